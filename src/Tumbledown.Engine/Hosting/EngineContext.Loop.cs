@@ -1,0 +1,151 @@
+using Tumbledown.Engine.Scene;
+
+namespace Tumbledown.Engine.Hosting;
+
+public sealed partial class EngineContext
+{
+    private readonly List<(EngineObject Target, double Due)> destroyQueue = new();
+    private double fixedAccumulator;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> seconds: input edges, Start, physics steps with their
+    /// contact calls, Update, delayed calls then routines, tweens, LateUpdate, rendering, end-of-frame routines,
+    /// then deferred destroys and scene loads.
+    /// </summary>
+    public void Tick(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta)) throw new ArgumentOutOfRangeException(nameof(realDelta), realDelta, "frame time must be 0 or more");
+        MakeCurrent();
+        Clock.BeginFrame(realDelta);
+        Input.BeginFrame();
+        RunStarts();
+        RunFixedSteps();
+        RunHooks(updateList, HookFlags.Update);
+        Scheduler.RunDueInvokes();
+        Scheduler.ResumeRoutines();
+        RunSystems(SystemPhase.Tween, Clock.DeltaTime);
+        RunHooks(lateList, HookFlags.LateUpdate);
+        RunSystems(SystemPhase.Render, Clock.UnscaledDeltaTime);
+        Scheduler.ResumeEndOfFrame();
+        ProcessDestroys();
+        Scenes.ProcessPendingLoad();
+        Compact();
+    }
+
+    private void RunStarts()
+    {
+        int count = startQueue.Count;
+        if (count == 0) return;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = startQueue[i];
+            if (c.started || !c.IsAlive || !c.IsActiveAndEnabled) continue;
+            c.started = true;
+            try { c.Start(); }
+            catch (Exception e) when (!RethrowExceptions) { Report(c, "Start", e); }
+        }
+        int w = 0;
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            Component c = startQueue[i];
+            if (!c.started && c.IsAlive) startQueue[w++] = c;
+            else c.startQueued = false;
+        }
+        startQueue.RemoveRange(w, startQueue.Count - w);
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Clock.FixedDeltaTime;
+        fixedAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (fixedAccumulator + 1e-7 >= step)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                fixedAccumulator = 0;
+                break;
+            }
+            fixedAccumulator -= step;
+            steps++;
+            Clock.InFixedStep = true;
+            try
+            {
+                RunHooks(fixedList, HookFlags.FixedUpdate);
+                RunSystems(SystemPhase.FixedStep, step);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+    }
+
+    private void RunHooks(List<Component> list, HookFlags hook)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!c.started || !c.IsAlive || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case HookFlags.Update: c.Update(); break;
+                    case HookFlags.LateUpdate: c.LateUpdate(); break;
+                    case HookFlags.FixedUpdate: c.FixedUpdate(); break;
+                }
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                Report(c, hook.ToString(), e);
+            }
+        }
+    }
+
+    private void RunSystems(SystemPhase phase, float dt)
+    {
+        List<IEngineSystem> list = systems[(int)phase];
+        for (int i = 0; i < list.Count; i++) list[i].Tick(this, dt);
+    }
+
+    internal void Report(Component c, string hook, Exception e)
+        => Log.Error($"{hook} of {c.GetType().Name} on '{c.Name}' failed: {e}");
+
+    internal void QueueDestroy(EngineObject target, float delay)
+    {
+        double due = Clock.Elapsed + Math.Max(0f, delay);
+        destroyQueue.Add((target, delay <= 0f ? double.NegativeInfinity : due));
+    }
+
+    private void ProcessDestroys()
+    {
+        if (destroyQueue.Count == 0) return;
+        double now = Clock.Elapsed + 1e-6;
+        // Destroys requested by OnDestroy calls in this pass are carried out in the same pass.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            (EngineObject target, double due) = destroyQueue[i];
+            if (due > now) continue;
+            destroyQueue[i] = (null!, double.NaN);
+            EngineObject.DestroyImmediate(target);
+        }
+        destroyQueue.RemoveAll(static d => d.Target is null);
+    }
+
+    private void Compact()
+    {
+        if (objectsDirty)
+        {
+            objects.RemoveAll(static o => !o.IsAlive);
+            objectsDirty = false;
+        }
+        if (componentsDirty)
+        {
+            updateList.RemoveAll(static c => !c.IsAlive);
+            lateList.RemoveAll(static c => !c.IsAlive);
+            fixedList.RemoveAll(static c => !c.IsAlive);
+            componentsDirty = false;
+        }
+    }
+}

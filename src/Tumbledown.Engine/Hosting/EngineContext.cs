@@ -1,0 +1,151 @@
+using Tumbledown.Engine.Input;
+using Tumbledown.Engine.Platform;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.Time;
+
+namespace Tumbledown.Engine.Hosting;
+
+/// <summary>
+/// One running engine: its scene, clock, scheduler, input, log, random numbers and services.
+/// Static facades (Time, Input, Rng, Debug, ...) reach the engine made current on the calling thread.
+/// </summary>
+public sealed partial class EngineContext
+{
+    [ThreadStatic] private static EngineContext? current;
+
+    private readonly List<GameObject> objects = new();
+    private readonly List<Component> updateList = new();
+    private readonly List<Component> lateList = new();
+    private readonly List<Component> fixedList = new();
+    private readonly List<Component> startQueue = new();
+    private readonly Dictionary<Type, object> services = new();
+    private readonly List<IEngineSystem>[] systems = { new(), new(), new() };
+    private long creationCounter;
+    private bool objectsDirty;
+    private bool componentsDirty;
+
+    /// <summary>Creates an engine and makes it current on this thread.</summary>
+    public EngineContext(int screenWidth = 540, int screenHeight = 960, int seed = 12345)
+    {
+        Log = new Log();
+        Clock = new GameClock();
+        Log.Bind(Clock);
+        Scheduler = new Scheduler(Clock, Log);
+        Lifecycle = new Lifecycle(this);
+        Random = new RandomSource(seed);
+        Scenes = new SceneRegistry(this);
+        SetScreenSize(screenWidth, screenHeight);
+        MakeCurrent();
+    }
+
+    /// <summary>The engine made current on this thread.</summary>
+    public static EngineContext Current => current ?? throw new InvalidOperationException("no engine is running on this thread");
+
+    /// <summary>The engine made current on this thread, or null.</summary>
+    public static EngineContext? CurrentOrNull => current;
+
+    /// <summary>Makes this engine the one the static facades reach on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>The engine log.</summary>
+    public Log Log { get; }
+
+    /// <summary>The clock.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>Timed routines and delayed calls.</summary>
+    public Scheduler Scheduler { get; }
+
+    /// <summary>Pointer, keys and back key.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Seedable random numbers.</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>Scenes by build index.</summary>
+    public SceneRegistry Scenes { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Screen width in pixels.</summary>
+    public int ScreenWidth { get; private set; }
+
+    /// <summary>Screen height in pixels.</summary>
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Most physics steps run in one frame; time beyond that is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 5;
+
+    /// <summary>When set, exceptions from game hooks propagate (tests); otherwise they are logged and the frame goes on.</summary>
+    public bool RethrowExceptions
+    {
+        get => Scheduler.RethrowExceptions;
+        set => Scheduler.RethrowExceptions = value;
+    }
+
+    /// <summary>Raised when an object's layer changes.</summary>
+    public event Action<GameObject>? LayerChanged;
+
+    /// <summary>Raised after an object became active or inactive in the hierarchy.</summary>
+    public event Action<GameObject, bool>? ActivationChanged;
+
+    /// <summary>Sets the screen size (window resize or headless setting).</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"screen size must be positive, got {width}x{height}");
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    /// <summary>Scene objects alive now, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>Adds a system to a phase of the frame.</summary>
+    public void AddSystem(SystemPhase phase, IEngineSystem system)
+    {
+        if (!systems[(int)phase].Contains(system)) systems[(int)phase].Add(system);
+    }
+
+    /// <summary>Removes a system.</summary>
+    public void RemoveSystem(SystemPhase phase, IEngineSystem system) => systems[(int)phase].Remove(system);
+
+    /// <summary>A service registered for the type, or null.</summary>
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out object? s) ? (T)s : null;
+
+    /// <summary>Registers (or replaces) a service.</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    /// <summary>A service of the type, created on first use.</summary>
+    public T GetOrCreateService<T>(Func<EngineContext, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out object? s)) return (T)s;
+        T made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    internal void RegisterObject(GameObject go)
+    {
+        go.CreationOrder = ++creationCounter;
+        objects.Add(go);
+    }
+
+    internal void RegisterComponent(Component c)
+    {
+        c.order = ++creationCounter;
+        if ((c.hooks & HookFlags.Update) != 0) updateList.Add(c);
+        if ((c.hooks & HookFlags.LateUpdate) != 0) lateList.Add(c);
+        if ((c.hooks & HookFlags.FixedUpdate) != 0) fixedList.Add(c);
+    }
+
+    internal void QueueStart(Component c)
+    {
+        if (c.started || c.startQueued) return;
+        c.startQueued = true;
+        startQueue.Add(c);
+    }
+
+    internal void NotifyLayerChanged(GameObject go) => LayerChanged?.Invoke(go);
+
+    internal void NotifyActivation(GameObject go, bool active) => ActivationChanged?.Invoke(go, active);
+}

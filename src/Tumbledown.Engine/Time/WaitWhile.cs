@@ -1,0 +1,11 @@
+namespace Tumbledown.Engine.Time;
+
+/// <summary>Yielded by a routine to resume on the first later frame where the condition no longer holds.</summary>
+public sealed class WaitWhile
+{
+    /// <summary>Creates the wait.</summary>
+    public WaitWhile(Func<bool> condition) => Condition = condition ?? throw new ArgumentNullException(nameof(condition));
+
+    /// <summary>The condition, checked once per frame.</summary>
+    public Func<bool> Condition { get; }
+}

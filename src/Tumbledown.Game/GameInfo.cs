@@ -1,0 +1,8 @@
+namespace Tumbledown.Game;
+
+/// <summary>Names the game and its version.</summary>
+public static class GameInfo
+{
+    /// <summary>Title shown in the window.</summary>
+    public const string Title = "Tumbledown";
+}
