@@ -1,0 +1,23 @@
+namespace Tumbledown;
+
+/// <summary>What the command line asks of the window.</summary>
+public sealed record WindowArgs
+{
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>Start in fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Wait for vertical sync.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>When set, write the image of frame <see cref="Frames"/> to this path and exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting (0: until the window closes).</summary>
+    public int Frames { get; init; }
+}
