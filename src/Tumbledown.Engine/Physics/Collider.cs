@@ -49,7 +49,7 @@ public abstract class Collider : Component
         set
         {
             friction = CheckFriction(value);
-            ShapeChanged();
+            MaterialChanged();
         }
     }
 
@@ -60,7 +60,7 @@ public abstract class Collider : Component
         set
         {
             bounciness = CheckBounciness(value);
-            ShapeChanged();
+            MaterialChanged();
         }
     }
 
@@ -71,7 +71,7 @@ public abstract class Collider : Component
         set
         {
             material = value;
-            ShapeChanged();
+            MaterialChanged();
         }
     }
 
@@ -90,6 +90,12 @@ public abstract class Collider : Component
     {
         if (!IsAlive || GameObject.IsTemplate) return;
         GameObject.Context.PhysicsWorldOrNull?.ColliderShapeChanged(this);
+    }
+
+    private void MaterialChanged()
+    {
+        if (!IsAlive || GameObject.IsTemplate) return;
+        if (host is not null) GameObject.Context.PhysicsWorldOrNull?.ApplyMaterial(host);
     }
 
     private void Requeue()

@@ -255,7 +255,7 @@ public sealed partial class PhysicsWorld
         Vector3 bodyPos = t.Position;
         Quaternion inv = Quaternion.Inverse(bodyRot);
         pieces.Clear();
-        float friction = 0f, bounce = 0f, volume = 0f;
+        float volume = 0f;
         Vector3 weighted = Vector3.Zero;
         foreach (Collider c in link.Colliders)
         {
@@ -285,8 +285,6 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             pieces.Add((c, piece));
-            friction = MathF.Max(friction, c.EffectiveFriction);
-            bounce = MathF.Max(bounce, c.EffectiveBounciness);
             volume += piece.Volume;
             weighted += piece.CentreOfMass * piece.Volume;
         }
@@ -300,11 +298,7 @@ public sealed partial class PhysicsWorld
             link.Shapes.Add(s);
         }
         pieces.Clear();
-        if (link.Colliders.Count > 0)
-        {
-            jb.Friction = friction;
-            jb.Restitution = bounce;
-        }
+        ApplyMaterial(link);
         if (link.Component is { } rb) jb.SetMassInertia(rb.Mass);
         if (!link.IsStatic && Vector3.DistanceSquared(com, link.CentreOfMass) > 1e-12f)
         {

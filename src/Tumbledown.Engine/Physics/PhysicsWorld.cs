@@ -143,6 +143,20 @@ public sealed partial class PhysicsWorld : IEngineSystem
         dirtyLinks.Add(link);
     }
 
+    /// <summary>Friction and bounciness of a body: the largest of its colliders' (a touching pair uses the larger of the two bodies' values).</summary>
+    internal void ApplyMaterial(BodyLink link)
+    {
+        if (link.Removed || link.Colliders.Count == 0) return;
+        float friction = 0f, bounce = 0f;
+        foreach (Collider c in link.Colliders)
+        {
+            friction = MathF.Max(friction, c.EffectiveFriction);
+            bounce = MathF.Max(bounce, c.EffectiveBounciness);
+        }
+        link.Body.Friction = friction;
+        link.Body.Restitution = bounce;
+    }
+
     internal void BodyMassChanged(BodyLink link)
     {
         if (link.Component is { } rb && !link.Removed) link.Body.SetMassInertia(rb.Mass);

@@ -143,6 +143,56 @@ public class BodyTests
         Assert.True(target.Velocity.X > 1f, $"the child pushed the target: {target.Velocity}");
     }
 
+    [Fact]
+    public void A_tower_group_stands_as_one_body_and_breaks_into_free_bodies_in_place()
+    {
+        var host = Host();
+        Ground(size: 40f);
+        // The group's own collider covers three stacked pieces; the pieces are kinematic bodies without colliders.
+        var group = new GameObject("Group");
+        group.Transform.Position = new Vector3(0, 1.5f, 0);
+        var groupCollider = group.AddComponent<BoxCollider>();
+        groupCollider.Size = new Vector3(1, 3, 1);
+        var groupBody = group.AddComponent<RigidBody>();
+        groupBody.Mass = 3f;
+        var pieces = new List<RigidBody>();
+        for (int i = 0; i < 3; i++)
+        {
+            var piece = new GameObject("Piece" + i, group.Transform);
+            piece.Transform.LocalPosition = new Vector3(0, i - 1f, 0);
+            piece.AddComponent<BoxCollider>().Enabled = false;
+            var rb = piece.AddComponent<RigidBody>();
+            rb.IsKinematic = true;
+            pieces.Add(rb);
+        }
+        host.RunSeconds(1f);
+        Assert.InRange(group.Transform.Position.Y, 1.45f, 1.51f);
+
+        // Pushed as one piece: the pieces ride along.
+        groupBody.Velocity = new Vector3(2, 0, 0);
+        host.RunFrames(5);
+        float groupX = group.Transform.Position.X;
+        Assert.True(groupX > 0.1f);
+        // They follow by velocity, a step behind their transform at most.
+        foreach (RigidBody p in pieces) Assert.InRange(p.WorldCenterOfMass.X, groupX - 0.05f, groupX + 0.01f);
+
+        // Break up: the group goes kinematic without its collider, the pieces become free bodies with theirs.
+        groupCollider.Enabled = false;
+        groupBody.IsKinematic = true;
+        var before = pieces.Select(p => p.Transform.Position).ToArray();
+        foreach (RigidBody p in pieces)
+        {
+            p.GetComponent<BoxCollider>()!.Enabled = true;
+            p.IsKinematic = false;
+        }
+        host.Tick();
+        for (int i = 0; i < 3; i++) AssertNear(before[i], pieces[i].Transform.Position, 0.06f, "piece keeps its pose");
+        Assert.True(pieces[2].Velocity.X > 1f, "pieces keep the group's motion");
+        host.RunSeconds(3f);
+        Assert.All(pieces, p => Assert.True(p.Transform.Position.Y > 0.4f, "pieces rest on the ground, not inside it"));
+        Assert.InRange(group.Transform.Position.X, groupX - 0.1f, groupX + 0.1f);
+    }
+
     [Theory]
     [InlineData(CollisionDetectionMode.ContinuousDynamic, true)]
     [InlineData(CollisionDetectionMode.Continuous, true)]
