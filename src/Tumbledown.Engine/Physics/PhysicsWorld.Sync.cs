@@ -28,7 +28,9 @@ public sealed partial class PhysicsWorld
                 Transform ct = c.Transform;
                 if (ReferenceEquals(ct, t) || ct.Version == c.poseVersion) continue;
                 c.poseVersion = ct.Version;
-                if (ChildPoseChanged(link, c)) MarkDirty(link);
+                // Re-parented under another body: it moves there at the flush below.
+                if (!ReferenceEquals(c.GameObject.GetComponentInParent<RigidBody>()?.link, link)) Enqueue(c);
+                else if (ChildPoseChanged(link, c)) MarkDirty(link);
             }
             JBody jb = link.Body;
             if (jb.MotionType == MotionType.Kinematic)
@@ -53,6 +55,8 @@ public sealed partial class PhysicsWorld
         link.Version = t.Version;
         if (t.LossyScale != link.Scale) MarkDirty(link);
         JBody jb = link.Body;
+        // A static collider re-parented under a body joins it at the flush after the loop.
+        if (link.StaticCollider is { } sc && sc.GameObject.GetComponentInParent<RigidBody>() is not null) Enqueue(sc);
         if (jb.MotionType == MotionType.Static)
         {
             // A static collider that moves (a rising platform) becomes kinematic, so that it carries what rests on it.

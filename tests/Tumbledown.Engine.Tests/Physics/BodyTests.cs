@@ -122,6 +122,26 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_turned_by_its_transform_turns_by_angular_velocity()
+    {
+        var host = Host();
+        RigidBody paddle = Box(Vector3.Zero);
+        paddle.IsKinematic = true;
+        host.Tick();
+        float degrees = 0f;
+        for (int i = 0; i < 25; i++)
+        {
+            degrees += 90f * Step; // 90 degrees per second about y
+            paddle.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+            host.Tick();
+        }
+        AssertNear(new Vector3(0, MathF.PI / 2, 0), paddle.AngularVelocity, 0.01f, "angular velocity");
+        Quaternion body = paddle.link!.Body.Orientation;
+        Assert.True(MathF.Abs(Quaternion.Dot(body, paddle.Transform.Rotation)) > 0.9999f, "body orientation reached the transform's");
+        Assert.Equal(Vector3.Zero, paddle.Velocity);
+    }
+
+    [Fact]
     public void A_kinematic_child_under_a_moving_dynamic_parent_follows_it_and_pushes()
     {
         var host = Host();
@@ -267,6 +287,30 @@ public class BodyTests
         Assert.InRange(box.Transform.Position.Y, 1.45f, 1.52f);
         Assert.True(Physics.Raycast(new Vector3(2.5f, 5, 0), -Vector3.UnitY, out RaycastHit hit));
         Assert.Equal(1f, hit.Point.Y, 2);
+    }
+
+    [Fact]
+    public void A_collider_moved_under_another_body_joins_it()
+    {
+        var host = Host();
+        RigidBody a = Ball(new Vector3(0, 0, 0), name: "A");
+        RigidBody b = Ball(new Vector3(5, 0, 0), name: "B");
+        a.UseGravity = b.UseGravity = false;
+        var loose = new GameObject("Loose");
+        loose.Transform.Position = new Vector3(0, 3, 0);
+        var box = loose.AddComponent<BoxCollider>();
+        host.Tick();
+        Assert.Null(box.AttachedRigidBody);
+        loose.Transform.SetParent(a.Transform);
+        host.Tick();
+        Assert.Same(a.link, box.host);
+        loose.Transform.SetParent(b.Transform);
+        host.Tick();
+        Assert.Same(b.link, box.host);
+        Assert.Single(a.link!.Colliders);
+        // B's centre of mass moved towards the box it now carries; its transform stayed put.
+        Assert.True(b.WorldCenterOfMass.Y > 0.5f);
+        AssertNear(new Vector3(5, 0, 0), b.Transform.Position, 1e-3f, "body transform");
     }
 
     [Fact]
