@@ -8,18 +8,17 @@ namespace Tumbledown.Engine.Physics;
 
 /// <summary>
 /// One physics body and what it stands for: a <see cref="RigidBody"/> component with the colliders attached to it,
-/// or a single static collider. Stored in the body's tag.
+/// or the static colliders of one object. Stored in the body's tag.
 /// </summary>
 internal sealed class BodyLink
 {
-    public BodyLink(PhysicsWorld world, int id, JBody body, Transform transform, RigidBody? component, Collider? staticCollider)
+    public BodyLink(PhysicsWorld world, int id, JBody body, Transform transform, RigidBody? component)
     {
         World = world;
         Id = id;
         Body = body;
         Transform = transform;
         Component = component;
-        StaticCollider = staticCollider;
         OnBegin = arbiter => World.QueueBegin(this, arbiter);
         OnEnd = arbiter => World.QueueEnd(this, arbiter);
         body.Tag = this;
@@ -32,13 +31,11 @@ internal sealed class BodyLink
 
     public JBody Body { get; }
 
-    /// <summary>The transform that gives the body frame (the body's object, or the static collider's object).</summary>
+    /// <summary>The transform that gives the body frame (the body's object, or the object of the static colliders).</summary>
     public Transform Transform { get; }
 
-    /// <summary>The body component; null for a static collider (which turns kinematic once its transform moves).</summary>
+    /// <summary>The body component; null for static colliders (whose body turns kinematic once their transform moves).</summary>
     public RigidBody? Component { get; }
-
-    public Collider? StaticCollider { get; }
 
     public GameObject GameObject => Transform.GameObject;
 

@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
     private void AddEvent(ref ContactPair p, bool enter)
         => collisionEvents.Add(new CollisionEvent(p.A, p.B, p.ColliderA, p.ColliderB, p.RelativeVelocity, p.Key, enter));
 
-    private static Collider? FirstCollider(BodyLink l) => l.Colliders.Count > 0 ? l.Colliders[0] : l.StaticCollider;
+    private static Collider? FirstCollider(BodyLink l) => l.Colliders.Count > 0 ? l.Colliders[0] : null;
 
     private void DispatchCollisions()
     {

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> colliderScratch = new();
     private readonly List<BodyLink> linkScratch = new();
     private readonly List<(Collider Collider, ShapePiece Piece)> pieces = new();
+    private readonly Dictionary<GameObject, BodyLink> staticHosts = new(ReferenceEqualityComparer.Instance);
 
     private enum Placement { None, Trigger, Static, Body }
 
@@ -83,7 +84,7 @@ public sealed partial class PhysicsWorld
     {
         Transform t = rb.Transform;
         JBody jb = world.CreateRigidBody();
-        var link = new BodyLink(this, ++nextLinkId, jb, t, rb, null);
+        var link = new BodyLink(this, ++nextLinkId, jb, t, rb);
         if (rb.IsKinematic) jb.MotionType = MotionType.Kinematic;
         rb.ApplySettings(jb);
         jb.Position = t.Position;
@@ -150,6 +151,7 @@ public sealed partial class PhysicsWorld
         world.Remove(link.Body);
         links.Remove(link);
         if (link.Nested) nested.Remove(link);
+        if (link.IsStatic) staticHosts.Remove(link.GameObject);
         foreach (Collider c in link.Colliders)
         {
             c.host = null;
@@ -208,22 +210,29 @@ public sealed partial class PhysicsWorld
         if (c.trigger is not null) RemoveTrigger(c);
         if (c.host is { } h)
         {
-            if (h.IsStatic) RemoveLink(h);
-            else
-            {
-                h.Colliders.Remove(c);
-                MarkDirty(h);
-            }
+            h.Colliders.Remove(c);
+            if (h.IsStatic && h.Colliders.Count == 0) RemoveLink(h);
+            else MarkDirty(h);
             c.host = null;
+            c.shape = null;
         }
         RemoveVisitor(c);
     }
 
+    /// <summary>Static colliders of one object share one static body, so that a contact with the object is one pair.</summary>
     private void CreateStatic(Collider c)
     {
+        if (staticHosts.TryGetValue(c.GameObject, out BodyLink? existing))
+        {
+            existing.Colliders.Add(c);
+            c.host = existing;
+            MarkDirty(existing);
+            return;
+        }
         Transform t = c.Transform;
         JBody jb = world.CreateRigidBody();
-        var link = new BodyLink(this, ++nextLinkId, jb, t, null, c);
+        var link = new BodyLink(this, ++nextLinkId, jb, t, null);
+        staticHosts.Add(c.GameObject, link);
         jb.MotionType = MotionType.Static;
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;

@@ -55,8 +55,9 @@ public sealed partial class PhysicsWorld
         link.Version = t.Version;
         if (t.LossyScale != link.Scale) MarkDirty(link);
         JBody jb = link.Body;
-        // A static collider re-parented under a body joins it at the flush after the loop.
-        if (link.StaticCollider is { } sc && sc.GameObject.GetComponentInParent<RigidBody>() is not null) Enqueue(sc);
+        // Static colliders re-parented under a body join it at the flush after the loop.
+        if (link.IsStatic && link.GameObject.GetComponentInParent<RigidBody>() is not null)
+            foreach (Collider sc in link.Colliders) Enqueue(sc);
         if (jb.MotionType == MotionType.Static)
         {
             // A static collider that moves (a rising platform) becomes kinematic, so that it carries what rests on it.

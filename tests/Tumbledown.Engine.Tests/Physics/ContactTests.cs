@@ -14,10 +14,16 @@ public class ContactTests
     public void Contact_enter_reaches_both_objects_once_per_pair_of_objects()
     {
         var host = Host();
+        // A ground of two halves and a body of two boxes, one box on each half: two shape pairs, one call per side.
         GameObject ground = Ground();
+        var left = ground.GetComponent<BoxCollider>()!;
+        left.Size = new Vector3(10, 1, 20);
+        left.Center = new Vector3(-5, 0, 0);
+        var right = ground.AddComponent<BoxCollider>();
+        right.Size = new Vector3(10, 1, 20);
+        right.Center = new Vector3(5, 0, 0);
         var groundRec = ground.AddComponent<Recorder>();
-        // Two boxes side by side on one body: two shape pairs touch the ground, one call per side.
-        RigidBody body = Box(new Vector3(0, 1, 0), name: "Pair");
+        RigidBody body = Box(new Vector3(-0.75f, 1, 0), name: "Pair");
         var second = body.GameObject.AddComponent<BoxCollider>();
         second.Center = new Vector3(1.5f, 0, 0);
         var bodyRec = body.GameObject.AddComponent<Recorder>();
@@ -27,7 +33,8 @@ public class ContactTests
         Assert.Equal(new[] { "enter Pair" }, groundRec.Calls);
         var seenByBody = bodyRec.Contacts[0];
         Assert.Same(ground, seenByBody.Other);
-        Assert.Same(ground.GetComponent<BoxCollider>(), seenByBody.Collider);
+        Assert.Contains(seenByBody.Collider, new[] { left, right });
+        Assert.Equal(1, host.Context.PhysicsWorld.ContactPairCount);
         Assert.Null(seenByBody.Body);
         Assert.True(seenByBody.Points > 0);
         var seenByGround = groundRec.Contacts[0];
@@ -38,7 +45,7 @@ public class ContactTests
         Assert.Equal(-seenByGround.RelativeVelocity, seenByBody.RelativeVelocity);
 
         // Lifting it off ends the contact once; putting it back begins it again.
-        body.Transform.Position = new Vector3(0, 3, 0);
+        body.Transform.Position = new Vector3(-0.75f, 3, 0);
         host.RunFrames(3);
         Assert.Equal(1, bodyRec.Count("exit Ground"));
         Assert.Equal(1, groundRec.Count("exit Pair"));
