@@ -57,6 +57,9 @@ internal sealed class BodyLink
     /// <summary>Transform version last pushed or pulled.</summary>
     public int Version = -1;
 
+    /// <summary>Some collider sits on an object below the body's own (its pose is then checked each step).</summary>
+    public bool HasChildColliders;
+
     public bool LayoutDirty;
     public bool FollowPending;
     public bool Removed;

@@ -264,6 +264,7 @@ public sealed partial class PhysicsWorld
         Vector3 bodyPos = t.Position;
         Quaternion inv = Quaternion.Inverse(bodyRot);
         pieces.Clear();
+        link.HasChildColliders = false;
         float volume = 0f;
         Vector3 weighted = Vector3.Zero;
         foreach (Collider c in link.Colliders)
@@ -278,6 +279,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                link.HasChildColliders = true;
                 c.relPosition = Vector3.Transform(ct.Position - bodyPos, inv);
                 c.relRotation = Quaternion.Normalize(inv * ct.Rotation);
                 c.relScale = ct.LossyScale;

@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
             Transform t = link.Transform;
             if (t.Version != link.Version) TransformMoved(link, t);
             List<Collider> cs = link.Colliders;
-            for (int k = 0; k < cs.Count; k++)
+            for (int k = 0; link.HasChildColliders && k < cs.Count; k++)
             {
                 Collider c = cs[k];
                 Transform ct = c.Transform;
@@ -163,6 +163,7 @@ public sealed partial class PhysicsWorld
         Transform t = link.Transform;
         t.SetPositionAndRotation(p, r);
         link.Version = t.Version;
+        if (!link.HasChildColliders) return;
         List<Collider> cs = link.Colliders;
         for (int k = 0; k < cs.Count; k++)
         {
