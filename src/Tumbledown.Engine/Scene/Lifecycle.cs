@@ -17,14 +17,14 @@ internal sealed class Lifecycle
         if (!c.awoken)
         {
             c.awoken = true;
-            c.Awake();
+            Call(c, HookKind.Awake);
             if (!c.IsAlive) return;
         }
         if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.enableCalled)
         {
             c.enableCalled = true;
-            c.OnEnable();
             ctx.QueueStart(c);
+            Call(c, HookKind.OnEnable);
         }
     }
 
@@ -33,8 +33,8 @@ internal sealed class Lifecycle
         if (!c.awoken) { AwakeAndEnable(c); return; }
         if (c.enableCalled) return;
         c.enableCalled = true;
-        c.OnEnable();
         ctx.QueueStart(c);
+        Call(c, HookKind.OnEnable);
     }
 
     public void DisableComponent(Component c)
@@ -42,7 +42,27 @@ internal sealed class Lifecycle
         if (!c.enableCalled) return;
         c.enableCalled = false;
         ctx.Scheduler.StopAll(c);
-        c.OnDisable();
+        Call(c, HookKind.OnDisable);
+    }
+
+    private enum HookKind { Awake, OnEnable, OnDisable }
+
+    // A failing hook must not leave the rest of a hierarchy half enabled: log it and go on (unless tests rethrow).
+    private void Call(Component c, HookKind hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case HookKind.Awake: c.Awake(); break;
+                case HookKind.OnEnable: c.OnEnable(); break;
+                case HookKind.OnDisable: c.OnDisable(); break;
+            }
+        }
+        catch (Exception e) when (!ctx.RethrowExceptions)
+        {
+            ctx.Report(c, hook.ToString(), e);
+        }
     }
 
     /// <summary>Recomputes ActiveInHierarchy below <paramref name="root"/> and runs the calls for what changed.</summary>
