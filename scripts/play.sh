@@ -10,5 +10,5 @@ if [ -f scripts/xvfb-deps.sh ]; then
   bash scripts/xvfb-deps.sh || echo "play: some display libraries could not be installed; trying anyway" >&2
 fi
 
-dotnet build src/Tumbledown -c Release -v quiet -nologo
+dotnet build src/Tumbledown -c Release -v quiet -nologo -clp:NoSummary
 exec dotnet run --project src/Tumbledown -c Release --no-build -- "$@"
