@@ -138,9 +138,7 @@ public sealed partial class GameManager : Behaviour
                 DisableGuide();
                 break;
             case GameState.LoadLevel:
-                redObject.Clear();
-                if (Alive(levelManager)) levelManager!.LoadLevel();
-                LevelEvents.Started(currLevel);
+                EnterLoadLevel(null);
                 break;
             case GameState.MoveToGameplay:
                 if (Alive(environmentManager)) environmentManager!.ActiveGameplayScreen();
@@ -235,6 +233,22 @@ public sealed partial class GameManager : Behaviour
             }
             redObject.RemoveAt(0);
         }
+    }
+
+    /// <summary>The LoadLevel entry actions; a given path replaces the choice by the stored counters (headless runs of one level).</summary>
+    internal void EnterLoadLevel(string? path)
+    {
+        redObject.Clear();
+        if (Alive(levelManager))
+        {
+            if (path is null) levelManager!.LoadLevel();
+            else
+            {
+                levelManager!.DestroyLevel();
+                levelManager.LoadLevelAt(path);
+            }
+        }
+        LevelEvents.Started(currLevel);
     }
 
     private void DisableGuide()

@@ -16,10 +16,10 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     {
         get
         {
-            if (instance is not null && !instance.IsAlive) instance = null;
+            EngineContext ctx = EngineContext.Current;
+            if (instance is not null && (!instance.IsAlive || instance.GameObject.Context != ctx)) instance = null;
             if (instance is null)
             {
-                EngineContext ctx = EngineContext.Current;
                 instance = ctx.FindObjectOfType<T>();
                 if (instance is null)
                 {
@@ -35,7 +35,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     /// <summary>Claims the instance, or destroys this object when another one holds it.</summary>
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsAlive) instance = null;
+        if (instance is not null && (!instance.IsAlive || instance.GameObject.Context != GameObject.Context)) instance = null;
         if (instance is null) instance = (T)this;
         else if (!ReferenceEquals(instance, this)) EngineObject.Destroy(GameObject);
     }
