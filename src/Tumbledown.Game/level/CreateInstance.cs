@@ -144,21 +144,16 @@ public sealed class CreateInstance : Behaviour
 
     private GameObject? Spawn(string name, Vector3 pos, Vector3 rot, Vector3 scale, bool record)
     {
+        // The pool logs an unknown name itself.
         Transform? t = Pool.Spawn(name ?? "", pos, rot, scale);
-        if (t is null)
-        {
-            Debug.LogWarning($"CreateInstance on '{Name}': the pool has no item named '{name}'");
-            return null;
-        }
+        if (t is null) return null;
         if (record) items_loaded.Add(t.GameObject);
         return t.GameObject;
     }
 
     private GameObject? Spawn(string name, Vector3 pos, Quaternion rot, Vector3 scale)
     {
-        Transform? t = Pool.Spawn(name ?? "", pos, rot, scale);
-        if (t is null) Debug.LogWarning($"CreateInstance on '{Name}': the pool has no item named '{name}'");
-        return t?.GameObject;
+        return Pool.Spawn(name ?? "", pos, rot, scale)?.GameObject;
     }
 
     private void InstantiateResource(string path)
