@@ -4,7 +4,7 @@ namespace Tumbledown.Game.level;
 
 /// <summary>
 /// A level resource as stored in content/levels: the level root's tower data values, hand-placed objects,
-/// tower groups and (later) special objects. Positions are local to the level root (or to their group).
+/// tower groups and (later) bombs, launchers and moving objects. Positions are local to the level root (or to their group).
 /// </summary>
 public sealed class LevelFile
 {
