@@ -183,7 +183,7 @@ public class LifecycleTests
         new GameObject("good").AddComponent<Probe>();
         host.Tick();
         Assert.Contains("good.Update", journal.Entries);
-        Assert.Contains(host.Context.Log.Lines, l => l.Level == Platform.LogLevel.Error && l.Text.Contains("boom"));
+        Assert.Contains(host.Context.Log.Lines, l => l.Level == Engine.Platform.LogLevel.Error && l.Text.Contains("boom"));
     }
 
     [Fact]
