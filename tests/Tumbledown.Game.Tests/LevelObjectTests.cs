@@ -277,4 +277,16 @@ public class LevelObjectTests
         host.RunSeconds(0.2f);
         Assert.False(later.IsAlive);
     }
+
+    [Fact]
+    public void A_level_starts_with_its_tower_groups_whole()
+    {
+        var (host, _) = RunLevel("Generic Level/Level 01");
+        RBBase group = host.Context.FindObjectOfType<RBBase>()!;
+        Assert.False(group.IsBroken);
+        Assert.False(group.rb!.IsKinematic);
+        Assert.True(group.collider_!.Enabled);
+        Assert.Equal(3, group.objectType.Count);
+        Assert.All(group.objectType, o => Assert.True(o.rb!.IsKinematic && !o.collider_!.Enabled));
+    }
 }

@@ -27,6 +27,9 @@ public sealed class RBBase : Behaviour
 
     protected override void Start()
     {
+        // A whole group holds its own objects still and without contact (hand-made groups are authored that way too).
+        foreach (ObjectType ot in objectType)
+            if (ot is { IsAlive: true }) ot.ObjectState(false);
         if (scriptableData is not null)
         {
             createInstance = GetComponent<CreateInstance>();
