@@ -1,3 +1,5 @@
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Scene;
 using Tumbledown.Game.feedback;
 using Tumbledown.Game.services;
 using Tumbledown.Game.ui;
@@ -19,4 +21,16 @@ public static class GameStatics
         Setting.soundState = 0;
         Setting.vibrationState = 0;
     }
+
+    /// <summary>Forgets only the instances that are gone or belong to another engine; live ones of <paramref name="ctx"/> (the surviving ads object) stay.</summary>
+    public static void ForgetStale(EngineContext ctx)
+    {
+        if (Stale(GameManager.instance, ctx)) GameManager.instance = null;
+        if (Stale(AdsManager.AdsM, ctx)) AdsManager.AdsM = null;
+        if (Stale(SoundManager.SM, ctx)) SoundManager.SM = null;
+        if (Stale(ScoreHolder.scoreHolder, ctx)) ScoreHolder.scoreHolder = null;
+        if (Stale(Singleton<EnergyJar>.instance, ctx)) Singleton<EnergyJar>.instance = null;
+    }
+
+    private static bool Stale(Component? c, EngineContext ctx) => c is not null && (!c.IsAlive || c.GameObject.Context != ctx);
 }

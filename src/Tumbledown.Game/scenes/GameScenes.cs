@@ -13,7 +13,7 @@ public static class GameScenes
     {
         context.Scenes.Register(GameScene, "Game", static ctx =>
         {
-            core.GameStatics.Reset();
+            core.GameStatics.ForgetStale(ctx);
             GameSceneRefs scene = GameSceneBuilder.Build(ctx);
             // The main menu makes the first state call: InitValue runs into LoadLevel behind the menu.
             scene.GameManager.GameStateManager();

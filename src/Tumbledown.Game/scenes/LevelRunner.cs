@@ -19,7 +19,7 @@ public static class LevelRunner
         ArgumentNullException.ThrowIfNull(ctx);
         ArgumentNullException.ThrowIfNull(path);
         ctx.MakeCurrent();
-        GameStatics.Reset();
+        GameStatics.ForgetStale(ctx);
         GameSceneRefs scene = GameSceneBuilder.Build(ctx);
         ReadyAnalytics(ctx);
         // The settings screen loads the switches when it starts; a run without it reads them here.
