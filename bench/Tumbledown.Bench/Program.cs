@@ -11,8 +11,10 @@ public static class Program
             Console.WriteLine("usage: Tumbledown.Bench NAME [NAME...]");
             Console.WriteLine("  engine   headless frame with 1,000 behaviours and 50 routines, then pool spawn/despawn");
             Console.WriteLine("  pool     pool spawn/despawn only");
+            Console.WriteLine("  physics  200 toppling boxes: raw Jitter2 against our components and sync");
             return 2;
         }
+        int rc = 0;
         foreach (string name in args)
         {
             switch (name)
@@ -24,11 +26,15 @@ public static class Program
                 case "pool":
                     PoolBench.Run();
                     break;
+                case "physics":
+                    rc |= PhysicsBench.Run();
+                    break;
                 default:
                     Console.Error.WriteLine($"unknown benchmark '{name}'");
-                    return 2;
+                    rc |= 2;
+                    break;
             }
         }
-        return 0;
+        return rc;
     }
 }
