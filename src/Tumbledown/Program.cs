@@ -89,7 +89,12 @@ public static class Program
             context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();
             context.Log.Info($"Tumbledown {context.App.Version}, data folder {dataDir}");
 
-            if (!LoadStartScene(context)) return FailureExitCode;
+            if (options.LevelPath is not null)
+            {
+                GameScenes.Register(context);
+                LevelRunner.RunLevel(context, options.LevelPath);
+            }
+            else if (!LoadStartScene(context)) return FailureExitCode;
             return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs());
         }
         catch (Exception e)
