@@ -19,15 +19,15 @@ public class ContentLoaderTests
         Assert.Empty(report.Warnings);
         Assert.True(report.Levels.Count >= 3);
         Assert.Contains("Generic Level/Level 01", report.Levels);
-        Assert.Equal(new[] { "Towers/Tower A", "Towers/Tower B" }, report.Towers);
+        Assert.Contains("Towers/Pyramid Six", report.Towers);
         Assert.NotNull(host.Context.Resources.Load<GameObject>("Generic Level/Level 01"));
 
-        ScriptableData a = host.Context.Resources.Load<ScriptableData>("Towers/Tower A")!;
+        ScriptableData a = host.Context.Resources.Load<ScriptableData>("Towers/Pyramid Six")!;
         Assert.Equal(6, a.itemList.Count);
         ScriptableItem first = a.itemList[0];
         Assert.Equal(("DestructibleBox", new Vector3(-1f, 0.5f, 0f), Vector3.Zero, Vector3.One), (first.objectName, first.pos, first.rot, first.scale_));
         Assert.Same(MaterialLibrary.For(host.Context).Get("Coral"), first.material);
-        Assert.Null(host.Context.Resources.Load<ScriptableData>("Towers/Tower B")!.itemList[0].material);
+        Assert.Null(host.Context.Resources.Load<ScriptableData>("Towers/Guarded Trio")!.itemList[3].material);
     }
 
     public static TheoryData<string, string> BadLevels => new()

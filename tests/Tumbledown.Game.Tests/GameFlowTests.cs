@@ -70,7 +70,7 @@ public class GameFlowTests
     [Fact]
     public void Leftover_indestructibles_of_a_level_asset_become_red_energy_instead_of_completing()
     {
-        var (host, scene) = RunLevel("Generic Level/Level 03");
+        var (host, scene) = RunLevel("Generic Level/Level 08");
         GameManager gm = scene.GameManager;
         Assert.Equal(3, gm.levelData.desObjs);
         Assert.Equal(2, gm.redObject.Count);
@@ -104,7 +104,7 @@ public class GameFlowTests
     [InlineData(0, false)]
     public void A_strike_breaks_the_ball_at_once_and_fails_one_second_later_without_a_revive(int vibration, bool vibrates)
     {
-        var (host, scene) = RunLevel("Generic Level/Level 02");
+        var (host, scene) = RunLevel("Generic Level/Level 07");
         Setting.vibrationState = vibration;
         GameManager gm = scene.GameManager;
         IndestructibleObject cube = host.Context.FindObjectOfType<IndestructibleObject>()!;
@@ -133,7 +133,7 @@ public class GameFlowTests
     [Fact]
     public void A_strike_with_enough_stars_opens_the_revive_offer()
     {
-        var (host, scene) = RunLevel("Generic Level/Level 02");
+        var (host, scene) = RunLevel("Generic Level/Level 07");
         scene.MainMenu.totalStars = scene.RevivePopUp.starReviveCost;
         host.Context.FindObjectOfType<IndestructibleObject>()!.Touched(scene.Ball.GameObject);
         host.RunSeconds(1.05f);
@@ -144,7 +144,7 @@ public class GameFlowTests
     [Fact]
     public void A_strike_outside_play_or_by_another_object_does_nothing()
     {
-        var (host, scene) = RunLevel("Generic Level/Level 02");
+        var (host, scene) = RunLevel("Generic Level/Level 07");
         IndestructibleObject cube = host.Context.FindObjectOfType<IndestructibleObject>()!;
         cube.Touched(Objects(host, Role.Destructible)[0].GameObject);
         Assert.Equal(State.Start, scene.GameManager.gameState);
@@ -157,7 +157,7 @@ public class GameFlowTests
     [Fact]
     public void Losses_while_the_level_has_failed_change_nothing()
     {
-        var (host, scene) = RunLevel("Generic Level/Level 02");
+        var (host, scene) = RunLevel("Generic Level/Level 07");
         host.Context.FindObjectOfType<IndestructibleObject>()!.Touched(scene.Ball.GameObject);
         host.RunSeconds(1.05f);
         Assert.Equal(State.LevelFail, scene.GameManager.gameState);
@@ -172,7 +172,7 @@ public class GameFlowTests
     [Theory]
     [InlineData(ReviveCase.ObjectsLeft, "Generic Level/Level 01", 2f, State.Start)]
     [InlineData(ReviveCase.NothingLeft, "Generic Level/Level 01", 2f, State.LevelComplete)]
-    [InlineData(ReviveCase.RedLeft, "Generic Level/Level 03", 1f, State.CollectRedEnergy)]
+    [InlineData(ReviveCase.RedLeft, "Generic Level/Level 08", 1f, State.CollectRedEnergy)]
     public void Revive_goes_on_by_what_is_left(ReviveCase kase, string level, float delay, State expected)
     {
         var (host, scene) = RunLevel(level);

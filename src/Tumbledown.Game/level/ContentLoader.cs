@@ -244,7 +244,12 @@ public static class ContentLoader
         tower.towerData = level.towerData ?? new CollectTowerData.TowerData();
         tower.scriptableData = level.scriptableData is null ? null : ctx.Resources.Load<ScriptableData>(level.scriptableData);
 
-        foreach (LevelFile.PlacedObject o in level.objects ?? new()) Place(ctx, o, root.Transform, held: false);
+        foreach (LevelFile.PlacedObject o in level.objects ?? new())
+        {
+            ObjectType placed = Place(ctx, o, root.Transform, held: false);
+            // Hurdles stand where they are put (the motions that move them drive kinematic bodies).
+            if (o.@fixed ?? IsHurdle(placed.objectName)) placed.rb!.IsKinematic = true;
+        }
 
         var groups = new List<RBBase>();
         int index = 0;
@@ -291,6 +296,10 @@ public static class ContentLoader
         }
         return type;
     }
+
+    /// <summary>True for the hurdle kinds.</summary>
+    public static bool IsHurdle(Object_Name kind)
+        => kind is Object_Name.HurdleCube or Object_Name.HurdleHalfCube or Object_Name.HurdlePipe or Object_Name.HurdlePyramid;
 
     private static IEnumerable<string> Sorted(string dir)
         => Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal);

@@ -16,6 +16,9 @@ public sealed class LevelFile
         public Vector3 rot;
         public Vector3 scale = Vector3.One;
         public string? material;
+
+        /// <summary>Held in place (a kinematic body that keeps its pose); unset means hurdles are held and everything else is free.</summary>
+        public bool? @fixed;
     }
 
     /// <summary>The collider that covers a whole tower group.</summary>

@@ -57,6 +57,8 @@ public sealed class RBBase : Behaviour
             GameObject? spawned = createInstance.InitItems_(item.objectName, item.pos, item.rot, item.scale_);
             ObjectType? ot = spawned?.GetComponent<ObjectType>();
             if (spawned is null || ot is null) continue;
+            // Held objects ride along with the group's body, as those of a hand-made group do (the pool takes them back on despawn).
+            spawned.Transform.SetParent(Transform, true);
             objectType.Add(ot);
             GameManager.instance?.ManageData(ot);
             LevelMaterials.Apply(spawned, item.material);

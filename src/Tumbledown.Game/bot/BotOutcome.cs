@@ -1,0 +1,8 @@
+namespace Tumbledown.Game.bot;
+
+/// <summary>How one bot run of a level ended.</summary>
+/// <param name="Won">True when the level was completed.</param>
+/// <param name="Seconds">Simulated game seconds from the start of play to the win (or to the end of the run).</param>
+/// <param name="Reason">"won", or why the run stopped: "failed" (the ball hit an indestructible object), "ball fell", "time limit".</param>
+/// <param name="Pushes">Pushes the bot carried out.</param>
+public readonly record struct BotOutcome(bool Won, float Seconds, string Reason, int Pushes);

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Game.level;
+
+namespace Tumbledown.Game.bot;
+
+/// <summary>
+/// Chooses the next push: the nearest destructible object still on the platform, sent off the nearest edge it can
+/// reach along a clear line, with the ball lining up on the opposite side through a path that keeps clear of
+/// indestructible objects and hurdles by a margin. When no object has a clear way off, a tighter margin is tried,
+/// and then a short push that moves an object away from what hems it in.
+/// </summary>
+public sealed class BotPlanner
+{
+    /// <summary>Clearance the ball keeps from indestructible objects and hurdles.</summary>
+    public float ObstacleMargin = 0.3f;
+
+    /// <summary>Clearance kept when no push fits with <see cref="ObstacleMargin"/>.</summary>
+    public float TightMargin = 0.15f;
+
+    /// <summary>Clearance the ball's centre keeps from the platform's edges while travelling.</summary>
+    public float EdgeInset = 0.8f;
+
+    /// <summary>Distance from the edge at which the ball's centre stops pushing.</summary>
+    public float StopClearance = 0.6f;
+
+    /// <summary>Gap between the ball and the object where the ball lines up.</summary>
+    public float ApproachGap = 0.35f;
+
+    /// <summary>How far past the edge a push carries the object's centre (the ball goes on a little further when it can).</summary>
+    public float OverEdge = 0.5f;
+
+    /// <summary>How far a short push moves an object.</summary>
+    public float NudgeLength = 1.5f;
+
+    private const int Directions = 32;
+    private const int MaxTargets = 6;
+
+    private readonly BotGrid grid = new();
+    private readonly BotPlan candidate = new();
+    private readonly List<int> order = new();
+    private readonly List<(Vector2 Centre, Vector2 Half)> walls = new();
+    private readonly Dictionary<ObjectType, (int Count, Vector2 Last)> failures = new();
+
+    /// <summary>Rectangles beyond the edges (seen walls) that a pushed object must not run into.</summary>
+    public List<(Vector2 Centre, Vector2 Half)> Walls => walls;
+
+    /// <summary>Reads the wall standing at the platform's rim behind the ball (the ball blocker) from the scene.</summary>
+    public void ReadWalls(Transform? blocker)
+    {
+        walls.Clear();
+        if (blocker is not { IsAlive: true } || !blocker.GameObject.ActiveInHierarchy) return;
+        Vector3 p = blocker.Position, s = blocker.LossyScale;
+        walls.Add((new Vector2(p.X, p.Z), new Vector2(MathF.Abs(s.X), MathF.Abs(s.Z)) * 0.5f));
+    }
+
+    /// <summary>
+    /// Plans the next push into <paramref name="plan"/>; false when no object on the platform can be pushed now.
+    /// <paramref name="keep"/>, while still on the platform and not much farther than the nearest, stays the target.
+    /// </summary>
+    public bool Plan(BotView view, ObjectType? keep, BotPlan plan)
+    {
+        order.Clear();
+        IReadOnlyList<BotObject> objs = view.Objects;
+        for (int i = 0; i < objs.Count; i++)
+            if (objs[i].IsTarget && view.Holds(objs[i])) order.Add(i);
+        if (order.Count == 0) return false;
+        Vector2 ball = view.Ball;
+        float top = view.PlatformTop;
+        order.Sort((a, b) => Rank(objs[a]).CompareTo(Rank(objs[b])));
+        // Nearest first; objects resting on others come last (the ball reaches them through what they stand on),
+        // and objects whose pushes kept failing wait their turn.
+        float Rank(in BotObject o) => Vector2.Distance(o.Position, ball) + (o.Height > top + 0.9f ? 3f : 0f)
+            + 1.5f * Failures(o.Source) - (ReferenceEquals(o.Source, keep) ? 1f : 0f);
+
+        int tries = Math.Min(order.Count, MaxTargets);
+        for (int k = 0; k < tries; k++)
+            if (PlanFor(view, order[k], ObstacleMargin, nudge: false, plan)) return true;
+        for (int k = 0; k < tries; k++)
+            if (PlanFor(view, order[k], TightMargin, nudge: false, plan)) return true;
+        for (int k = 0; k < tries; k++)
+            if (PlanFor(view, order[k], TightMargin, nudge: true, plan)) return true;
+        return false;
+    }
+
+    private bool PlanFor(BotView view, int targetIndex, float margin, bool nudge, BotPlan plan)
+    {
+        IReadOnlyList<BotObject> objs = view.Objects;
+        BotObject target = objs[targetIndex];
+        float rb = view.BallRadius;
+        grid.Reset(view);
+        grid.BlockEdges(view, EdgeInset);
+        for (int i = 0; i < objs.Count; i++)
+        {
+            BotObject o = objs[i];
+            if (i == targetIndex || !Present(view, o)) continue;
+            if (o.IsObstacle) grid.Block(o, rb + margin);
+            else if (o.IsTarget) grid.Soften(o, rb);
+        }
+        grid.Block(target, rb - 0.05f);
+
+        bool any = false;
+        float best = float.PositiveInfinity;
+        for (int d = 0; d < Directions; d++)
+        {
+            float angle = d * MathF.Tau / Directions;
+            var u = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var n = new Vector2(-u.Y, u.X);
+            float reach = target.Extent(u);
+            float side = target.Extent(n);
+            Vector2 approach = target.Position - u * (reach + rb + ApproachGap);
+            if (!grid.IsOpen(approach)) continue;
+
+            float run;
+            if (nudge)
+            {
+                run = ApproachGap + NudgeLength;
+                if (InsetEdgeDistance(view, approach, u, EdgeInset) < run) continue;
+            }
+            else
+            {
+                // Stop once the object's centre is well past the edge, or where the ball must stop anyway.
+                run = MathF.Min(InsetEdgeDistance(view, approach, u, StopClearance), view.EdgeDistance(target.Position, u) + OverEdge + ApproachGap + 0.5f);
+            }
+            if (run <= 0.05f) continue;
+            Vector2 stop = approach + u * run;
+            Vector2 end = stop + u * (reach + rb);
+            if (nudge ? view.EdgeClearance(end) < 1.2f : view.EdgeClearance(end) > 0.05f) continue;
+            float push = Vector2.Distance(target.Position, end);
+            // Straight pushes off an edge cost least; slanted ones and short pushes a little more.
+            float extra = (d % 8 == 0 ? 0f : 0.4f) + (nudge ? 2f - 1.5f * MathF.Min(2f, Room(view, targetIndex, end, side)) : 0f)
+                + Crowd(view, targetIndex, target.Position, end, side) + FailedAlong(target.Source, u);
+            if (Vector2.Distance(view.Ball, approach) + 1.5f * push + extra >= best) continue;
+            if (!CorridorClear(view, targetIndex, approach, stop, target.Position, nudge ? end : end + u * 0.6f, side, rb, margin)) continue;
+            float length = grid.FindPath(view.Ball, approach, candidate.Path);
+            if (length < 0f) continue;
+            float cost = length + 1.5f * push + extra;
+            if (cost >= best) continue;
+            best = cost;
+            candidate.Target = target.Source;
+            candidate.Reach = reach;
+            candidate.Side = side;
+            candidate.Nudge = nudge;
+            candidate.Direction = u;
+            candidate.Approach = approach;
+            candidate.Stop = stop;
+            candidate.Cost = cost;
+            plan.CopyFrom(candidate);
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>Tells the planner that a push of <paramref name="target"/> along <paramref name="u"/> left it on the platform.</summary>
+    public void Failed(ObjectType target, Vector2 u)
+    {
+        failures.TryGetValue(target, out (int Count, Vector2 Last) f);
+        failures[target] = (f.Count + 1, u);
+    }
+
+    private float Failures(ObjectType o) => failures.TryGetValue(o, out (int Count, Vector2 Last) f) ? f.Count : 0f;
+
+    // Pushing again the way a push just failed is worth trying only when nothing else is.
+    private float FailedAlong(ObjectType o, Vector2 u)
+        => failures.TryGetValue(o, out (int Count, Vector2 Last) f) && Vector2.Dot(f.Last, u) > 0.85f ? 4f : 0f;
+
+    // Other loose objects in an object's way: pushing into a heap jams.
+    private static float Crowd(BotView view, int targetIndex, Vector2 from, Vector2 to, float side)
+    {
+        float n = 0f;
+        IReadOnlyList<BotObject> objs = view.Objects;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            BotObject o = objs[i];
+            if (i == targetIndex || !o.IsTarget || !view.Holds(o) || o.Height > view.PlatformTop + 0.9f) continue;
+            if (Vector2.Distance(o.Position, objs[targetIndex].Position) < 0.3f) continue; // stacked on or under the target
+            if (o.SegmentDistance(from, to) < side) n += 1f;
+        }
+        return n;
+    }
+
+    // Room around a point for an object: its distance to the nearest indestructible object or hurdle.
+    private static float Room(BotView view, int targetIndex, Vector2 p, float side)
+    {
+        float room = float.PositiveInfinity;
+        IReadOnlyList<BotObject> objs = view.Objects;
+        for (int i = 0; i < objs.Count; i++)
+            if (i != targetIndex && objs[i].IsObstacle && Present(view, objs[i])) room = MathF.Min(room, objs[i].Distance(p) - side);
+        return room;
+    }
+
+    private bool CorridorClear(BotView view, int targetIndex, Vector2 ballFrom, Vector2 ballTo, Vector2 objFrom, Vector2 objTo, float objSide, float rb, float margin)
+    {
+        IReadOnlyList<BotObject> objs = view.Objects;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            BotObject o = objs[i];
+            if (i == targetIndex || !o.IsObstacle || !Present(view, o)) continue;
+            if (o.SegmentDistance(ballFrom, ballTo) < rb + margin - 0.05f) return false;
+            // The object may start near an obstacle, but its way must not bring it closer.
+            float start = o.Distance(objFrom);
+            float closest = o.SegmentDistance(objFrom, objTo);
+            if (closest < objSide + 0.1f && closest < start - 0.02f) return false;
+        }
+        foreach ((Vector2 c, Vector2 h) in walls)
+        {
+            float start = BoxDistance(objFrom, c, h);
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(objFrom, objTo) / 0.1f));
+            for (int s = 0; s <= steps; s++)
+            {
+                float d = BoxDistance(Vector2.Lerp(objFrom, objTo, s / (float)steps), c, h);
+                if (d < objSide + 0.05f && d < start - 0.02f) return false;
+            }
+        }
+        return true;
+    }
+
+    private static float BoxDistance(Vector2 p, Vector2 c, Vector2 h)
+    {
+        float x = MathF.Max(0f, MathF.Abs(p.X - c.X) - h.X), z = MathF.Max(0f, MathF.Abs(p.Y - c.Y) - h.Y);
+        return MathF.Sqrt(x * x + z * z);
+    }
+
+    private static bool Present(BotView view, in BotObject o) => view.OnPlatform(o.Position, -0.5f) && o.Height > view.PlatformTop - 0.5f;
+
+    /// <summary>Distance from <paramref name="p"/> along <paramref name="u"/> until the point comes within <paramref name="inset"/> of an edge.</summary>
+    private static float InsetEdgeDistance(BotView view, Vector2 p, Vector2 u, float inset)
+    {
+        Vector2 half = view.PlatformHalf - new Vector2(inset);
+        Vector2 c = view.PlatformCentre;
+        if (MathF.Abs(p.X - c.X) > half.X || MathF.Abs(p.Y - c.Y) > half.Y) return 0f;
+        float best = float.PositiveInfinity;
+        if (MathF.Abs(u.X) > 1e-5f) best = MathF.Min(best, ((u.X > 0 ? half.X : -half.X) + c.X - p.X) / u.X);
+        if (MathF.Abs(u.Y) > 1e-5f) best = MathF.Min(best, ((u.Y > 0 ? half.Y : -half.Y) + c.Y - p.Y) / u.Y);
+        return best;
+    }
+}
