@@ -1,11 +1,155 @@
+using System.Reflection;
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Platform;
+using Tumbledown.Engine.Storage;
+using Tumbledown.Game.scenes;
+
 namespace Tumbledown;
 
-/// <summary>The desktop program's entry point.</summary>
+/// <summary>The desktop program's entry point: command line, data folder, engine set-up, then the window or a headless run.</summary>
 public static class Program
 {
+    /// <summary>Exit code for a failure while running (data folder unusable or in use, a crash).</summary>
+    public const int FailureExitCode = 1;
+
     /// <summary>Runs the game.</summary>
     public static int Main(string[] args)
     {
+        (ProgramOptions? options, string? error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"tumbledown: {error}");
+            Console.Error.WriteLine("Try 'tumbledown --help' for the options.");
+            return CommandLine.UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage());
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"tumbledown {VersionText()}");
+            return 0;
+        }
+        return Run(options);
+    }
+
+    /// <summary>Version text of this build (without the source revision suffix).</summary>
+    public static string VersionText()
+    {
+        string? v = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrEmpty(v)) return "0.0.0";
+        int plus = v.IndexOf('+');
+        return plus > 0 ? v[..plus] : v;
+    }
+
+    private static int Run(ProgramOptions options)
+    {
+        string dataDir, logDir;
+        try
+        {
+            dataDir = options.DataDir ?? DataFolders.DataHome();
+            logDir = options.DataDir is not null ? Path.Combine(dataDir, "logs") : DataFolders.StateHome();
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"tumbledown: the data folder can't be used: {e.Message}");
+            return FailureExitCode;
+        }
+
+        var host = new EngineHost(options.Width, options.Height, frameTime: 1f / 60f, seed: Environment.TickCount, rethrowExceptions: false);
+        EngineContext context = host.Context;
+        context.Log.AddSink(WriteToConsole);
+        LogFile? logFile = OpenLogFile(logDir, context.Log);
+        PreferenceStore prefs;
+        try
+        {
+            prefs = PreferenceStore.Open(dataDir, context.Log);
+        }
+        catch (PreferenceStoreLockedException e)
+        {
+            Console.Error.WriteLine($"tumbledown: {e.Message}");
+            logFile?.Dispose();
+            return FailureExitCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tumbledown: the preference store in {dataDir} can't be opened: {e.Message}");
+            logFile?.Dispose();
+            return FailureExitCode;
+        }
+
+        try
+        {
+            context.Prefs = prefs;
+            context.App.PersistentDataPath = dataDir;
+            context.App.Version = VersionText();
+            context.App.Platform = RuntimePlatform.Linux;
+            context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();
+            context.Log.Info($"Tumbledown {context.App.Version}, data folder {dataDir}");
+
+            if (!LoadStartScene(context)) return FailureExitCode;
+            return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs());
+        }
+        catch (Exception e)
+        {
+            context.Log.Error($"The game stopped on an unexpected error: {e}");
+            Console.Error.WriteLine($"tumbledown: stopped on an unexpected error: {e.Message}");
+            return FailureExitCode;
+        }
+        finally
+        {
+            prefs.Dispose();
+            logFile?.Dispose();
+        }
+    }
+
+    private static bool LoadStartScene(EngineContext context)
+    {
+        GameScenes.Register(context);
+        if (!context.Scenes.Has(GameScenes.StartScene))
+        {
+            context.Log.Warning($"No scene is registered at build index {GameScenes.StartScene}; running an empty scene");
+            return true;
+        }
+        try
+        {
+            context.Scenes.LoadNow(GameScenes.StartScene);
+            return true;
+        }
+        catch (Exception e)
+        {
+            context.Log.Error($"Scene {GameScenes.StartScene} couldn't be built: {e}");
+            Console.Error.WriteLine($"tumbledown: the start scene couldn't be built: {e.Message}");
+            return false;
+        }
+    }
+
+    private static int RunHeadless(EngineHost host, int frames)
+    {
+        for (int i = 0; i < frames && !host.Context.App.QuitRequested; i++) host.Tick();
+        host.Context.Log.Info($"Headless run finished after {host.Context.Clock.FrameCount} frames");
         return 0;
+    }
+
+    private static LogFile? OpenLogFile(string folder, Log log)
+    {
+        try
+        {
+            return LogFile.Open(folder, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tumbledown: no log file in {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void WriteToConsole(LogLine line)
+    {
+        if (line.Level == LogLevel.Info) Console.Out.WriteLine(line.Text);
+        else Console.Error.WriteLine($"{(line.Level == LogLevel.Warning ? "warning" : "error")}: {line.Text}");
     }
 }

@@ -1,3 +1,4 @@
+using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.Pooling;
 using Tumbledown.Engine.Resources;
 using Tumbledown.Engine.Storage;
@@ -6,14 +7,24 @@ namespace Tumbledown.Engine.Hosting;
 
 public sealed partial class EngineContext
 {
+    private ObjectPool? pool;
+    private ResourceRegistry? resources;
+    private ApplicationServices? app;
+    private PreferenceStore? prefs;
+
     /// <summary>The preference store (in memory until the program opens one on disk).</summary>
-    public PreferenceStore Prefs { get; set; } = new();
+    public PreferenceStore Prefs
+    {
+        get => prefs ??= new PreferenceStore();
+        set => prefs = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Templates and data assets by path.</summary>
-    public ResourceRegistry Resources { get; } = new();
+    public ResourceRegistry Resources => resources ??= new ResourceRegistry(Log);
 
     /// <summary>The object pool.</summary>
     public ObjectPool Pool => pool ??= new ObjectPool(this);
 
-    private ObjectPool? pool;
+    /// <summary>Application services: version, platform, data folder, links, quit.</summary>
+    public ApplicationServices App => app ??= new ApplicationServices(Log);
 }

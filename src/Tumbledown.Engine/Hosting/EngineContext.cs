@@ -142,7 +142,10 @@ public sealed partial class EngineContext
     {
         if (c.started || c.startQueued) return;
         c.startQueued = true;
-        startQueue.Add(c);
+        // Start runs in creation order: keep the queue sorted (new components are nearly always the newest).
+        int i = startQueue.Count;
+        while (i > 0 && startQueue[i - 1].order > c.order) i--;
+        startQueue.Insert(i, c);
     }
 
     internal void NotifyLayerChanged(GameObject go) => LayerChanged?.Invoke(go);

@@ -4,24 +4,35 @@ namespace Tumbledown.Engine.Platform;
 
 /// <summary>
 /// The engine log of one engine. Lines are kept in memory (tests read them) and passed to any sinks
-/// (a log file in the state folder, the console of the desktop program).
+/// (a log file in the state folder, the console of the desktop program). Writing is safe from any thread.
 /// </summary>
 public sealed class Log
 {
+    private readonly object gate = new();
     private readonly List<LogLine> lines = new();
-    private readonly List<Action<LogLine>> sinks = new();
+    private Action<LogLine>[] sinks = Array.Empty<Action<LogLine>>();
     private GameClock? clock;
 
     /// <summary>Most lines kept in memory; older ones are dropped.</summary>
     public int Capacity { get; set; } = 20000;
 
-    /// <summary>The captured lines, oldest first.</summary>
+    /// <summary>The captured lines, oldest first (read them on the thread that runs the engine).</summary>
     public IReadOnlyList<LogLine> Lines => lines;
 
     internal void Bind(GameClock c) => clock = c;
 
     /// <summary>Adds a receiver of every future line.</summary>
-    public void AddSink(Action<LogLine> sink) => sinks.Add(sink);
+    public void AddSink(Action<LogLine> sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (gate) sinks = sinks.Append(sink).ToArray();
+    }
+
+    /// <summary>Removes a receiver.</summary>
+    public void RemoveSink(Action<LogLine> sink)
+    {
+        lock (gate) sinks = sinks.Where(s => s != sink).ToArray();
+    }
 
     /// <summary>Writes an information line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -35,23 +46,42 @@ public sealed class Log
     /// <summary>Writes a line.</summary>
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text, clock?.FrameCount ?? 0, clock?.Elapsed ?? 0);
-        if (lines.Count >= Capacity) lines.RemoveRange(0, Capacity / 4);
-        lines.Add(line);
-        foreach (Action<LogLine> sink in sinks)
+        Action<LogLine>[] targets;
+        LogLine line;
+        lock (gate)
         {
-            try { sink(line); }
-            catch (IOException) { }
+            line = new LogLine(level, text ?? "", clock?.FrameCount ?? 0, clock?.Elapsed ?? 0);
+            if (lines.Count >= Capacity) lines.RemoveRange(0, Math.Max(1, Capacity / 4));
+            lines.Add(line);
+            targets = sinks;
         }
+        foreach (Action<LogLine> sink in targets)
+        {
+            // A broken sink (full disk, closed console) must not take the game down.
+            try { sink(line); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Lines of a level and above.</summary>
+    public List<LogLine> LinesAtLeast(LogLevel level)
+    {
+        lock (gate) return lines.Where(l => l.Level >= level).ToList();
     }
 
     /// <summary>True when some captured line equals <paramref name="text"/>.</summary>
     public bool Contains(string text)
     {
-        foreach (LogLine l in lines) if (l.Text == text) return true;
+        lock (gate)
+        {
+            foreach (LogLine l in lines) if (l.Text == text) return true;
+        }
         return false;
     }
 
     /// <summary>Forgets the captured lines.</summary>
-    public void Clear() => lines.Clear();
+    public void Clear()
+    {
+        lock (gate) lines.Clear();
+    }
 }

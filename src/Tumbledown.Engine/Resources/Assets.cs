@@ -5,6 +5,6 @@ namespace Tumbledown.Engine.Resources;
 /// <summary>Static access to the current engine's resources.</summary>
 public static class Assets
 {
-    /// <summary>The asset at the path, or null (with a log line) when none is registered there.</summary>
+    /// <summary>The asset at the path, or null (with a log line) when none of the type is registered there.</summary>
     public static T? Load<T>(string path) where T : class => EngineContext.Current.Resources.Load<T>(path);
 }

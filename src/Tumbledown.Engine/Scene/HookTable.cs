@@ -25,8 +25,9 @@ internal static class HookTable
     {
         for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
-            MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+            // Look at every method of the name: a game class may add overloads beside the hook.
+            foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
         }
         return false;
     }

@@ -9,6 +9,9 @@ internal static class MessageDispatch
     private static readonly ConcurrentDictionary<(Type, string), (MethodInfo? NoArg, MethodInfo? OneArg)> cache = new();
     private static readonly object?[] noArgs = Array.Empty<object?>();
 
+    // A receiver's own exception reaches the sender unwrapped, so the hook that sent it reports the real fault.
+    private const BindingFlags Call = BindingFlags.DoNotWrapExceptions;
+
     public static void Send(GameObject go, string method, object? argument)
     {
         Component[] targets = go.components.ToArray();
@@ -17,11 +20,11 @@ internal static class MessageDispatch
             if (!c.IsAlive) continue;
             var (noArg, oneArg) = cache.GetOrAdd((c.GetType(), method), static key => Find(key.Item1, key.Item2));
             if (argument is not null && oneArg is not null && oneArg.GetParameters()[0].ParameterType.IsInstanceOfType(argument))
-                oneArg.Invoke(c, new[] { argument });
+                oneArg.Invoke(c, Call, null, new[] { argument }, null);
             else if (noArg is not null)
-                noArg.Invoke(c, noArgs);
+                noArg.Invoke(c, Call, null, noArgs, null);
             else if (oneArg is not null && argument is null && !oneArg.GetParameters()[0].ParameterType.IsValueType)
-                oneArg.Invoke(c, new object?[] { null });
+                oneArg.Invoke(c, Call, null, new object?[] { null }, null);
         }
     }
 

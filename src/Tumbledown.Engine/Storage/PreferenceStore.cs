@@ -1,34 +1,353 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Tumbledown.Engine.Platform;
+
 namespace Tumbledown.Engine.Storage;
 
-/// <summary>The key-value store behind <see cref="Prefs"/>. In memory until given a file.</summary>
-public sealed class PreferenceStore
+/// <summary>
+/// The key-value store behind <see cref="Prefs"/>: ints, floats and strings. In memory unless opened on a folder with
+/// <see cref="Open"/>; then every change is written at once and atomically (a temporary file in the same folder, flushed
+/// to disk, renamed over the old one), a damaged file is moved aside and the store starts from defaults, and a lock
+/// file keeps a second game process off the same folder.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
 {
+    /// <summary>Name of the store's file inside the data folder.</summary>
+    public const string FileName = "prefs.txt";
+
+    /// <summary>Name of the lock file held while a game process uses the folder.</summary>
+    public const string LockFileName = "prefs.lock";
+
+    private const string Header = "tumbledown-prefs 1";
+    private const string HashPrefix = "sha256 ";
+
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly Log? log;
+    private readonly FileStream? lockHandle;
+    private bool disposed;
+    private bool writeFailing;
+
+    /// <summary>Creates an empty store kept in memory only (the default for tests).</summary>
+    public PreferenceStore()
+    {
+    }
+
+    private PreferenceStore(string folder, Log log, FileStream lockHandle)
+    {
+        Folder = folder;
+        FilePath = Path.Combine(folder, FileName);
+        this.log = log;
+        this.lockHandle = lockHandle;
+    }
+
+    /// <summary>The folder the store lives in, or null in memory.</summary>
+    public string? Folder { get; }
+
+    /// <summary>The store's file, or null in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Where a damaged file found at opening was moved, or null.</summary>
+    public string? RecoveredFrom { get; private set; }
+
+    /// <summary>False after a write to disk failed (the value is kept in memory and written with the next change).</summary>
+    public bool LastWriteSucceeded => !writeFailing;
+
+    /// <summary>Called between flushing the temporary file and renaming it (tests simulate a crash there).</summary>
+    internal Action? BeforeRename { get; set; }
+
+    /// <summary>
+    /// Opens the store in <paramref name="folder"/> (created if missing). A damaged file is moved aside with a log line.
+    /// Throws <see cref="PreferenceStoreLockedException"/> when another process holds the folder.
+    /// </summary>
+    public static PreferenceStore Open(string folder, Log log)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        ArgumentNullException.ThrowIfNull(log);
+        folder = Path.GetFullPath(folder);
+        Directory.CreateDirectory(folder);
+        FileStream lockHandle = TakeLock(folder);
+        var store = new PreferenceStore(folder, log, lockHandle);
+        try
+        {
+            store.Load();
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+        return store;
+    }
 
     /// <summary>Stored int, or the default.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
 
     /// <summary>Stores an int.</summary>
-    public void SetInt(string key, int value) => values[key] = value;
+    public void SetInt(string key, int value)
+    {
+        if (values.TryGetValue(Key(key), out object? old) && old is int o && o == value) return;
+        values[key] = value;
+        Save();
+    }
 
     /// <summary>Stored float, or the default.</summary>
     public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out object? v) && v is float f ? f : defaultValue;
 
     /// <summary>Stores a float.</summary>
-    public void SetFloat(string key, float value) => values[key] = value;
+    public void SetFloat(string key, float value)
+    {
+        if (values.TryGetValue(Key(key), out object? old) && old is float o && BitConverter.SingleToInt32Bits(o) == BitConverter.SingleToInt32Bits(value)) return;
+        values[key] = value;
+        Save();
+    }
 
     /// <summary>Stored string, or the default.</summary>
     public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
 
-    /// <summary>Stores a string.</summary>
-    public void SetString(string key, string value) => values[key] = value;
+    /// <summary>Stores a string (null stores an empty string).</summary>
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (values.TryGetValue(Key(key), out object? old) && old is string o && o == value) return;
+        values[key] = value;
+        Save();
+    }
 
     /// <summary>True when the key holds a value.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>Removes a key.</summary>
-    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) Save();
+    }
 
     /// <summary>Removes every key.</summary>
-    public void DeleteAll() => values.Clear();
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        Save();
+    }
+
+    /// <summary>Releases the folder's lock. Later changes stay in memory only.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        lockHandle?.Dispose();
+    }
+
+    private static string Key(string key) => key ?? throw new ArgumentNullException(nameof(key));
+
+    // ---- lock --------------------------------------------------------------------------------
+
+    private static FileStream TakeLock(string folder)
+    {
+        string path = Path.Combine(folder, LockFileName);
+        try
+        {
+            // FileShare.None takes an exclusive advisory lock that the system drops when the process ends,
+            // so a lock file left by a crash never blocks the next start.
+            var handle = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            handle.SetLength(0);
+            byte[] pid = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+            handle.Write(pid);
+            handle.Flush();
+            return handle;
+        }
+        catch (IOException e)
+        {
+            throw new PreferenceStoreLockedException(folder, path, e);
+        }
+    }
+
+    // ---- load --------------------------------------------------------------------------------
+
+    private void Load()
+    {
+        string path = FilePath!;
+        string temp = TempPath;
+        // A temporary file left by a crash before its rename is never read: the last complete file is the truth.
+        if (File.Exists(temp))
+        {
+            try { File.Delete(temp); }
+            catch (IOException e) { log!.Warning($"Preference store: leftover temporary file {temp} couldn't be removed: {e.Message}"); }
+        }
+        if (!File.Exists(path)) return;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside(path, "it could not be read: " + e.Message);
+            return;
+        }
+        string? problem = Parse(bytes, values);
+        if (problem is null) return;
+        values.Clear();
+        MoveAside(path, problem);
+    }
+
+    private void MoveAside(string path, string problem)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = path + ".damaged-" + stamp;
+        for (int n = 1; File.Exists(target); n++) target = path + ".damaged-" + stamp + "-" + n;
+        try
+        {
+            File.Move(path, target);
+            RecoveredFrom = target;
+            log!.Warning($"Preference file {path} was damaged ({problem}); it was moved to {target} and the game starts from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log!.Error($"Preference file {path} was damaged ({problem}) and couldn't be moved aside ({e.Message}); the game starts from defaults");
+        }
+    }
+
+    /// <summary>Reads the file format into <paramref name="into"/>; answers what is wrong, or null when it is sound.</summary>
+    internal static string? Parse(byte[] bytes, Dictionary<string, object> into)
+    {
+        string text;
+        try
+        {
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            return "not UTF-8 text";
+        }
+        if (text.Length == 0) return "empty file";
+        if (!text.EndsWith('\n')) return "truncated (no final line end)";
+        int hashStart = text.Length >= 2 ? text.LastIndexOf('\n', text.Length - 2) + 1 : 0;
+        string hashLine = text[hashStart..^1];
+        if (!hashLine.StartsWith(HashPrefix, StringComparison.Ordinal)) return "truncated (no checksum line)";
+        string body = text[..hashStart];
+        if (!string.Equals(hashLine[HashPrefix.Length..], Hash(body), StringComparison.Ordinal)) return "checksum mismatch";
+        string[] lines = body.Split('\n');
+        if (lines[0] != Header) return "unknown header";
+        for (int i = 1; i < lines.Length - 1; i++)
+        {
+            string[] parts = lines[i].Split('\t');
+            if (parts.Length != 3) return $"bad line {i + 1}";
+            string key = Unescape(parts[1]);
+            string raw = parts[2];
+            switch (parts[0])
+            {
+                case "i":
+                    if (!int.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int iv)) return $"bad int on line {i + 1}";
+                    into[key] = iv;
+                    break;
+                case "f":
+                    if (!int.TryParse(raw, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int bits)) return $"bad float on line {i + 1}";
+                    into[key] = BitConverter.Int32BitsToSingle(bits);
+                    break;
+                case "s":
+                    into[key] = Unescape(raw);
+                    break;
+                default:
+                    return $"unknown type on line {i + 1}";
+            }
+        }
+        return null;
+    }
+
+    // ---- save --------------------------------------------------------------------------------
+
+    private string TempPath => FilePath + ".tmp";
+
+    private void Save()
+    {
+        if (FilePath is null) return;
+        if (disposed)
+        {
+            log!.Warning("Preference store is closed: a change was kept in memory only");
+            return;
+        }
+        byte[] bytes = Serialise();
+        try
+        {
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeRename?.Invoke();
+            File.Move(TempPath, FilePath, overwrite: true);
+            if (writeFailing) log!.Info($"Preference file {FilePath} is written again");
+            writeFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The change stays in memory and goes to disk with the next one; say so once, not at every set.
+            if (!writeFailing) log!.Error($"Preference file {FilePath} couldn't be written: {e.Message}");
+            writeFailing = true;
+        }
+    }
+
+    internal byte[] Serialise()
+    {
+        var sb = new StringBuilder();
+        sb.Append(Header).Append('\n');
+        var keys = new List<string>(values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        foreach (string key in keys)
+        {
+            object v = values[key];
+            switch (v)
+            {
+                case int i:
+                    sb.Append("i\t").Append(Escape(key)).Append('\t').Append(i.ToString(CultureInfo.InvariantCulture));
+                    break;
+                case float f:
+                    // Bits, so every float (NaN and negative zero included) reads back exactly.
+                    sb.Append("f\t").Append(Escape(key)).Append('\t').Append(BitConverter.SingleToInt32Bits(f).ToString("X8", CultureInfo.InvariantCulture));
+                    break;
+                case string s:
+                    sb.Append("s\t").Append(Escape(key)).Append('\t').Append(Escape(s));
+                    break;
+            }
+            sb.Append('\n');
+        }
+        string body = sb.ToString();
+        return Encoding.UTF8.GetBytes(body + HashPrefix + Hash(body) + "\n");
+    }
+
+    private static string Hash(string body) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(body)));
+
+    private static string Escape(string s)
+    {
+        if (s.AsSpan().IndexOfAny("\\\t\n\r") < 0) return s;
+        var sb = new StringBuilder(s.Length + 8);
+        foreach (char c in s)
+        {
+            switch (c)
+            {
+                case '\\': sb.Append("\\\\"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                default: sb.Append(c); break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    private static string Unescape(string s)
+    {
+        if (!s.Contains('\\')) return s;
+        var sb = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (c != '\\' || i + 1 == s.Length) { sb.Append(c); continue; }
+            char n = s[++i];
+            sb.Append(n switch { 't' => '\t', 'n' => '\n', 'r' => '\r', _ => n });
+        }
+        return sb.ToString();
+    }
 }

@@ -5,11 +5,21 @@ namespace Tumbledown.Game.scenes;
 /// <summary>Registers the game's scenes with an engine.</summary>
 public static class GameScenes
 {
+    /// <summary>Build index of the game scene.</summary>
+    public const int GameScene = 1;
+
     /// <summary>Registers every scene by build index.</summary>
     public static void Register(EngineContext context)
     {
+        context.Scenes.Register(GameScene, "Game", static ctx =>
+        {
+            core.GameStatics.ForgetStale(ctx);
+            GameSceneRefs scene = GameSceneBuilder.Build(ctx);
+            // The main menu makes the first state call: InitValue runs into LoadLevel behind the menu.
+            scene.GameManager.GameStateManager();
+        });
     }
 
-    /// <summary>Build index of the scene the program opens on.</summary>
-    public const int StartScene = 0;
+    /// <summary>Build index of the scene the program opens on (the game scene until the consent scene exists).</summary>
+    public const int StartScene = GameScene;
 }

@@ -1,0 +1,36 @@
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Game.feedback;
+using Tumbledown.Game.services;
+using Tumbledown.Game.ui;
+
+namespace Tumbledown.Game.core;
+
+/// <summary>The game's process-wide single instances and switches, cleared together when a new engine starts (tests, bot runs).</summary>
+public static class GameStatics
+{
+    /// <summary>Forgets every single instance and shared switch.</summary>
+    public static void Reset()
+    {
+        GameManager.instance = null;
+        AdsManager.AdsM = null;
+        SoundManager.SM = null;
+        ScoreHolder.scoreHolder = null;
+        Singleton<EnergyJar>.instance = null;
+        InitEventLogger.isLoggerInitialized = false;
+        Setting.soundState = 0;
+        Setting.vibrationState = 0;
+    }
+
+    /// <summary>Forgets only the instances that are gone or belong to another engine; live ones of <paramref name="ctx"/> (the surviving ads object) stay.</summary>
+    public static void ForgetStale(EngineContext ctx)
+    {
+        if (Stale(GameManager.instance, ctx)) GameManager.instance = null;
+        if (Stale(AdsManager.AdsM, ctx)) AdsManager.AdsM = null;
+        if (Stale(SoundManager.SM, ctx)) SoundManager.SM = null;
+        if (Stale(ScoreHolder.scoreHolder, ctx)) ScoreHolder.scoreHolder = null;
+        if (Stale(Singleton<EnergyJar>.instance, ctx)) Singleton<EnergyJar>.instance = null;
+    }
+
+    private static bool Stale(Component? c, EngineContext ctx) => c is not null && (!c.IsAlive || c.GameObject.Context != ctx);
+}

@@ -1,0 +1,27 @@
+namespace Tumbledown.Game.level;
+
+/// <summary>What a content load registered and what it refused.</summary>
+public sealed class ContentReport
+{
+    /// <summary>Resource paths of the levels registered ("Generic Level/Level 01").</summary>
+    public List<string> Levels { get; } = new();
+
+    /// <summary>Resource paths of the tower assets registered ("Towers/Tower A").</summary>
+    public List<string> Towers { get; } = new();
+
+    /// <summary>Faults found; a file with a fault is not registered.</summary>
+    public List<ContentError> Errors { get; } = new();
+
+    /// <summary>Remarks that do not stop a file from loading.</summary>
+    public List<string> Warnings { get; } = new();
+
+    /// <summary>Number of levels of a platform's own set ("Platform NN/Level KK" paths), 0 when it has none.</summary>
+    public int PlatformLevelCount(int platform)
+    {
+        string prefix = "Platform " + core.LevelNumber.Format(platform) + "/";
+        return Levels.Count(p => p.StartsWith(prefix, StringComparison.Ordinal));
+    }
+
+    /// <summary>Number of generic levels.</summary>
+    public int GenericLevelCount => Levels.Count(p => p.StartsWith("Generic Level/", StringComparison.Ordinal));
+}

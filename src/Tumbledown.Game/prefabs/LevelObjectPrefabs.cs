@@ -1,0 +1,210 @@
+using System.Numerics;
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Physics;
+using Tumbledown.Engine.Rendering;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Game.feedback;
+using Tumbledown.Game.level;
+using Tumbledown.Game.world;
+using Object_Name = Tumbledown.Game.level.ObjectType.Object_Name;
+using Object_Type = Tumbledown.Game.level.ObjectType.Object_Type;
+
+namespace Tumbledown.Game.prefabs;
+
+/// <summary>
+/// The level objects, built by code: one per kind (mesh, collider, body, role), plus the red energy and the
+/// water splash. The same builder makes pool templates and hand-placed objects inside level templates.
+/// </summary>
+public static class LevelObjectPrefabs
+{
+    /// <summary>Pool item name of the red energy.</summary>
+    public const string RedEnergy = "RedEnergy";
+
+    /// <summary>Pool item name of the water splash.</summary>
+    public const string WaterSplash = "WaterSplash";
+
+    /// <summary>Material names used by default, by role.</summary>
+    public const string DestructibleMaterial = "Destructible";
+    public const string IndestructibleMaterial = "Indestructible";
+    public const string HurdleMaterial = "Hurdle";
+    public const string CollectableMaterial = "Collectable";
+    public const string BombMaterial = "Bomb";
+    public const string RedEnergyMaterial = "RedEnergy";
+    public const string WaterMaterial = "Water";
+
+    private static readonly Vector3[] pyramidPoints =
+    {
+        new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), new(0f, 0.5f, 0f),
+    };
+
+    private static readonly Vector3[] halfCubePoints =
+    {
+        new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f),
+        new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f),
+    };
+
+    private static readonly Vector3[] pipePoints = CylinderPoints(12);
+
+    /// <summary>The role a kind carries: hurdles are indestructible obstacles.</summary>
+    public static Object_Type RoleOf(Object_Name kind) => kind switch
+    {
+        Object_Name.DestructibleBox or Object_Name.DestructiblePyramid or Object_Name.DestructibleHalfCube => Object_Type.Destructible,
+        Object_Name.Collectable => Object_Type.Collectable,
+        Object_Name.BombBox or Object_Name.BombPyramid => Object_Type.Bomb,
+        _ => Object_Type.Indestructible,
+    };
+
+    /// <summary>The mesh of a kind.</summary>
+    public static MeshKind MeshOf(Object_Name kind) => kind switch
+    {
+        Object_Name.InDestructiblePyramid or Object_Name.BombPyramid or Object_Name.DestructiblePyramid or Object_Name.HurdlePyramid => MeshKind.Pyramid,
+        Object_Name.InDestructibleHalfCube or Object_Name.DestructibleHalfCube or Object_Name.HurdleHalfCube => MeshKind.HalfCube,
+        Object_Name.Collectable => MeshKind.Sphere,
+        Object_Name.HurdlePipe => MeshKind.Cylinder,
+        _ => MeshKind.Cube,
+    };
+
+    /// <summary>
+    /// Builds an object of a kind under <paramref name="parent"/> (a template root gives a template part; null a template of its own).
+    /// The object stands as a free body with its collider on.
+    /// </summary>
+    public static GameObject Build(EngineContext ctx, Object_Name kind, Transform? parent)
+    {
+        GameObject go = parent is null ? GameObject.CreateTemplate(kind.ToString()) : new GameObject(kind.ToString(), parent);
+        Object_Type role = RoleOf(kind);
+        MeshKind mesh = MeshOf(kind);
+        MaterialLibrary materials = MaterialLibrary.For(ctx);
+
+        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = DefaultMaterial(materials, kind, role);
+
+        Collider collider = mesh switch
+        {
+            MeshKind.Cube => go.AddComponent<BoxCollider>(),
+            MeshKind.Sphere => go.AddComponent<SphereCollider>(),
+            MeshKind.Pyramid => Convex(go, pyramidPoints),
+            MeshKind.HalfCube => Convex(go, halfCubePoints),
+            _ => Convex(go, pipePoints),
+        };
+        RigidBody body = go.AddComponent<RigidBody>();
+
+        ObjectType type = go.AddComponent<ObjectType>();
+        type.objectType = role;
+        type.typeHolder = role;
+        type.objectName = kind;
+        type.rb = body;
+        type.collider_ = collider;
+
+        switch (role)
+        {
+            case Object_Type.Indestructible:
+                go.AddComponent<IndestructibleObject>().objectType = type;
+                IndestructibleObjectEffects fx = go.AddComponent<IndestructibleObjectEffects>();
+                fx.objectType = type;
+                fx.destructibleObjColor = materials.GetOrAdd(DestructibleMaterial, Palette.Destructible).Color;
+                fx.IndestructibleObjColor = renderer.SharedMaterial!.Color;
+                break;
+            case Object_Type.Collectable:
+                CollectAbleObject c = go.AddComponent<CollectAbleObject>();
+                c.objectType = type;
+                c.shatterParticle = ShatterTemplate(ctx);
+                c.starAnimation = StarTemplate(ctx);
+                break;
+            case Object_Type.Destructible:
+                go.AddComponent<Shaders>();
+                break;
+        }
+        return go;
+    }
+
+    /// <summary>Configures the pool with every level object kind, the red energy and the water splash (once per engine).</summary>
+    public static void RegisterPoolItems(EngineContext ctx, int preload = 0)
+    {
+        if (ctx.GetService<PoolItemsRegistered>() is not null) return;
+        foreach (Object_Name kind in Enum.GetValues<Object_Name>())
+            ctx.Pool.AddItem(kind.ToString(), Build(ctx, kind, null), preload, 4);
+        ctx.Pool.AddItem(RedEnergy, RedEnergyTemplate(ctx), preload, 4);
+        ctx.Pool.AddItem(WaterSplash, WaterSplashTemplate(ctx), preload, 4);
+        ctx.SetService(new PoolItemsRegistered());
+    }
+
+    private static Material DefaultMaterial(MaterialLibrary materials, Object_Name kind, Object_Type role)
+    {
+        bool hurdle = kind is Object_Name.HurdleCube or Object_Name.HurdleHalfCube or Object_Name.HurdlePipe or Object_Name.HurdlePyramid;
+        return role switch
+        {
+            Object_Type.Destructible => materials.GetOrAdd(DestructibleMaterial, Palette.Destructible),
+            Object_Type.Collectable => materials.GetOrAdd(CollectableMaterial, Palette.Collectable),
+            Object_Type.Bomb => materials.GetOrAdd(BombMaterial, Palette.Bomb),
+            _ => hurdle ? materials.GetOrAdd(HurdleMaterial, Palette.Hurdle) : materials.GetOrAdd(IndestructibleMaterial, Palette.Indestructible),
+        };
+    }
+
+    private static ConvexCollider Convex(GameObject go, Vector3[] points)
+    {
+        ConvexCollider c = go.AddComponent<ConvexCollider>();
+        c.Points = (Vector3[])points.Clone();
+        return c;
+    }
+
+    private static Vector3[] CylinderPoints(int segments)
+    {
+        var pts = new Vector3[segments * 2];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            float x = 0.5f * MathF.Cos(a), z = 0.5f * MathF.Sin(a);
+            pts[2 * i] = new Vector3(x, -0.5f, z);
+            pts[2 * i + 1] = new Vector3(x, 0.5f, z);
+        }
+        return pts;
+    }
+
+    private static GameObject RedEnergyTemplate(EngineContext ctx)
+    {
+        GameObject go = GameObject.CreateTemplate(RedEnergy);
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.Mesh = MeshKind.Sphere;
+        r.SharedMaterial = MaterialLibrary.For(ctx).GetOrAdd(RedEnergyMaterial, Palette.RedEnergy);
+        return go;
+    }
+
+    private static GameObject WaterSplashTemplate(EngineContext ctx)
+    {
+        GameObject go = GameObject.CreateTemplate(WaterSplash);
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.Mesh = MeshKind.Sphere;
+        r.SharedMaterial = MaterialLibrary.For(ctx).GetOrAdd(WaterMaterial, Palette.Water);
+        go.Transform.LocalScale = new Vector3(1f, 0.2f, 1f);
+        return go;
+    }
+
+    private static GameObject ShatterTemplate(EngineContext ctx) => ctx.GetOrCreateService(static c =>
+    {
+        GameObject go = GameObject.CreateTemplate("CollectableShatter");
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.Mesh = MeshKind.Sphere;
+        r.SharedMaterial = MaterialLibrary.For(c).GetOrAdd(CollectableMaterial, Palette.Collectable);
+        go.Transform.LocalScale = new Vector3(0.3f);
+        go.AddComponent<DestroyObject>().destoryTime = 1f;
+        return new ShatterHolder(go);
+    }).Template;
+
+    private static StarAnimation StarTemplate(EngineContext ctx) => ctx.GetOrCreateService(static c =>
+    {
+        GameObject go = GameObject.CreateTemplate("Star");
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.Mesh = MeshKind.Pyramid;
+        r.SharedMaterial = MaterialLibrary.For(c).GetOrAdd(CollectableMaterial, Palette.Collectable);
+        return new StarHolder(go.AddComponent<StarAnimation>());
+    }).Star;
+
+    private sealed class PoolItemsRegistered
+    {
+    }
+
+    private sealed record ShatterHolder(GameObject Template);
+
+    private sealed record StarHolder(StarAnimation Star);
+}

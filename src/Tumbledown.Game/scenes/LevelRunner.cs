@@ -1,0 +1,46 @@
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Platform;
+using Tumbledown.Game.core;
+using Tumbledown.Game.services;
+using Tumbledown.Game.ui;
+using Tumbledown.Sdk.Analytics;
+
+namespace Tumbledown.Game.scenes;
+
+/// <summary>Starts play of one stored level in a freshly built game scene (headless runs, the bot, benchmarks).</summary>
+public static class LevelRunner
+{
+    /// <summary>
+    /// Builds the game scene, loads the level resource at <paramref name="path"/> ("Generic Level/Level 01") onto the
+    /// current platform, sends the start events and enters Start. A path that names no level logs a line and shows none.
+    /// </summary>
+    public static GameSceneRefs RunLevel(EngineContext ctx, string path)
+    {
+        ArgumentNullException.ThrowIfNull(ctx);
+        ArgumentNullException.ThrowIfNull(path);
+        ctx.MakeCurrent();
+        GameStatics.ForgetStale(ctx);
+        GameSceneRefs scene = GameSceneBuilder.Build(ctx);
+        ReadyAnalytics(ctx);
+        // The settings screen loads the switches when it starts; a run without it reads them here.
+        Setting.soundState = Engine.Storage.Prefs.GetInt(Constant.SoundVolume, StoredKeys.SoundVolumeDefault);
+        Setting.vibrationState = Engine.Storage.Prefs.GetInt(Constant.Vibration, StoredKeys.VibrationDefault);
+
+        GameManager gm = scene.GameManager;
+        Debug.Log($"LevelRunner: running '{path}'");
+        gm.gameState = GameManager.GameState.LoadLevel;
+        gm.InitValues();
+        gm.EnterLoadLevel(path);
+        gm.gameState = GameManager.GameState.Start;
+        gm.GameStateManager();
+        return scene;
+    }
+
+    /// <summary>Marks the three analytics stand-ins ready, as their set-up would.</summary>
+    public static void ReadyAnalytics(EngineContext ctx)
+    {
+        ProgressionSdk.For(ctx).Initialize();
+        AppEventsSdk.For(ctx).Init();
+        InitEventLogger.isLoggerInitialized = true;
+    }
+}

@@ -1,0 +1,46 @@
+namespace Tumbledown;
+
+/// <summary>What the command line asks of the program.</summary>
+public sealed class ProgramOptions
+{
+    /// <summary>Print the usage text and exit.</summary>
+    public bool Help { get; internal set; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; internal set; }
+
+    /// <summary>Folder for player data instead of the XDG data home (absolute once parsed).</summary>
+    public string? DataDir { get; internal set; }
+
+    /// <summary>Run without a window.</summary>
+    public bool Headless { get; internal set; }
+
+    /// <summary>Frames to run before exiting (0: until the game quits or the window closes).</summary>
+    public int Frames { get; internal set; }
+
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; internal set; } = 540;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; internal set; } = 960;
+
+    /// <summary>Start in fullscreen.</summary>
+    public bool Fullscreen { get; internal set; }
+
+    /// <summary>Wait for vertical sync.</summary>
+    public bool VSync { get; internal set; } = true;
+
+    /// <summary>Write the image of the last frame to this path (absolute once parsed).</summary>
+    public string? ScreenshotPath { get; internal set; }
+
+    /// <summary>The window settings these options ask for.</summary>
+    public WindowArgs ToWindowArgs() => new()
+    {
+        Width = Width,
+        Height = Height,
+        Fullscreen = Fullscreen,
+        VSync = VSync,
+        ScreenshotPath = ScreenshotPath,
+        Frames = Frames,
+    };
+}

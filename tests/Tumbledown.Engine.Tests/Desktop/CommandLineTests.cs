@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Tumbledown.Engine.Tests.TestKit;
+
+namespace Tumbledown.Engine.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Window_and_run_options_are_parsed_in_both_spellings()
+    {
+        var (o, error) = CommandLine.Parse(new[] { "--width", "800", "--height=600", "--fullscreen", "--no-vsync", "--frames", "30", "--screenshot", "out/shot.png", "--data-dir=rel/dir" });
+        Assert.Null(error);
+        WindowArgs w = o!.ToWindowArgs();
+        Assert.Equal(new WindowArgs { Width = 800, Height = 600, Fullscreen = true, VSync = false, Frames = 30, ScreenshotPath = Path.GetFullPath("out/shot.png") }, w);
+        Assert.Equal(Path.GetFullPath("rel/dir"), o.DataDir);
+        Assert.False(o.Headless);
+
+        var (defaults, _) = CommandLine.Parse(Array.Empty<string>());
+        Assert.Equal(new WindowArgs(), defaults!.ToWindowArgs());
+        Assert.True(CommandLine.Parse(new[] { "--headless", "--frames", "5" }).Options!.Headless);
+        Assert.True(CommandLine.Parse(new[] { "--help", "--bogus-after-help-is-still-checked" }).Options is null);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("--frames needs a value (N)", "--frames")]
+    [InlineData("--frames needs a whole number from 1 to 100000000, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number from 1 to 100000000, not '-3'", "--frames", "-3")]
+    [InlineData("--width needs a whole number from 64 to 16384, not '12x'", "--width", "12x")]
+    [InlineData("--width is given more than once", "--width", "600", "--width", "700")]
+    [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs a path ending in .png", "--screenshot", "a.jpg", "--frames", "1")]
+    [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--frames", "1", "--screenshot", "a.png")]
+    [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("--data-dir needs a path, not '--headless'", "--data-dir", "--headless")]
+    public void Bad_command_lines_get_a_clear_message(string expected, params string[] args)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(o);
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option()
+    {
+        string usage = CommandLine.Usage();
+        Assert.All(CommandLine.Options, opt => Assert.Contains(opt.Name, usage));
+    }
+
+    private static (int code, string stdout, string stderr) RunProgram(params string[] args)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "tumbledown.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(exe);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        using Process p = Process.Start(start)!;
+        Task<string> outText = p.StandardOutput.ReadToEndAsync();
+        Task<string> errText = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the program did not exit");
+        return (p.ExitCode, outText.Result, errText.Result);
+    }
+
+    [Fact]
+    public void The_program_answers_help_bad_arguments_and_a_headless_run_with_its_exit_codes()
+    {
+        using var dir = new TempFolder();
+        var help = RunProgram("--help");
+        Assert.Equal(0, help.code);
+        Assert.StartsWith("Usage: tumbledown", help.stdout);
+
+        var bad = RunProgram("--frames", "many");
+        Assert.Equal(2, bad.code);
+        Assert.Contains("tumbledown: --frames needs a whole number", bad.stderr);
+
+        var run = RunProgram("--headless", "--frames", "3", "--data-dir", dir.Path);
+        Assert.Equal(0, run.code);
+        Assert.Contains("Headless run finished after 3 frames", run.stdout);
+        Assert.True(File.Exists(Path.Combine(dir.Path, "logs", "tumbledown.log")));
+    }
+}

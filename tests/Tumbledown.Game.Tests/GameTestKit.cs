@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Game.core;
+using Tumbledown.Game.level;
+using Tumbledown.Game.scenes;
+using Tumbledown.Sdk.Analytics;
+
+namespace Tumbledown.Game.Tests;
+
+/// <summary>Small builders shared by the game tests: a fresh host with the game's statics cleared, and the built game scene.</summary>
+internal static class GameTestKit
+{
+    public static EngineHost NewHost()
+    {
+        GameStatics.Reset();
+        var host = new EngineHost();
+        host.Context.MakeCurrent();
+        return host;
+    }
+
+    /// <summary>The built game scene with a level running in Start.</summary>
+    public static (EngineHost Host, GameSceneRefs Scene) RunLevel(string path, int frames = 2)
+    {
+        EngineHost host = NewHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, path);
+        host.RunFrames(frames);
+        return (host, scene);
+    }
+
+    public static IReadOnlyList<AnalyticsEvent> Events(EngineHost host) => AnalyticsSink.For(host.Context).Events;
+
+    /// <summary>The live level objects of a role in the scene.</summary>
+    public static List<ObjectType> Objects(EngineHost host, ObjectType.Object_Type role)
+        => host.Context.FindObjectsOfType<ObjectType>().Where(o => o.objectType == role).ToList();
+
+    /// <summary>Pushes an object into a lost-object trigger of the current platform (the trigger's rule, without waiting for physics).</summary>
+    public static void Lose(GameSceneRefs scene, ObjectType o, bool waterTrigger = false)
+    {
+        Transform platform = scene.Environment.CurrentPlatform!.Transform;
+        Destroyer d = platform.Find(waterTrigger ? "Water Trigger" : "Lost Trigger")!.GameObject.GetComponent<Destroyer>()!;
+        d.Entered(o.GameObject);
+    }
+
+    public static bool Near(Vector3 a, Vector3 b, float eps = 1e-4f) => Vector3.Distance(a, b) <= eps;
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.Storage;
+using Tumbledown.Game.core;
+using Tumbledown.Game.world;
+using static Tumbledown.Game.Tests.GameTestKit;
+
+namespace Tumbledown.Game.Tests;
+
+/// <summary>Which level resource the stored counters select, and how the counters move.</summary>
+public class LevelCatalogueTests
+{
+    private static (EngineHost Host, LevelManager Levels, GameManager Gm, Platform Platform) Fixture(int[] platformLevel, int totalGeneric, params string[] paths)
+    {
+        EngineHost host = NewHost();
+        foreach (string p in paths) host.Context.Resources.Register(p, GameObject.CreateTemplate(p));
+        GameManager gm = new GameObject("Hub").AddComponent<GameManager>();
+        var platformObj = new GameObject("Platform");
+        platformObj.Transform.Position = new Vector3(3f, 0f, 7f);
+        Platform platform = platformObj.AddComponent<Platform>();
+        var envObj = new GameObject("Environment");
+        envObj.SetActive(false);
+        EnvironmentManager env = envObj.AddComponent<EnvironmentManager>();
+        env.platform.Add(platform);
+        envObj.SetActive(true);
+        LevelManager levels = new GameObject("Levels").AddComponent<LevelManager>();
+        levels.envManager = env;
+        levels.platformLevel = platformLevel;
+        levels.totalGenericLevels = totalGeneric;
+        gm.levelManager = levels;
+        return (host, levels, gm, platform);
+    }
+
+    [Theory]
+    [InlineData(0, null, 0, "Platform 00/Level 01", "Platform 00", 0)] // first run
+    [InlineData(2, "Platform 02", 3, "Platform 02/Level 01", "Platform 02", 0)] // own set wraps
+    [InlineData(2, "Platform 02", 1, "Platform 02/Level 02", "Platform 02", 1)]
+    [InlineData(1, "GenericLevel", 40, "Generic Level/Level 01", "GenericLevel", 0)] // generic set wraps
+    [InlineData(1, "GenericLevel", 99, "Generic Level/Level 100", "GenericLevel", 99)] // three digits past 99
+    public void Stored_counters_select_the_level(int platform, string? key, int stored, string expected, string keyAfter, int storedAfter)
+    {
+        var (_, levels, _, _) = Fixture(new[] { 3, 0, 3 }, 40, expected);
+        if (expected.EndsWith("100", StringComparison.Ordinal)) levels.totalGenericLevels = 120;
+        Prefs.SetInt(Constant.currentPlatform, platform);
+        if (key is not null) Prefs.SetInt(key, stored);
+        levels.LoadLevel();
+        Assert.Equal(expected, levels.Level!.Name);
+        Assert.Equal(storedAfter, Prefs.GetInt(keyAfter));
+    }
+
+    [Fact]
+    public void A_loaded_level_stands_on_the_current_platform_and_replaces_the_last_one()
+    {
+        var (host, levels, _, platform) = Fixture(new[] { 0 }, 2, "Generic Level/Level 01", "Generic Level/Level 02");
+        levels.LoadLevel();
+        GameObject first = levels.Level!;
+        Assert.Equal(platform.Transform.Position, first.Transform.Position);
+        levels.IncrementCurrentLevel();
+        levels.LoadLevel();
+        host.Tick();
+        Assert.False(first.IsAlive);
+        Assert.Equal("Generic Level/Level 02", levels.Level!.Name);
+        Assert.Equal(1, Prefs.GetInt(Constant.GenericLevel));
+    }
+
+    [Fact]
+    public void Skip_moves_the_overall_level_on_by_two_and_leaves_the_set_counters()
+    {
+        var (host, levels, gm, _) = Fixture(new[] { 3 }, 0, "Platform 00/Level 01");
+        levels.LoadLevel();
+        GameObject level = levels.Level!;
+        gm.currLevel = 4;
+        levels.SkipLevel();
+        host.Tick();
+        Assert.False(level.IsAlive);
+        Assert.Equal(6, Prefs.GetInt(Constant.CurrLevel));
+        Assert.Equal("07", LevelNumber.Format(gm.currLevel + 1));
+        Assert.Equal(0, Prefs.GetInt("Platform 00"));
+    }
+
+    [Fact]
+    public void Increment_and_decrement_move_the_counters_and_never_go_below_zero()
+    {
+        var (_, levels, gm, _) = Fixture(new[] { 0, 4 }, 10);
+        levels.DecrementCurrentLevel();
+        Assert.Equal(0, Prefs.GetInt(Constant.GenericLevel));
+        Assert.Equal(0, gm.currLevel);
+        Prefs.SetInt(Constant.currentPlatform, 1);
+        levels.IncrementCurrentLevel();
+        levels.IncrementCurrentLevel();
+        Assert.Equal(2, Prefs.GetInt("Platform 01"));
+        Assert.Equal(2, Prefs.GetInt(Constant.CurrLevel));
+        levels.DecrementCurrentLevel();
+        Assert.Equal(1, Prefs.GetInt("Platform 01"));
+        Assert.Equal(1, gm.currLevel);
+    }
+
+    [Fact]
+    public void Destroying_a_level_returns_every_pooled_clone_but_without_a_level_the_pool_is_left_alone()
+    {
+        var (host, levels, _, _) = Fixture(new[] { 0 }, 1, "Generic Level/Level 01");
+        host.Context.Pool.AddItem("Thing", GameObject.CreateTemplate("Thing"));
+        GameObject thing = host.Context.Pool.Spawn("Thing", Vector3.Zero, Vector3.Zero, Vector3.One)!.GameObject;
+        levels.DestroyLevel();
+        Assert.True(host.Context.Pool.IsSpawned(thing));
+        levels.LoadLevel();
+        levels.DestroyLevel();
+        Assert.False(host.Context.Pool.IsSpawned(thing));
+        Assert.Null(levels.Level);
+    }
+
+    [Fact]
+    public void The_progress_bar_shows_the_level_numbers_and_fills_by_one_nth_per_loss()
+    {
+        EngineHost host = NewHost();
+        var scene = Tumbledown.Game.scenes.GameSceneBuilder.Build(host.Context);
+        GameManager gm = scene.GameManager;
+        Prefs.SetInt(Constant.CurrLevel, 119);
+        gm.InitValues();
+        Assert.Equal("120", scene.LevelProgress.currLevel!.Value);
+        Assert.Equal("121", scene.LevelProgress.nextLevel!.Value);
+        gm.gameState = GameManager.GameState.Start;
+        gm.levelData.desObjs = 4;
+        for (int i = 0; i < 4; i++) gm.DestructibleObjects();
+        Assert.Equal(1f, scene.LevelProgress.transactionBar!.FillAmount, 4);
+    }
+}
