@@ -1,8 +1,40 @@
 namespace Tumbledown.Bench;
 
-/// <summary>Benchmarks, run by hand: dotnet run -c Release --project bench/Tumbledown.Bench -- NAME.</summary>
+/// <summary>Benchmarks, run by hand: dotnet run -c Release --project bench/Tumbledown.Bench -- NAME [NAME...].</summary>
 public static class Program
 {
     /// <summary>Runs the named benchmarks.</summary>
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.WriteLine("usage: Tumbledown.Bench NAME [NAME...]");
+            Console.WriteLine("  engine   headless frame with 1,000 behaviours and 50 routines, then pool spawn/despawn");
+            Console.WriteLine("  pool     pool spawn/despawn only");
+            Console.WriteLine("  physics  200 toppling boxes: raw Jitter2 against our components and sync");
+            return 2;
+        }
+        int rc = 0;
+        foreach (string name in args)
+        {
+            switch (name)
+            {
+                case "engine":
+                    EngineBench.Run();
+                    PoolBench.Run();
+                    break;
+                case "pool":
+                    PoolBench.Run();
+                    break;
+                case "physics":
+                    rc |= PhysicsBench.Run();
+                    break;
+                default:
+                    Console.Error.WriteLine($"unknown benchmark '{name}'");
+                    rc |= 2;
+                    break;
+            }
+        }
+        return rc;
+    }
 }

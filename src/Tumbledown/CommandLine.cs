@@ -29,6 +29,8 @@ public static class CommandLine
         new("--height", "PX", "window height in pixels (default 960)", (o, v) => o.Height = Int(v, "--height", 64, 16384)),
         new("--fullscreen", null, "start in fullscreen", (o, _) => o.Fullscreen = true),
         new("--no-vsync", null, "do not wait for the display's vertical sync", (o, _) => o.VSync = false),
+        new("--level", "PATH", "play one stored level, e.g. \"Generic Level/Level 01\", instead of opening the menu",
+            (o, v) => o.LevelPath = LevelPath(v)),
         new("--screenshot", "PATH", "write the last frame as a PNG image to PATH (needs --frames)",
             (o, v) => o.ScreenshotPath = File(v, "--screenshot")),
     };
@@ -96,6 +98,7 @@ public static class CommandLine
         sb.Append("  tumbledown                          play in a window\n");
         sb.Append("  tumbledown --headless --frames 600  run ten seconds of game time without a window\n");
         sb.Append("  tumbledown --frames 120 --screenshot shot.png\n");
+        sb.Append("  tumbledown --headless --level \"Generic Level/Level 01\" --frames 300\n");
         return sb.ToString();
     }
 
@@ -114,6 +117,15 @@ public static class CommandLine
         foreach (Option o in Options)
             if (o.Name == name) return o;
         return null;
+    }
+
+    // A level is named by its resource path; it never reaches the file system as given.
+    private static string LevelPath(string value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.StartsWith('-')) throw new UsageException($"--level needs a level path, not '{Printable(value)}'");
+        foreach (char c in value)
+            if (char.IsControl(c)) throw new UsageException("--level path contains a control character");
+        return value.Trim();
     }
 
     private static int Int(string value, string option, int min, int max)

@@ -62,7 +62,7 @@ public static class Program
         var host = new EngineHost(options.Width, options.Height, frameTime: 1f / 60f, seed: Environment.TickCount, rethrowExceptions: false);
         EngineContext context = host.Context;
         context.Log.AddSink(WriteToConsole);
-        LogFile? logFile = OpenLogFile(logDir, context.Log);
+        // The folder lock comes first, so that a second copy of the game leaves the running one's log file alone.
         PreferenceStore prefs;
         try
         {
@@ -71,15 +71,14 @@ public static class Program
         catch (PreferenceStoreLockedException e)
         {
             Console.Error.WriteLine($"tumbledown: {e.Message}");
-            logFile?.Dispose();
             return FailureExitCode;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"tumbledown: the preference store in {dataDir} can't be opened: {e.Message}");
-            logFile?.Dispose();
             return FailureExitCode;
         }
+        LogFile? logFile = OpenLogFile(logDir, context.Log);
 
         try
         {
@@ -90,7 +89,12 @@ public static class Program
             context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();
             context.Log.Info($"Tumbledown {context.App.Version}, data folder {dataDir}");
 
-            if (!LoadStartScene(context)) return FailureExitCode;
+            if (options.LevelPath is not null)
+            {
+                GameScenes.Register(context);
+                LevelRunner.RunLevel(context, options.LevelPath);
+            }
+            else if (!LoadStartScene(context)) return FailureExitCode;
             return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs());
         }
         catch (Exception e)
@@ -138,7 +142,11 @@ public static class Program
     {
         try
         {
-            return LogFile.Open(folder, log);
+            int earlier = log.Lines.Count;
+            LogFile file = LogFile.Open(folder, log);
+            // Lines written before the file was open (a recovered preference file) go in first.
+            for (int i = 0; i < earlier && i < log.Lines.Count; i++) file.Write(log.Lines[i]);
+            return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -30,6 +30,9 @@ public sealed class ProgramOptions
     /// <summary>Wait for vertical sync.</summary>
     public bool VSync { get; internal set; } = true;
 
+    /// <summary>Resource path of one level to play instead of the menu.</summary>
+    public string? LevelPath { get; internal set; }
+
     /// <summary>Write the image of the last frame to this path (absolute once parsed).</summary>
     public string? ScreenshotPath { get; internal set; }
 

@@ -29,7 +29,7 @@ public sealed partial class EngineContext
         return null;
     }
 
-    /// <summary>First enabled component of the type on an active scene object, in creation order; inactive ones only when asked.</summary>
+    /// <summary>First component of the type (enabled or not) on an active scene object, in creation order; inactive objects only when asked.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (GameObject go in objects)

@@ -45,7 +45,7 @@ public static class Cloner
         }
 
         // 3. Bring the copy to life.
-        root.Name = original.IsTemplate ? original.Name + "(Clone)" : original.Name + "(Clone)";
+        root.Name = original.Name + "(Clone)";
         bool wanted = original.ActiveSelf;
         bool parentActive = parent?.GameObject.ActiveInHierarchy ?? true;
         root.Context.Lifecycle.ApplyActivation(root, wanted && parentActive);
@@ -83,24 +83,28 @@ public static class Cloner
         foreach (FieldPlan f in PlanFor(src.GetType()))
         {
             object? value = f.Field.GetValue(src);
-            f.Field.SetValue(dst, CopyValue(value, f.Field.FieldType, map));
+            f.Field.SetValue(dst, CopyValue(value, f.Field.FieldType, map, 0));
         }
         if (dst is ICloneCallback cb) cb.OnCloned((Component)src);
     }
 
-    private static object? CopyValue(object? value, Type declared, Dictionary<EngineObject, EngineObject> map)
+    /// <summary>Nesting of lists and records copied deep; deeper values (a record that refers back to itself) are left empty.</summary>
+    internal const int MaxDepth = 16;
+
+    private static object? CopyValue(object? value, Type declared, Dictionary<EngineObject, EngineObject> map, int depth)
     {
         if (value is null) return null;
         Type t = value.GetType();
         if (t.IsPrimitive || t.IsEnum || value is string || value is decimal) return value;
         if (value is EngineObject eo) return map.TryGetValue(eo, out EngineObject? mapped) ? mapped : eo;
         if (t.IsValueType) return value;
+        if (depth >= MaxDepth) return null;
         if (t.IsArray)
         {
             var arr = (Array)value;
             Type et = t.GetElementType()!;
             var copy = Array.CreateInstance(et, arr.Length);
-            for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), et, map), i);
+            for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), et, map, depth + 1), i);
             return copy;
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
@@ -108,14 +112,14 @@ public static class Cloner
             var list = (IList)value;
             Type et = t.GetGenericArguments()[0];
             var copy = (IList)Activator.CreateInstance(t, list.Count)!;
-            foreach (object? item in list) copy.Add(CopyValue(item, et, map));
+            foreach (object? item in list) copy.Add(CopyValue(item, et, map, depth + 1));
             return copy;
         }
         if (t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t))
         {
             object copy = Activator.CreateInstance(t, nonPublic: true)!;
             foreach (FieldPlan f in PlanFor(t))
-                f.Field.SetValue(copy, CopyValue(f.Field.GetValue(value), f.Field.FieldType, map));
+                f.Field.SetValue(copy, CopyValue(f.Field.GetValue(value), f.Field.FieldType, map, depth + 1));
             return copy;
         }
         // Assets and other shared objects are referenced, not copied.

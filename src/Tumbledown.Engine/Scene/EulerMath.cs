@@ -27,7 +27,9 @@ public static class EulerMath
         float r22 = 1f - 2f * (x2 + y2);
         float ex, ey, ez;
         float sx = Math.Clamp(-r12, -1f, 1f);
-        if (MathF.Abs(sx) > 0.99999f)
+        // cos x from the z column rather than from sin x: asin loses most of its precision near +-90 degrees.
+        float cx = MathF.Sqrt(r10 * r10 + r11 * r11);
+        if (cx < 1e-4f)
         {
             ex = sx > 0 ? 90f : -90f;
             float r20 = 2f * (q.X * q.Z - q.W * q.Y);
@@ -37,7 +39,7 @@ public static class EulerMath
         }
         else
         {
-            ex = MathF.Asin(sx) * Deg;
+            ex = MathF.Atan2(sx, cx) * Deg;
             ey = MathF.Atan2(r02, r22) * Deg;
             ez = MathF.Atan2(r10, r11) * Deg;
         }

@@ -11,6 +11,6 @@ public static class Scenes
     /// <summary>Build index of the scene loaded last (-1 before any).</summary>
     public static int ActiveSceneIndex => EngineContext.Current.Scenes.ActiveIndex;
 
-    /// <summary>First enabled component of the type among active objects.</summary>
+    /// <summary>First component of the type on an active scene object.</summary>
     public static T? FindObjectOfType<T>() where T : class => EngineContext.Current.FindObjectOfType<T>();
 }

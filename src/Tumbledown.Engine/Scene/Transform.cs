@@ -80,11 +80,7 @@ public sealed class Transform : Component
         set
         {
             if (parent is null) localPosition = value;
-            else
-            {
-                Matrix4x4.Invert(parent.LocalToWorld, out Matrix4x4 inv);
-                localPosition = Vector3.Transform(value, inv);
-            }
+            else localPosition = parent.InverseTransformPoint(value);
             MarkDirty();
         }
     }
@@ -144,8 +140,12 @@ public sealed class Transform : Component
     /// <summary>World point to local.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out Matrix4x4 inv);
-        return Vector3.Transform(world, inv);
+        if (Matrix4x4.Invert(LocalToWorld, out Matrix4x4 inv)) return Vector3.Transform(world, inv);
+        // A zero scale somewhere up the hierarchy has no inverse: undo rotation and translation and leave the
+        // flattened axes as they are, rather than spreading NaN through every pose below.
+        Vector3 s = LossyScale;
+        Vector3 r = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        return new Vector3(Div(r.X, s.X), Div(r.Y, s.Y), Div(r.Z, s.Z));
     }
 
     /// <summary>Local direction to world (rotation only).</summary>
@@ -228,8 +228,7 @@ public sealed class Transform : Component
                 Vector3 ps = parent.LossyScale;
                 localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
                 localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * wr);
-                Matrix4x4.Invert(parent.LocalToWorld, out Matrix4x4 inv);
-                localPosition = Vector3.Transform(wp, inv);
+                localPosition = parent.InverseTransformPoint(wp);
             }
         }
         MarkDirty();

@@ -79,4 +79,32 @@ public class CommandLineTests
         Assert.Contains("Headless run finished after 3 frames", run.stdout);
         Assert.True(File.Exists(Path.Combine(dir.Path, "logs", "tumbledown.log")));
     }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_stops_with_a_message_and_leaves_the_first_ones_log_alone()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "logs"));
+        string logPath = Path.Combine(dir.Path, "logs", "tumbledown.log");
+        File.WriteAllText(logPath, "first copy's log\n");
+        using (Engine.Storage.PreferenceStore.Open(dir.Path, new Engine.Platform.Log()))
+        {
+            var second = RunProgram("--headless", "--frames", "1", "--data-dir", dir.Path);
+            Assert.Equal(1, second.code);
+            Assert.Contains("is in use by another running Tumbledown", second.stderr);
+        }
+        Assert.Equal("first copy's log\n", File.ReadAllText(logPath));
+    }
+
+    [Fact]
+    public void A_damaged_preference_file_is_reported_in_the_log_file_and_the_run_goes_on()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(Path.Combine(dir.Path, Engine.Storage.PreferenceStore.FileName), "tumbledown-prefs 1\ni\tCurrentLevel\t4");
+        var run = RunProgram("--headless", "--frames", "2", "--data-dir", dir.Path);
+        Assert.Equal(0, run.code);
+        Assert.Contains("was damaged", run.stderr);
+        Assert.Contains("was damaged", File.ReadAllText(Path.Combine(dir.Path, "logs", "tumbledown.log")));
+        Assert.Single(Directory.GetFiles(dir.Path, Engine.Storage.PreferenceStore.FileName + ".damaged-*"));
+    }
 }

@@ -15,6 +15,18 @@ public class CloneTests
         public Component? target;
     }
 
+    [Serializable]
+    public sealed class Node
+    {
+        public int value;
+        public Node? next;
+    }
+
+    private sealed class Chain : Behaviour
+    {
+        public Node? head;
+    }
+
     public sealed class Shared
     {
         public int value;
@@ -156,5 +168,24 @@ public class CloneTests
         Assert.True(copy.ActiveInHierarchy);
         EngineObject.DestroyImmediate(go);
         Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(go));
+    }
+
+    [Fact]
+    public void A_record_that_refers_to_itself_is_copied_to_a_bounded_depth_instead_of_overflowing()
+    {
+        _ = new EngineHost();
+        GameObject template = GameObject.CreateTemplate("T");
+        var node = new Node { value = 1 };
+        node.next = node;
+        template.AddComponent<Chain>().head = node;
+        Node? copy = EngineObject.Instantiate(template).GetComponent<Chain>()!.head;
+        int depth = 0;
+        for (Node? n = copy; n is not null; n = n.next)
+        {
+            Assert.NotSame(node, n);
+            Assert.Equal(1, n.value);
+            depth++;
+        }
+        Assert.Equal(Cloner.MaxDepth, depth);
     }
 }

@@ -22,6 +22,8 @@ public class EulerTests
     [InlineData(0, 450, -720, 0, 90, 0)]
     [InlineData(10, 200, 300, 10, 200, 300)]
     [InlineData(89, 10, 20, 89, 10, 20)]
+    [InlineData(89.9f, 10, 20, 89.9f, 10, 20)]
+    [InlineData(-89.95f, 30, 40, 270.05f, 30, 40)]
     [InlineData(271, 15, 5, 271, 15, 5)]
     // x beyond 90 reads back as the equivalent turn with x in [-90, 90]
     [InlineData(100, 0, 0, 80, 180, 180)]
@@ -34,6 +36,17 @@ public class EulerTests
         // Whatever the numbers, they describe the same rotation.
         Quaternion q1 = EulerMath.FromEuler(x, y, z), q2 = EulerMath.FromEuler(back);
         Assert.True(MathF.Abs(Quaternion.Dot(q1, q2)) > 0.9999f);
+    }
+
+    [Fact]
+    public void Any_triple_with_x_inside_the_open_quarter_turn_reads_back_as_itself()
+    {
+        var r = new Engine.Platform.RandomSource(3);
+        for (int i = 0; i < 5000; i++)
+        {
+            var e = new Vector3(r.Range(-89.99f, 89.99f), r.Range(0f, 359.99f), r.Range(0f, 359.99f));
+            Near(new Vector3(EulerMath.Wrap(e.X), e.Y, e.Z), EulerMath.ToEuler(EulerMath.FromEuler(e)), 0.05f);
+        }
     }
 
     [Fact]

@@ -1,0 +1,234 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Dynamics;
+using Tumbledown.Engine.Scene;
+
+namespace Tumbledown.Engine.Physics;
+
+// Contact begin and end events of the step, folded into one call per pair of bodies.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<QueuedBegin> begins = new();
+    private readonly List<ArbiterKey> ends = new();
+    private readonly Dictionary<ArbiterKey, ContactPairKey> shapePairs = new();
+    private readonly Dictionary<ContactPairKey, ContactPair> pairs = new();
+    private readonly List<ContactPairKey> changedPairs = new();
+    private readonly List<CollisionEvent> collisionEvents = new();
+    private readonly List<Vector3> contactPoints = new(4);
+    private readonly List<Component> hookScratch = new();
+    private readonly Collision collision = new();
+    private int stepStamp;
+
+    /// <summary>Number of body pairs in contact.</summary>
+    public int ContactPairCount => pairs.Count;
+
+    // Raised inside the step (on the stepping thread) for each body of a new shape pair; only recorded here.
+    internal void QueueBegin(BodyLink self, Arbiter arbiter)
+    {
+        Jitter2.Dynamics.RigidBody otherBody = ReferenceEquals(arbiter.Body1, self.Body) ? arbiter.Body2 : arbiter.Body1;
+        if (otherBody.Tag is not BodyLink other) return;
+        begins.Add(new QueuedBegin(arbiter.Handle.Data.Key, self, other, self.Body.Velocity, otherBody.Velocity));
+    }
+
+    internal void QueueEnd(BodyLink self, Arbiter arbiter) => ends.Add(arbiter.Handle.Data.Key);
+
+    /// <summary>Ends every shape pair of a body whose shapes are about to go (the physics world reports none then).</summary>
+    private void QueueEndsFor(BodyLink link)
+    {
+        foreach (Arbiter a in link.Body.Contacts) ends.Add(a.Handle.Data.Key);
+    }
+
+    private void ProcessContacts()
+    {
+        stepStamp++;
+        // Begins first: a shape pair replaced by another of the same bodies in one step is no change.
+        foreach (QueuedBegin b in begins)
+        {
+            if (shapePairs.ContainsKey(b.Key)) continue;
+            bool firstIsA = b.First.Id < b.Second.Id;
+            BodyLink a = firstIsA ? b.First : b.Second;
+            BodyLink o = firstIsA ? b.Second : b.First;
+            if (a.Removed || o.Removed) continue;
+            Vector3 va = firstIsA ? b.FirstVelocity : b.SecondVelocity;
+            Vector3 vo = firstIsA ? b.SecondVelocity : b.FirstVelocity;
+            var pk = new ContactPairKey(a.Id, o.Id);
+            shapePairs.Add(b.Key, pk);
+            ref ContactPair p = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, pk, out bool exists);
+            if (!exists)
+            {
+                p.A = a;
+                p.B = o;
+                p.Stamp = -1;
+            }
+            Touch(ref p, pk);
+            p.Count++;
+            if (!p.Began)
+            {
+                p.Began = true;
+                p.ColliderA = a.FindCollider(b.Key.Key1) ?? a.FindCollider(b.Key.Key2) ?? FirstCollider(a);
+                p.ColliderB = o.FindCollider(b.Key.Key1) ?? o.FindCollider(b.Key.Key2) ?? FirstCollider(o);
+                p.RelativeVelocity = vo - va;
+                p.Key = b.Key;
+            }
+        }
+        begins.Clear();
+        foreach (ArbiterKey k in ends)
+        {
+            if (!shapePairs.Remove(k, out ContactPairKey pk)) continue;
+            ref ContactPair p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, pk);
+            if (Unsafe.IsNullRef(ref p)) continue;
+            Touch(ref p, pk);
+            p.Count--;
+        }
+        ends.Clear();
+
+        foreach (ContactPairKey pk in changedPairs)
+        {
+            ref ContactPair p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, pk);
+            if (Unsafe.IsNullRef(ref p)) continue;
+            bool now = p.Count > 0;
+            if (now && !p.WasTouching) AddEvent(ref p, true);
+            else if (!now && p.WasTouching) AddEvent(ref p, false);
+            else if (!now && p.Began)
+            {
+                // Touched and parted within one step.
+                AddEvent(ref p, true);
+                AddEvent(ref p, false);
+            }
+            p.Began = false;
+            if (!now) pairs.Remove(pk);
+        }
+        changedPairs.Clear();
+    }
+
+    private void Touch(ref ContactPair p, ContactPairKey pk)
+    {
+        if (p.Stamp == stepStamp) return;
+        p.Stamp = stepStamp;
+        p.WasTouching = p.Count > 0;
+        changedPairs.Add(pk);
+    }
+
+    private void AddEvent(ref ContactPair p, bool enter)
+        => collisionEvents.Add(new CollisionEvent(p.A, p.B, p.ColliderA, p.ColliderB, p.RelativeVelocity, p.Key, enter));
+
+    private static Collider? FirstCollider(BodyLink l) => l.Colliders.Count > 0 ? l.Colliders[0] : null;
+
+    private void DispatchCollisions()
+    {
+        try
+        {
+            for (int i = 0; i < collisionEvents.Count; i++)
+            {
+                CollisionEvent e = collisionEvents[i];
+                GameObject goA = e.A.GameObject, goB = e.B.GameObject;
+                GameObject? cgoA = e.ColliderA?.GameObject, cgoB = e.ColliderB?.GameObject;
+                bool wantA = Wants(goA, HookFlags.Collision) || (cgoA is not null && cgoA != goA && Wants(cgoA, HookFlags.Collision));
+                bool wantB = Wants(goB, HookFlags.Collision) || (cgoB is not null && cgoB != goB && Wants(cgoB, HookFlags.Collision));
+                if (!wantA && !wantB) continue;
+                contactPoints.Clear();
+                if (e.Enter) ReadContactPoints(e.Key);
+                if (wantA)
+                {
+                    Fill(e.B, e.ColliderB, e.RelativeVelocity);
+                    CallCollision(goA, e.Enter);
+                    if (cgoA is not null && cgoA != goA) CallCollision(cgoA, e.Enter);
+                }
+                if (wantB)
+                {
+                    Fill(e.A, e.ColliderA, -e.RelativeVelocity);
+                    CallCollision(goB, e.Enter);
+                    if (cgoB is not null && cgoB != goB) CallCollision(cgoB, e.Enter);
+                }
+            }
+        }
+        finally
+        {
+            collisionEvents.Clear();
+            contactPoints.Clear();
+        }
+    }
+
+    private void Fill(BodyLink other, Collider? otherCollider, Vector3 relativeVelocity)
+    {
+        collision.GameObject = other.GameObject;
+        collision.Collider = otherCollider!;
+        collision.RigidBody = other.Component;
+        collision.RelativeVelocity = relativeVelocity;
+        collision.ContactPoints = contactPoints;
+    }
+
+    private void ReadContactPoints(ArbiterKey key)
+    {
+        if (!world.GetArbiter(key.Key1, key.Key2, out Arbiter? arbiter) || arbiter is null) return;
+        ref ContactData cd = ref arbiter.Handle.Data;
+        Vector3 origin = arbiter.Body1.Position;
+        if ((cd.UsageMask & ContactData.MaskContact0) != 0) contactPoints.Add(origin + (Vector3)cd.Contact0.RelativePosition1);
+        if ((cd.UsageMask & ContactData.MaskContact1) != 0) contactPoints.Add(origin + (Vector3)cd.Contact1.RelativePosition1);
+        if ((cd.UsageMask & ContactData.MaskContact2) != 0) contactPoints.Add(origin + (Vector3)cd.Contact2.RelativePosition1);
+        if ((cd.UsageMask & ContactData.MaskContact3) != 0) contactPoints.Add(origin + (Vector3)cd.Contact3.RelativePosition1);
+    }
+
+    private static bool Wants(GameObject go, HookFlags flag)
+    {
+        if (!go.IsAlive || !go.ActiveInHierarchy) return false;
+        List<Component> comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if ((comps[i].hooks & flag) != 0 && comps[i].IsAlive) return true;
+        return false;
+    }
+
+    private void CallCollision(GameObject go, bool enter)
+    {
+        if (!CollectHooks(go, HookFlags.Collision)) return;
+        for (int i = 0; i < hookScratch.Count; i++)
+        {
+            Component c = hookScratch[i];
+            if (!go.IsAlive || !go.ActiveInHierarchy) break;
+            if (!c.IsAlive) continue;
+            try
+            {
+                if (enter) c.OnCollisionEnter(collision);
+                else c.OnCollisionExit(collision);
+            }
+            catch (Exception ex) when (!ctx.RethrowExceptions)
+            {
+                ctx.Report(c, enter ? nameof(Component.OnCollisionEnter) : nameof(Component.OnCollisionExit), ex);
+            }
+        }
+        hookScratch.Clear();
+    }
+
+    private void CallTrigger(GameObject go, Collider other, bool enter)
+    {
+        if (!CollectHooks(go, HookFlags.Trigger)) return;
+        for (int i = 0; i < hookScratch.Count; i++)
+        {
+            Component c = hookScratch[i];
+            if (!go.IsAlive || !go.ActiveInHierarchy) break;
+            if (!c.IsAlive) continue;
+            try
+            {
+                if (enter) c.OnTriggerEnter(other);
+                else c.OnTriggerExit(other);
+            }
+            catch (Exception ex) when (!ctx.RethrowExceptions)
+            {
+                ctx.Report(c, enter ? nameof(Component.OnTriggerEnter) : nameof(Component.OnTriggerExit), ex);
+            }
+        }
+        hookScratch.Clear();
+    }
+
+    /// <summary>Copies the components of <paramref name="go"/> that override the hook, so that handlers may add or remove components.</summary>
+    private bool CollectHooks(GameObject go, HookFlags flag)
+    {
+        hookScratch.Clear();
+        if (!go.IsAlive || !go.ActiveInHierarchy) return false;
+        List<Component> comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if ((comps[i].hooks & flag) != 0 && comps[i].IsAlive) hookScratch.Add(comps[i]);
+        return hookScratch.Count > 0;
+    }
+}
