@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tumbledown.Engine.Input;
 using Tumbledown.Engine.Physics;
+using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.Time;
 using Tumbledown.Game.core;
@@ -44,6 +45,9 @@ public sealed class BallController : Behaviour
 
     /// <summary>No rule reads it.</summary>
     public bool revivedBall;
+
+    /// <summary>Played when the ball comes back through a revive.</summary>
+    public SpawnEffect? spawnEffect;
 
     /// <summary>Pointer position of the previous frame in screen pixels; (0, 0) means none.</summary>
     [NotSerialized] public Vector2 lastMousePos;
@@ -170,5 +174,6 @@ public sealed class BallController : Behaviour
 
     private void PlaySpawnEffect()
     {
+        if (spawnEffect is { IsAlive: true }) spawnEffect.Play();
     }
 }
