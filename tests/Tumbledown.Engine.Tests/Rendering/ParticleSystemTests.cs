@@ -148,4 +148,31 @@ public class ParticleSystemTests
         host.Tick();
         Assert.Equal(12, cps.ParticleCount);
     }
+
+    [Fact]
+    public void ASpawnEffectShowsItsEffectAndPlaysItFromTheStart()
+    {
+        var host = new EngineHost(frameTime: 0.02f);
+        var ball = new GameObject("ball");
+        SpawnEffect spawn = ball.AddComponent<SpawnEffect>();
+        var fx = new GameObject("fx", ball.Transform);
+        ParticleSystem ps = fx.AddComponent<ParticleSystem>();
+        ps.Main.StartLifetime = 0.1f;
+        ps.Main.Duration = 0.1f;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 8));
+        fx.SetActive(false);
+
+        spawn.Play();
+        host.Tick();
+        Assert.True(fx.ActiveSelf);
+        Assert.Equal(8, ps.ParticleCount);
+        host.RunFrames(20);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        spawn.Play();
+        host.Tick();
+        Assert.Equal(8, ps.ParticleCount);
+        Assert.Equal(2, spawn.PlayCount);
+    }
 }
