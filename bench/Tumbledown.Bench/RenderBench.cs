@@ -24,8 +24,8 @@ public static class RenderBench
     /// <summary>Runs the benchmark; options: --frames N (per round), --rounds N.</summary>
     public static int Run(string[] args)
     {
-        int frames = Option(args, "--frames", 400);
-        int rounds = Option(args, "--rounds", 5);
+        int frames = Option(args, "--frames", 200);
+        int rounds = Option(args, "--rounds", 15);
         var context = new EngineContext(540, 960);
         RaylibWindow window;
         try
@@ -48,16 +48,37 @@ public static class RenderBench
                 Measure(bare.Frame, 60);
                 var engine = new List<double>();
                 var raw = new List<double>();
+                var ratios = new List<double>();
                 for (int r = 0; r < rounds; r++)
                 {
-                    engine.Add(Measure(() => window.Frame(1f / 60f), frames));
-                    raw.Add(Measure(bare.Frame, frames));
+                    // Alternate which loop goes first, and compare each pair of neighbouring rounds.
+                    double en, ba;
+                    if (r % 2 == 0)
+                    {
+                        en = Measure(() => window.Frame(1f / 60f), frames);
+                        ba = Measure(bare.Frame, frames);
+                    }
+                    else
+                    {
+                        ba = Measure(bare.Frame, frames);
+                        en = Measure(() => window.Frame(1f / 60f), frames);
+                    }
+                    engine.Add(en);
+                    raw.Add(ba);
+                    ratios.Add(en / ba);
                 }
+                // The game draws with sun shadows; the pair above compares equal work (no shadow pass on either side).
+                context.RenderWorld.Settings.Shadows = true;
+                Measure(() => window.Frame(1f / 60f), 60);
+                var shadowed = new List<double>();
+                for (int r = 0; r < rounds; r++) shadowed.Add(Measure(() => window.Frame(1f / 60f), frames));
+                context.RenderWorld.Settings.Shadows = false;
                 double e = Median(engine), b = Median(raw);
                 Console.WriteLine($"render: {Cubes} lit cubes at 540x960, {rounds} rounds of {frames} frames, vsync off");
                 Console.WriteLine($"  engine (tick + renderer): {e:0.0} fps   rounds: {string.Join(", ", engine.Select(v => v.ToString("0")))}");
                 Console.WriteLine($"  bare raylib loop:         {b:0.0} fps   rounds: {string.Join(", ", raw.Select(v => v.ToString("0")))}");
-                Console.WriteLine($"  ratio engine / bare:      {e / b:0.000} (target >= 0.85)");
+                Console.WriteLine($"  ratio engine / bare:      {e / b:0.000} of the medians, {Median(ratios):0.000} median of paired rounds (target >= 0.85)");
+                Console.WriteLine($"  engine with sun shadows:  {Median(shadowed):0.0} fps   (for information: one more depth pass)");
                 return 0;
             }
             finally
@@ -70,6 +91,7 @@ public static class RenderBench
     private static (ECamera, List<MeshRenderer>) BuildScene(EngineContext context)
     {
         context.MakeCurrent();
+        context.RenderWorld.Settings.Shadows = false;
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         ECamera cam = camGo.AddComponent<ECamera>();
         cam.BackgroundColor = EColor.FromHex("#8CC8EE");
