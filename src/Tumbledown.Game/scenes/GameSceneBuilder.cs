@@ -68,7 +68,10 @@ public static class GameSceneBuilder
         GameObject ball = BuildBall(materials);
         env.ball = ball.Transform;
         envObj.SetActive(true);
-        ball.Transform.Position = env.CurrentPlatform?.ballGameplayPos?.Position ?? new Vector3(0f, 0.5f, -3f);
+        // The scene opens on the home view: the ball rests at the home station and the camera stands at the home camera station.
+        Platform? current = env.CurrentPlatform;
+        ball.Transform.Position = current?.ballMainMenuPos?.Position ?? new Vector3(0f, BallStationHeight, -9f);
+        if (current?.mainMenuCamPos is { } homeCam) camObj.Transform.SetPositionAndRotation(homeCam.Position, homeCam.Rotation);
 
         CameraControl follow = camObj.AddComponent<CameraControl>();
         follow.player = ball.Transform;
@@ -201,8 +204,8 @@ public static class GameSceneBuilder
 
         Platform p = root.AddComponent<Platform>();
         p.platformNumber = id;
-        p.ballGameplayPos = Station("Ball Gameplay", new Vector3(0f, 0.5f, -3f), Vector3.Zero);
-        p.ballMainMenuPos = Station("Ball Main Menu", new Vector3(0f, 0.5f, -9f), Vector3.Zero);
+        p.ballGameplayPos = Station("Ball Gameplay", new Vector3(0f, BallStationHeight, -3f), Vector3.Zero);
+        p.ballMainMenuPos = Station("Ball Main Menu", new Vector3(0f, BallStationHeight, -9f), Vector3.Zero);
         p.mainMenuCamPos = Station("Main Menu Camera", new Vector3(0f, 4f, -16f), new Vector3(15f, 0f, 0f));
         p.gameplayCamPos = Station("Gameplay Camera", new Vector3(0f, 9f, -9f), new Vector3(50f, 0f, 0f));
         p.platformPath = path.Transform;
@@ -220,6 +223,13 @@ public static class GameSceneBuilder
         box.Size = new Vector3(40f, 1f, 40f);
         go.AddComponent<Destroyer>().createInstance = pool;
     }
+
+    /// <summary>
+    /// Height of the ball stations: where a resting ball settles, a hair into the surface. A ball carried by the
+    /// transitions is put there every frame; exactly touching, the physics would find no contact and let it gather
+    /// falling speed all the way.
+    /// </summary>
+    public const float BallStationHeight = 0.495f;
 
     /// <summary>World height of the water surface (platforms at -5 and below wait under it).</summary>
     public const float WaterLevel = -2f;
