@@ -23,26 +23,15 @@ public class TransitionTests
     private static List<double> LogTimes(EngineHost host, double t0, string text)
         => host.Context.Log.Lines.Where(l => l.Text == text && l.Time >= t0 - 1e-9).Select(l => l.Time - t0).ToList();
 
+    /// <summary>The game scene as it opens: the home view, with the first level loaded behind the menu (state LoadLevel).</summary>
     private static (EngineHost Host, GameSceneRefs Scene) HomeView()
     {
         EngineHost host = NewHost();
-        GameScenes.Register(host.Context);
-        host.Context.Scenes.LoadNow(GameScenes.StartScene);
+        GameSceneRefs scene = GameSceneBuilder.Build(host.Context);
+        scene.GameManager.GameStateManager(); // the menu's first state call
         host.RunFrames(2);
-        GameManager gm = GameManager.instance!;
-        Assert.Equal(State.LoadLevel, gm.gameState);
-        EnvironmentManager env = gm.environmentManager!;
-        GameSceneRefs refs = new()
-        {
-            GameManager = gm, LevelManager = gm.levelManager!, Environment = env, LevelProgress = gm.levelProgress!,
-            Ball = gm.ballController!, Camera = gm.mainCamera!, RedEnergyInstancer = gm.createInstance!, GamePlay = gm.gamePlay!,
-            Confetti = gm.confetti!.GameObject, RevivePopUp = gm.revivePopUp!, MainMenu = gm.mainMenu!, GuideManager = gm.guideManager!,
-            SoundManager = Engine.Scene.Scenes.FindObjectOfType<feedback.SoundManager>()!, EnergyJar = Engine.Scene.Scenes.FindObjectOfType<feedback.EnergyJar>()!,
-            Content = level.ContentLoader.EnsureLoaded(host.Context), CameraControl = Engine.Scene.Scenes.FindObjectOfType<player.CameraControl>()!,
-            WaterSurface = Engine.Scene.Scenes.FindObjectOfType<WaterSurface>()!, WaterPatches = host.Context.FindObjectsOfType<WaterPlacement>(),
-            TouchArea = Engine.Scene.Scenes.FindObjectOfType<Engine.UI.PointerEventTrigger>()!,
-        };
-        return (host, refs);
+        Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
+        return (host, scene);
     }
 
     private static void Enter(GameManager gm, State state)
