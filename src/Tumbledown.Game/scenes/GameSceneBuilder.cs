@@ -302,16 +302,20 @@ public static class GameSceneBuilder
         return trigger;
     }
 
-    /// <summary>Ball mass (kilograms).</summary>
-    public const float BallMass = 60f;
+    // The ball's feel at the default sensitivity on a 540-pixel-wide screen: a 100-pixel drag, slow or quick, rolls
+    // the ball about two units (a quarter of the platform) before drag and rolling stop it within two seconds.
+    // With linear drag the distance is the drag's impulse / (mass * drag), whatever the speed of the drag.
 
-    /// <summary>Ball linear drag (per second): a ball left alone comes to rest within a few units.</summary>
-    public const float BallDrag = 1.2f;
+    /// <summary>Ball mass (kilograms); heavy, so one frame's force is a nudge and the ball shrugs off the objects it hits.</summary>
+    public const float BallMass = 600f;
 
-    /// <summary>Ball angular drag (per second).</summary>
-    public const float BallAngularDrag = 1.5f;
+    /// <summary>Ball linear drag (per second).</summary>
+    public const float BallDrag = 2.5f;
 
-    /// <summary>Largest speed along x and z while dragging.</summary>
+    /// <summary>Ball angular drag (per second), so that a rolling ball slows as well.</summary>
+    public const float BallAngularDrag = 2.5f;
+
+    /// <summary>Largest speed along x and z while dragging; only a fast swipe reaches it.</summary>
     public const float BallVelocityClamp = 6f;
 
     private static GameObject BuildBall(MaterialLibrary materials)
