@@ -113,10 +113,10 @@ public class GameFlowTests
         cube.Touched(scene.Ball.GameObject);
         cube.Touched(scene.Ball.GameObject); // within the waiting second: nothing more
         Assert.Equal(State.ReviveGame, gm.gameState);
-        Assert.Single(CameraShake.For(host.Context).Requests);
-        Assert.Equal(new CameraShake.Shake(4, 4, 1, 1, CameraShake.For(host.Context).Requests[0].RequestedAt), CameraShake.For(host.Context).Requests[0]);
+        var shake = Assert.Single(host.Context.CameraShakes.Active);
+        Assert.Equal((4f, 4f, 1f, 1f), (shake.Magnitude, shake.Roughness, shake.FadeInTime, shake.FadeOutTime));
         Assert.Equal(new[] { SoundManager.SoundState.leveFail }, scene.SoundManager.Requested);
-        Assert.Equal(vibrates ? new[] { 1000 } : Array.Empty<int>(), Haptics.For(host.Context).Pulses);
+        Assert.Equal(vibrates ? new[] { 1000 } : Array.Empty<int>(), host.Context.Haptics.Pulses.Select(p => p.Milliseconds));
         Assert.False(scene.Ball.ballCollider!.Enabled);
         Assert.True(scene.Ball.destructibleBallHolder!.IsAlive);
 
@@ -151,7 +151,7 @@ public class GameFlowTests
         scene.Ball.GameObject.Tag = "Untagged"; // the harmless second after the ball is made whole
         cube.Touched(scene.Ball.GameObject);
         Assert.Equal(State.Start, scene.GameManager.gameState);
-        Assert.Empty(CameraShake.For(host.Context).Requests);
+        Assert.Empty(host.Context.CameraShakes.Active);
     }
 
     [Fact]

@@ -13,4 +13,16 @@ public sealed class MeshRenderer : Component
 
     /// <summary>The shared material (null draws magenta).</summary>
     public Material? SharedMaterial { get => sharedMaterial; set => sharedMaterial = value; }
+
+    /// <summary>True while the renderer is drawn (enabled on an active object).</summary>
+    public bool IsVisible => IsActiveAndEnabled;
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => Context.RenderWorld.Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisable() => Context.RenderWorld.Remove(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy() => Context.RenderWorld.Remove(this);
 }

@@ -1,5 +1,6 @@
+using Tumbledown.Engine.Audio;
 using Tumbledown.Engine.Platform;
-using Tumbledown.Engine.Rendering;
+using Tumbledown.Engine.Tweening;
 using Tumbledown.Game.feedback;
 using Tumbledown.Game.level;
 using Tumbledown.Game.ui;
