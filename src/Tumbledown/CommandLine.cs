@@ -35,14 +35,33 @@ public static class CommandLine
             (o, v) => o.ScreenshotPath = File(v, "--screenshot")),
     };
 
+    /// <summary>The options of the "levels check" command.</summary>
+    public static IReadOnlyList<Option> LevelsCheckOptions { get; } = new Option[]
+    {
+        new("--help", null, "show this text and exit", (o, _) => o.Help = true),
+        new("--seed", "N", "seed of every level's engine (default 1)", (o, v) => o.Seed = Int(v, "--seed", 0, int.MaxValue)),
+        new("--level", "PATH", "check only this level, e.g. \"Generic Level/Level 01\"", (o, v) => o.LevelPath = LevelPath(v)),
+    };
+
     /// <summary>Parses <paramref name="args"/>; answers the options, or an error text for the user.</summary>
     public static (ProgramOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var result = new ProgramOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        IReadOnlyList<Option> table = Options;
+        int first = 0;
         try
         {
-            for (int i = 0; i < args.Count; i++)
+            if (args.Count > 0 && args[0] == "levels")
+            {
+                // The one command: "levels check" plays every shipped level with the autoplay bot.
+                if (args.Count < 2 || args[1] != "check")
+                    throw new UsageException(args.Count < 2 ? "levels needs a command: levels check" : $"unknown levels command '{Printable(args[1])}' (try 'levels check')");
+                result.Command = ProgramCommand.LevelsCheck;
+                table = LevelsCheckOptions;
+                first = 2;
+            }
+            for (int i = first; i < args.Count; i++)
             {
                 string arg = args[i];
                 if (!arg.StartsWith("--", StringComparison.Ordinal) || arg == "--")
@@ -55,7 +74,7 @@ public static class CommandLine
                     name = arg[..eq];
                     inline = arg[(eq + 1)..];
                 }
-                Option option = Find(name) ?? throw new UsageException($"unknown option '{Printable(name)}'");
+                Option option = Find(table, name) ?? throw new UsageException($"unknown option '{Printable(name)}'");
                 if (!seen.Add(option.Name)) throw new UsageException($"{option.Name} is given more than once");
                 string value = "";
                 if (option.ValueName is null)
@@ -86,7 +105,7 @@ public static class CommandLine
     public static string Usage()
     {
         var sb = new StringBuilder();
-        sb.Append("Usage: tumbledown [options]\n\n");
+        sb.Append("Usage: tumbledown [options]\n       tumbledown levels check [--seed N] [--level PATH]\n\n");
         sb.Append("Push the ball, knock the tower off the platform, and keep clear of the indestructible blocks.\n\n");
         sb.Append("Options:\n");
         foreach (Option o in Options)
@@ -94,27 +113,37 @@ public static class CommandLine
             string left = o.ValueName is null ? o.Name : $"{o.Name} {o.ValueName}";
             sb.Append("  ").Append(left.PadRight(20)).Append(' ').Append(o.Help).Append('\n');
         }
+        sb.Append("\nCommands:\n");
+        sb.Append("  levels check [options]  play every shipped level with the autoplay bot and print, per level, whether it\n");
+        sb.Append("                          was won and the game seconds it took; exits 1 unless every level is won\n");
+        foreach (Option o in LevelsCheckOptions)
+        {
+            if (o.Name == "--help") continue;
+            string left = o.ValueName is null ? o.Name : $"{o.Name} {o.ValueName}";
+            sb.Append("    ").Append(left.PadRight(18)).Append(' ').Append(o.Help).Append('\n');
+        }
         sb.Append("\nExamples:\n");
         sb.Append("  tumbledown                          play in a window\n");
         sb.Append("  tumbledown --headless --frames 600  run ten seconds of game time without a window\n");
         sb.Append("  tumbledown --frames 120 --screenshot shot.png\n");
         sb.Append("  tumbledown --headless --level \"Generic Level/Level 01\" --frames 300\n");
+        sb.Append("  tumbledown levels check --seed 7\n");
         return sb.ToString();
     }
 
     // Rules that involve more than one option.
     private static void Check(ProgramOptions o)
     {
-        if (o.Help || o.Version) return;
+        if (o.Help || o.Version || o.Command == ProgramCommand.LevelsCheck) return;
         if (o.Headless && o.Frames == 0) throw new UsageException("--headless needs --frames N");
         if (o.ScreenshotPath is not null && o.Frames == 0) throw new UsageException("--screenshot needs --frames N");
         if (o.Headless && o.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.Headless && (o.Fullscreen || !o.VSync)) throw new UsageException("--fullscreen and --no-vsync need a window; leave out --headless");
     }
 
-    private static Option? Find(string name)
+    private static Option? Find(IReadOnlyList<Option> table, string name)
     {
-        foreach (Option o in Options)
+        foreach (Option o in table)
             if (o.Name == name) return o;
         return null;
     }

@@ -2,6 +2,8 @@ using System.Reflection;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.Storage;
+using Tumbledown.Game.bot;
+using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
 
 namespace Tumbledown;
@@ -32,7 +34,7 @@ public static class Program
             Console.Out.WriteLine($"tumbledown {VersionText()}");
             return 0;
         }
-        return Run(options);
+        return options.Command == ProgramCommand.LevelsCheck ? CheckLevels(options) : Run(options);
     }
 
     /// <summary>Version text of this build (without the source revision suffix).</summary>
@@ -108,6 +110,34 @@ public static class Program
             prefs.Dispose();
             logFile?.Dispose();
         }
+    }
+
+    /// <summary>Exit code of a levels check that found a level the bot could not win.</summary>
+    public const int LevelsNotWonExitCode = 1;
+
+    // Each level runs in a fresh engine with in-memory preferences: the player's data is never touched.
+    private static int CheckLevels(ProgramOptions options)
+    {
+        int seed = options.Seed ?? LevelCheck.DefaultSeed;
+        IReadOnlyList<string> levels = LevelCheck.ShippedLevels();
+        if (options.LevelPath is not null)
+        {
+            if (!levels.Contains(options.LevelPath))
+            {
+                Console.Error.WriteLine($"tumbledown: no shipped level '{options.LevelPath}'");
+                return CommandLine.UsageExitCode;
+            }
+            levels = new[] { options.LevelPath };
+        }
+        if (levels.Count == 0)
+        {
+            Console.Error.WriteLine($"tumbledown: no levels found in {ContentLoader.DefaultRoot}");
+            return LevelsNotWonExitCode;
+        }
+        Console.Out.WriteLine($"Checking {levels.Count} levels with the autoplay bot (seed {seed}, {LevelCheck.DefaultTimeLimit:0} s each)");
+        List<LevelCheckResult> results = LevelCheck.RunAll(seed, LevelCheck.DefaultTimeLimit, levels, r => Console.Out.WriteLine(r.ToString()));
+        Console.Out.WriteLine(LevelCheck.Summary(results));
+        return results.All(r => r.Outcome.Won) ? 0 : LevelsNotWonExitCode;
     }
 
     private static bool LoadStartScene(EngineContext context)

@@ -3,6 +3,12 @@ namespace Tumbledown;
 /// <summary>What the command line asks of the program.</summary>
 public sealed class ProgramOptions
 {
+    /// <summary>What to run: the game, or a command.</summary>
+    public ProgramCommand Command { get; internal set; }
+
+    /// <summary>Engine seed of the levels check (null: its default).</summary>
+    public int? Seed { get; internal set; }
+
     /// <summary>Print the usage text and exit.</summary>
     public bool Help { get; internal set; }
 

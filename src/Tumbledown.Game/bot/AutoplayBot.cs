@@ -180,7 +180,7 @@ public sealed class AutoplayBot
             SetPhase(Phase.Recover);
             return Recover();
         }
-        Vector2 contact = t - u * (plan.Reach + view.BallRadius);
+        Vector2 contact = t + n * plan.Offset - u * (plan.Reach + view.BallRadius);
         float side = Vector2.Dot(view.Ball - contact, n);
         float behind = Vector2.Dot(contact - view.Ball, u);
         if (MathF.Abs(side) > plan.Side + 0.5f || behind < -0.6f)
@@ -190,8 +190,8 @@ public sealed class AutoplayBot
             SetPhase(Phase.Recover);
             return Recover();
         }
-        // Slow down close to the stop so the ball halts short of the edge; the object carries on by itself.
-        float speed = MathF.Min(PushSpeed, 1.5f + 4f * MathF.Max(0f, -along));
+        // A push off the edge goes at full speed to the stop and the object slides on by itself; a short push eases in.
+        float speed = plan.Nudge ? MathF.Min(PushSpeed, 1.5f + 4f * MathF.Max(0f, -along)) : PushSpeed;
         return Guard(u * speed - n * (3f * side));
     }
 

@@ -15,6 +15,9 @@ public sealed class BotPlan
     /// <summary>How far its footprint reaches from its centre across the push.</summary>
     public float Side;
 
+    /// <summary>How far to the side of the object's centre line the ball pushes (along the left normal of the push).</summary>
+    public float Offset;
+
     /// <summary>True for a short push that only moves the object somewhere it can be pushed off from.</summary>
     public bool Nudge;
 
@@ -40,6 +43,7 @@ public sealed class BotPlan
         Reach = other.Reach;
         Side = other.Side;
         Nudge = other.Nudge;
+        Offset = other.Offset;
         Direction = other.Direction;
         Approach = other.Approach;
         Stop = other.Stop;

@@ -30,11 +30,15 @@ public sealed class BotPlanner
     /// <summary>How far past the edge a push carries the object's centre (the ball goes on a little further when it can).</summary>
     public float OverEdge = 0.5f;
 
+    /// <summary>How far a pushed object slides on by itself after the ball stops.</summary>
+    public float Slide = 0.8f;
+
     /// <summary>How far a short push moves an object.</summary>
     public float NudgeLength = 1.5f;
 
     private const int Directions = 32;
     private const int MaxTargets = 6;
+    private static readonly float[] Offsets = { 0f, 0.6f, -0.6f };
 
     private readonly BotGrid grid = new();
     private readonly BotPlan candidate = new();
@@ -108,45 +112,52 @@ public sealed class BotPlanner
             var n = new Vector2(-u.Y, u.X);
             float reach = target.Extent(u);
             float side = target.Extent(n);
-            Vector2 approach = target.Position - u * (reach + rb + ApproachGap);
-            if (!grid.IsOpen(approach)) continue;
+            // The ball may meet the object off its centre line (still on its face), to slip past something beside it.
+            for (int k = 0; k < Offsets.Length; k++)
+            {
+                float offset = Offsets[k] * MathF.Min(side, 0.5f);
+                Vector2 approach = target.Position + n * offset - u * (reach + rb + ApproachGap);
+                if (!grid.IsOpen(approach)) continue;
 
-            float run;
-            if (nudge)
-            {
-                run = ApproachGap + NudgeLength;
-                if (InsetEdgeDistance(view, approach, u, EdgeInset) < run) continue;
+                float run;
+                if (nudge)
+                {
+                    run = ApproachGap + NudgeLength;
+                    if (InsetEdgeDistance(view, approach, u, EdgeInset) < run) continue;
+                }
+                else
+                {
+                    // The ball stops where the object, sliding on, will go past the edge, or where the ball must stop anyway.
+                    run = MathF.Min(InsetEdgeDistance(view, approach, u, StopClearance),
+                        ApproachGap + MathF.Max(0.6f, view.EdgeDistance(target.Position, u) + OverEdge - Slide));
+                }
+                if (run <= 0.05f) continue;
+                Vector2 stop = approach + u * run;
+                Vector2 end = stop - n * offset + u * (reach + rb + (nudge ? 0f : Slide));
+                if (nudge ? view.EdgeClearance(end) < 1.2f : view.EdgeClearance(end) > 0.05f) continue;
+                float push = Vector2.Distance(target.Position, end);
+                // Straight pushes off an edge cost least; slanted ones and short pushes a little more.
+                float extra = (d % 8 == 0 ? 0f : 0.4f) + 1.5f * MathF.Abs(Offsets[k]) + (nudge ? 2f - 1.5f * MathF.Min(2f, Room(view, targetIndex, end, side)) : 0f)
+                    + Crowd(view, targetIndex, target.Position, end, side) + FailedAlong(target.Source, u);
+                if (Vector2.Distance(view.Ball, approach) + 1.5f * push + extra >= best) continue;
+                if (!CorridorClear(view, targetIndex, approach, stop, target.Position, nudge ? end : end + u * 0.6f, side, rb, margin)) continue;
+                float length = grid.FindPath(view.Ball, approach, candidate.Path);
+                if (length < 0f) continue;
+                float cost = length + 1.5f * push + extra;
+                if (cost >= best) continue;
+                best = cost;
+                candidate.Target = target.Source;
+                candidate.Reach = reach;
+                candidate.Side = side;
+                candidate.Nudge = nudge;
+                candidate.Offset = offset;
+                candidate.Direction = u;
+                candidate.Approach = approach;
+                candidate.Stop = stop;
+                candidate.Cost = cost;
+                plan.CopyFrom(candidate);
+                any = true;
             }
-            else
-            {
-                // Stop once the object's centre is well past the edge, or where the ball must stop anyway.
-                run = MathF.Min(InsetEdgeDistance(view, approach, u, StopClearance), view.EdgeDistance(target.Position, u) + OverEdge + ApproachGap + 0.5f);
-            }
-            if (run <= 0.05f) continue;
-            Vector2 stop = approach + u * run;
-            Vector2 end = stop + u * (reach + rb);
-            if (nudge ? view.EdgeClearance(end) < 1.2f : view.EdgeClearance(end) > 0.05f) continue;
-            float push = Vector2.Distance(target.Position, end);
-            // Straight pushes off an edge cost least; slanted ones and short pushes a little more.
-            float extra = (d % 8 == 0 ? 0f : 0.4f) + (nudge ? 2f - 1.5f * MathF.Min(2f, Room(view, targetIndex, end, side)) : 0f)
-                + Crowd(view, targetIndex, target.Position, end, side) + FailedAlong(target.Source, u);
-            if (Vector2.Distance(view.Ball, approach) + 1.5f * push + extra >= best) continue;
-            if (!CorridorClear(view, targetIndex, approach, stop, target.Position, nudge ? end : end + u * 0.6f, side, rb, margin)) continue;
-            float length = grid.FindPath(view.Ball, approach, candidate.Path);
-            if (length < 0f) continue;
-            float cost = length + 1.5f * push + extra;
-            if (cost >= best) continue;
-            best = cost;
-            candidate.Target = target.Source;
-            candidate.Reach = reach;
-            candidate.Side = side;
-            candidate.Nudge = nudge;
-            candidate.Direction = u;
-            candidate.Approach = approach;
-            candidate.Stop = stop;
-            candidate.Cost = cost;
-            plan.CopyFrom(candidate);
-            any = true;
         }
         return any;
     }
@@ -202,16 +213,9 @@ public sealed class BotPlanner
             float closest = o.SegmentDistance(objFrom, objTo);
             if (closest < objSide + 0.1f && closest < start - 0.02f) return false;
         }
+        // An object may slide along a wall at the rim, but must drop clear of it.
         foreach ((Vector2 c, Vector2 h) in walls)
-        {
-            float start = BoxDistance(objFrom, c, h);
-            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(objFrom, objTo) / 0.1f));
-            for (int s = 0; s <= steps; s++)
-            {
-                float d = BoxDistance(Vector2.Lerp(objFrom, objTo, s / (float)steps), c, h);
-                if (d < objSide + 0.05f && d < start - 0.02f) return false;
-            }
-        }
+            if (BoxDistance(objTo, c, h) < objSide + 0.05f) return false;
         return true;
     }
 

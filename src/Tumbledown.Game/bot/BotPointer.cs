@@ -18,9 +18,10 @@ public sealed class BotPointer
     private int releaseFrames;
 
     // Calibration: a probe drag, then quiet frames while the answer is measured.
-    private float probe = 0.01f;
+    private float probe = 0.02f;
     private int probeFrame = -1;
     private float probeBefore;
+    private float probeAnswer;
     private int quiet;
 
     /// <summary>Uses the pointer of <paramref name="host"/>.</summary>
@@ -31,6 +32,9 @@ public sealed class BotPointer
 
     /// <summary>Velocity change (units per second) that one pixel of drag in one frame gives; 0 until learned.</summary>
     public float Gain { get; private set; }
+
+    /// <summary>How fast the ball slows by itself, per second (its velocity falls by this share of itself each second).</summary>
+    public float Slowing { get; private set; }
 
     /// <summary>True once the gain is known.</summary>
     public bool Calibrated => Gain > 0f;
@@ -75,24 +79,36 @@ public sealed class BotPointer
         probeFrame++;
         Hold();
         if (probeFrame < 6) return false;
-        float answer = vx - probeBefore;
-        probeFrame = -1;
-        quiet = 0;
-        if (MathF.Abs(answer) >= 0.2f)
+        if (probeFrame == 6)
         {
-            Gain = MathF.Abs(answer) / probe;
-            return true;
+            float answer = vx - probeBefore;
+            if (MathF.Abs(answer) >= 0.2f)
+            {
+                probeAnswer = vx;
+                return false;
+            }
+            probeFrame = -1;
+            quiet = 0;
+            probe *= 4f;
+            if (probe > 400f) Gain = 0.01f; // the ball hardly answers; drive it with the largest drags
+            return Calibrated;
         }
-        probe *= 4f;
-        if (probe > 400f) Gain = 0.01f; // the ball hardly answers; drive it with the largest drags
-        return Calibrated;
+        if (probeFrame < 12) return false;
+        // The answer, and how fast the ball then slows by itself (drag and rolling), learned from the quiet frames.
+        Gain = MathF.Abs(probeAnswer - probeBefore) / probe;
+        float frames = probeFrame - 6;
+        Slowing = vx * probeAnswer > 0f && MathF.Abs(vx) < MathF.Abs(probeAnswer)
+            ? Math.Clamp(MathF.Log(probeAnswer / vx) / (frames * host.FrameTime), 0f, 20f)
+            : 0f;
+        return true;
     }
 
     /// <summary>One frame of driving: moves the finger so the ball's velocity <paramref name="current"/> heads for <paramref name="wanted"/>.</summary>
     public void Drive(Vector2 wanted, Vector2 current)
     {
         if (!EnsureHeld()) return;
-        Vector2 change = (wanted - current) * Response;
+        // Correct part of the error, and make up in full for what the ball will lose by itself this frame.
+        Vector2 change = (wanted - current) * Response + wanted * (Slowing * host.FrameTime);
         float len = change.Length();
         if (len > MaxStep) change *= MaxStep / len;
         Move(Gain > 0f ? change / Gain : Vector2.Zero);

@@ -67,25 +67,29 @@ public sealed class BotView
         foreach (ObjectType o in ctx.FindObjectsOfType<ObjectType>()) objects.Add(See(o));
     }
 
-    /// <summary>The footprint of one object: an upright block covers a turned rectangle, a pipe or a tipped object a disc.</summary>
+    /// <summary>
+    /// The footprint of one object seen from above: the rectangle spanned by the two of its box's axes that lie flattest
+    /// (so a block tipped on its side still covers a rectangle), or a disc for a pipe or a collectable.
+    /// </summary>
     public static BotObject See(ObjectType o)
     {
         Transform t = o.Transform;
         Vector3 p = t.Position;
         Vector3 s = t.LossyScale;
-        var half = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Z)) * 0.5f;
-        Vector3 up = t.Up;
-        Vector3 ax = t.Right;
-        bool upright = up.Y > 0.95f;
-        bool round = !upright || o.objectName == ObjectType.Object_Name.HurdlePipe || o.objectName == ObjectType.Object_Name.Collectable;
-        Vector2 axis = new(ax.X, ax.Z);
-        axis = axis.LengthSquared() > 1e-6f ? Vector2.Normalize(axis) : Vector2.UnitX;
-        if (round)
-        {
-            // A disc holding every corner of the object's box, seen from above.
-            float r = upright ? MathF.Max(half.X, half.Y) : 0.5f * s.Length();
-            half = new Vector2(r, r);
-        }
+        Vector3 x = t.Right * MathF.Abs(s.X), y = t.Up * MathF.Abs(s.Y), z = t.Forward * MathF.Abs(s.Z);
+        // Drop the axis that stands most upright; the other two span the footprint.
+        Vector3 a, b;
+        if (MathF.Abs(y.Y) >= MathF.Abs(x.Y) && MathF.Abs(y.Y) >= MathF.Abs(z.Y)) (a, b) = (x, z);
+        else if (MathF.Abs(x.Y) >= MathF.Abs(z.Y)) (a, b) = (y, z);
+        else (a, b) = (x, y);
+        var fa = new Vector2(a.X, a.Z);
+        var fb = new Vector2(b.X, b.Z);
+        float la = fa.Length();
+        Vector2 axis = la > 1e-5f ? fa / la : Vector2.UnitX;
+        var side = new Vector2(-axis.Y, axis.X);
+        var half = new Vector2(la + MathF.Abs(Vector2.Dot(fb, axis)), MathF.Abs(Vector2.Dot(fb, side))) * 0.5f;
+        bool round = o.objectName is ObjectType.Object_Name.HurdlePipe or ObjectType.Object_Name.Collectable;
+        if (round) half = new Vector2(MathF.Max(half.X, half.Y));
         return new BotObject(o, o.objectName, LevelObjectPrefabs.RoleOf(o.objectName), new Vector2(p.X, p.Z), p.Y, axis, half, round);
     }
 
@@ -93,8 +97,8 @@ public sealed class BotView
     public bool OnPlatform(Vector2 p, float inset = 0f)
         => MathF.Abs(p.X - PlatformCentre.X) <= PlatformHalf.X - inset && MathF.Abs(p.Y - PlatformCentre.Y) <= PlatformHalf.Y - inset;
 
-    /// <summary>True when an object still rests on the platform (over it and not fallen below its top).</summary>
-    public bool Holds(in BotObject o) => OnPlatform(o.Position) && o.Height > PlatformTop - 0.25f;
+    /// <summary>True when an object still rests on the platform: not fallen below its top, and over it or hanging on its edge.</summary>
+    public bool Holds(in BotObject o) => OnPlatform(o.Position, -0.6f) && o.Height > PlatformTop - 0.25f;
 
     /// <summary>Distance from <paramref name="p"/> along the unit direction <paramref name="u"/> to the platform's edge.</summary>
     public float EdgeDistance(Vector2 p, Vector2 u)

@@ -139,20 +139,61 @@ public static class ContentLoader
         return errors.Count == before ? data : null;
     }
 
-    private static void LoadMaterials(EngineContext ctx, string json, string file, ContentReport report)
+    /// <summary>
+    /// Reads the material list: each name maps to a colour [r, g, b] or [r, g, b, a] (values 0..1), or to
+    /// { "color": [...], "pattern": "EdgeBand" | "Stripes" | "None", "patternColor": [...] } for a second cue painted over it.
+    /// </summary>
+    internal static void LoadMaterials(EngineContext ctx, string json, string file, ContentReport report)
     {
-        Dictionary<string, float[]>? list = Deserialize<Dictionary<string, float[]>>(json, file, report.Errors);
+        Dictionary<string, JsonElement>? list = Deserialize<Dictionary<string, JsonElement>>(json, file, report.Errors);
         if (list is null) return;
         MaterialLibrary lib = MaterialLibrary.For(ctx);
-        foreach ((string name, float[]? c) in list)
+        foreach ((string name, JsonElement entry) in list)
         {
-            if (c is null || c.Length is < 3 or > 4 || c.Any(v => !(v >= 0f && v <= 1f)))
+            Color? color = null, patternColor = null;
+            MaterialPattern pattern = MaterialPattern.None;
+            string? fault = null;
+            if (entry.ValueKind == JsonValueKind.Array)
             {
-                report.Errors.Add(new ContentError(file, name, "expected a colour [r, g, b] or [r, g, b, a] with values 0..1"));
+                color = ReadColor(entry);
+                if (color is null) fault = name;
+            }
+            else if (entry.ValueKind == JsonValueKind.Object)
+            {
+                color = entry.TryGetProperty("color", out JsonElement c) ? ReadColor(c) : null;
+                if (color is null) fault = name + ".color";
+                if (entry.TryGetProperty("pattern", out JsonElement p)
+                    && (p.ValueKind != JsonValueKind.String || !Enum.TryParse(p.GetString(), false, out pattern) || !Enum.IsDefined(pattern)))
+                {
+                    report.Errors.Add(new ContentError(file, name + ".pattern", $"expected one of {string.Join(", ", Enum.GetNames<MaterialPattern>())}"));
+                    continue;
+                }
+                if (entry.TryGetProperty("patternColor", out JsonElement pc) && (patternColor = ReadColor(pc)) is null) fault = name + ".patternColor";
+            }
+            else fault = name;
+            if (fault is not null || color is null)
+            {
+                report.Errors.Add(new ContentError(file, fault ?? name, "expected a colour [r, g, b] or [r, g, b, a] with values 0..1"));
                 continue;
             }
-            lib.Set(name, new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f));
+            Material m = lib.Set(name, color.Value);
+            m.Pattern = pattern;
+            if (patternColor is not null) m.PatternColor = patternColor.Value;
         }
+    }
+
+    private static Color? ReadColor(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() is < 3 or > 4) return null;
+        Span<float> c = stackalloc float[4];
+        c[3] = 1f;
+        int i = 0;
+        foreach (JsonElement v in e.EnumerateArray())
+        {
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !(f >= 0f && f <= 1f)) return null;
+            c[i++] = f;
+        }
+        return new Color(c[0], c[1], c[2], c[3]);
     }
 
     private static T? Deserialize<T>(string json, string file, List<ContentError> errors) where T : class

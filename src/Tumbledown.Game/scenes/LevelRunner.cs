@@ -34,6 +34,12 @@ public static class LevelRunner
             scene.Ball.Transform.Position = ballAt.Position;
             scene.Camera.Transform.SetPositionAndRotation(camAt.Position, camAt.Rotation);
         }
+        // ...and with the platform's path closed as that move leaves it, so nothing pushed off comes to rest on it.
+        if (scene.Environment.CurrentPlatform is { } platform)
+        {
+            if (platform.platformPath is { IsAlive: true } way) way.LocalScale = new System.Numerics.Vector3(0f, way.LocalScale.Y, way.LocalScale.Z);
+            if (platform.bodyCollider is { IsAlive: true } bridge) bridge.Enabled = false;
+        }
         gm.gameState = GameManager.GameState.LoadLevel;
         gm.InitValues();
         gm.EnterLoadLevel(path);

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Game.core;
+using Tumbledown.Game.level;
+using Tumbledown.Game.scenes;
+
+namespace Tumbledown.Game.bot;
+
+/// <summary>
+/// Plays every shipped level with the autoplay bot, each in a fresh engine with a fixed seed, one after another
+/// (the game's single instances are process-wide, so levels cannot run side by side).
+/// </summary>
+public static class LevelCheck
+{
+    /// <summary>Seed of the engines when none is given.</summary>
+    public const int DefaultSeed = 1;
+
+    /// <summary>Game seconds the bot gets per level.</summary>
+    public const float DefaultTimeLimit = 60f;
+
+    /// <summary>Resource paths of the shipped levels, sorted by path.</summary>
+    public static IReadOnlyList<string> ShippedLevels(string? root = null)
+    {
+        var host = new EngineHost();
+        ContentReport report = ContentLoader.LoadAll(host.Context, root ?? ContentLoader.DefaultRoot);
+        return report.Levels.OrderBy(p => p, StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>Plays the level at <paramref name="path"/> in a fresh engine seeded with <paramref name="seed"/>.</summary>
+    public static LevelCheckResult RunOne(string path, int seed = DefaultSeed, float timeLimit = DefaultTimeLimit)
+    {
+        GameStatics.Reset();
+        var host = new EngineHost(seed: seed);
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, path);
+        if (scene.LevelManager.Level is null)
+            return new LevelCheckResult(path, new BotOutcome(false, 0f, "no such level", 0));
+        BotOutcome outcome = new AutoplayBot(host, scene).Play(timeLimit);
+        GameStatics.Reset();
+        return new LevelCheckResult(path, outcome);
+    }
+
+    /// <summary>Plays every level of <paramref name="paths"/> (all shipped levels by default), reporting each result as it comes.</summary>
+    public static List<LevelCheckResult> RunAll(int seed = DefaultSeed, float timeLimit = DefaultTimeLimit, IEnumerable<string>? paths = null,
+        Action<LevelCheckResult>? each = null)
+    {
+        var results = new List<LevelCheckResult>();
+        foreach (string path in paths ?? ShippedLevels())
+        {
+            LevelCheckResult r = RunOne(path, seed, timeLimit);
+            results.Add(r);
+            each?.Invoke(r);
+        }
+        return results;
+    }
+
+    /// <summary>The closing line of a report: "20 of 20 levels won".</summary>
+    public static string Summary(IReadOnlyCollection<LevelCheckResult> results)
+        => string.Create(CultureInfo.InvariantCulture, $"{results.Count(r => r.Outcome.Won)} of {results.Count} levels won");
+}

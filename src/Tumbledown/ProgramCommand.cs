@@ -1,0 +1,11 @@
+namespace Tumbledown;
+
+/// <summary>What the program runs.</summary>
+public enum ProgramCommand
+{
+    /// <summary>The game (in a window, or headless).</summary>
+    Play,
+
+    /// <summary>"levels check": every shipped level played by the autoplay bot.</summary>
+    LevelsCheck,
+}
