@@ -122,7 +122,7 @@ public class BallControlTests
 
     private static (EngineHost Host, GameSceneRefs Scene, BallController Ball) Level()
     {
-        var (host, scene) = RunLevel("Generic Level/Level 02");
+        var (host, scene) = RunLevel("Generic Level/Level 07");
         return (host, scene, scene.Ball);
     }
 

@@ -220,7 +220,7 @@ public class TransitionTests
         Assert.True(old.ballBloker.GameObject.ActiveSelf);
         Assert.True(next.ballBloker.GameObject.ActiveSelf);
         Assert.True(scene.GamePlay.ActiveSelf);
-        Assert.Equal("Generic Level/Level 01", scene.LevelManager.Level!.Name);
+        Assert.Equal("Platform 01/Level 01", scene.LevelManager.Level!.Name);
         Assert.Equal(next.Transform.Position, scene.LevelManager.Level.Transform.Position);
         Assert.Equal(1, gm.currLevel);
     }
