@@ -38,7 +38,7 @@ public sealed class BotPlanner
 
     private const int Directions = 32;
     private const int MaxTargets = 6;
-    private static readonly float[] Offsets = { 0f, 0.6f, -0.6f };
+    private static readonly float[] Offsets = { 0f, 0.6f, -0.6f, 0.9f, -0.9f };
 
     private readonly BotGrid grid = new();
     private readonly BotPlan candidate = new();
@@ -208,7 +208,9 @@ public sealed class BotPlanner
             BotObject o = objs[i];
             if (i == targetIndex || !o.IsObstacle || !Present(view, o)) continue;
             if (o.SegmentDistance(ballFrom, ballTo) < rb + margin - 0.05f) return false;
-            // The object may start near an obstacle, but its way must not bring it closer.
+            // The object may start near an obstacle, but its way must not bring it closer; when nothing else works,
+            // it may shove a loose indestructible block aside (only the ball must never touch one).
+            if (margin <= TightMargin && !ContentLoader.IsHurdle(o.Kind)) continue;
             float start = o.Distance(objFrom);
             float closest = o.SegmentDistance(objFrom, objTo);
             if (closest < objSide + 0.1f && closest < start - 0.02f) return false;
