@@ -43,10 +43,49 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Levels_check_takes_a_seed_and_one_level()
+    {
+        var (o, error) = CommandLine.Parse(new[] { "levels", "check", "--seed", "7", "--level=Generic Level/Level 02" });
+        Assert.Null(error);
+        Assert.Equal((ProgramCommand.LevelsCheck, 7, "Generic Level/Level 02"), (o!.Command, o.Seed, o.LevelPath));
+        var (plain, _) = CommandLine.Parse(new[] { "levels", "check" });
+        Assert.Equal((ProgramCommand.LevelsCheck, (int?)null), (plain!.Command, plain.Seed));
+        Assert.Equal(ProgramCommand.Play, CommandLine.Parse(Array.Empty<string>()).Options!.Command);
+    }
+
+    [Theory]
+    [InlineData("levels needs a command: levels check", "levels")]
+    [InlineData("unknown levels command 'play' (try 'levels check')", "levels", "play")]
+    [InlineData("unknown option '--frames'", "levels", "check", "--frames", "3")]
+    [InlineData("--seed needs a whole number from 0 to 2147483647, not 'x'", "levels", "check", "--seed", "x")]
+    [InlineData("unknown option '--seed'", "--seed", "3")]
+    public void Bad_levels_commands_get_a_clear_message(string expected, params string[] args)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(o);
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Levels_check_plays_a_level_and_exits_by_the_result()
+    {
+        var one = RunProgram("levels", "check", "--level", "Generic Level/Level 01");
+        Assert.Equal(0, one.code);
+        Assert.Contains("Generic Level/Level 01: won in ", one.stdout);
+        Assert.Contains("1 of 1 levels won", one.stdout);
+
+        var missing = RunProgram("levels", "check", "--level", "Generic Level/Level 99");
+        Assert.Equal(2, missing.code);
+        Assert.Contains("no shipped level 'Generic Level/Level 99'", missing.stderr);
+    }
+
+    [Fact]
     public void Usage_lists_every_option()
     {
         string usage = CommandLine.Usage();
         Assert.All(CommandLine.Options, opt => Assert.Contains(opt.Name, usage));
+        Assert.All(CommandLine.LevelsCheckOptions, opt => Assert.Contains(opt.Name, usage));
+        Assert.Contains("levels check", usage);
     }
 
     private static (int code, string stdout, string stderr) RunProgram(params string[] args)

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Physics;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Game.bot;
+using Tumbledown.Game.level;
+using Tumbledown.Game.scenes;
+using static Tumbledown.Game.Tests.GameTestKit;
+
+namespace Tumbledown.Game.Tests.Bot;
+
+/// <summary>The autoplay bot: it wins every shipped level through the pointer alone, and its parts do what they claim.</summary>
+public class AutoplayBotTests
+{
+    [Fact]
+    public void The_bot_wins_every_shipped_level_within_the_time_limit()
+    {
+        List<LevelCheckResult> results = LevelCheck.RunAll();
+        Assert.Equal(LevelCheck.ShippedLevels(), results.Select(r => r.Path));
+        Assert.All(results, r => Assert.True(r.Outcome.Won, r.ToString()));
+        Assert.All(results, r => Assert.InRange(r.Outcome.Seconds, 1f, LevelCheck.DefaultTimeLimit));
+        Assert.Equal($"{results.Count} of {results.Count} levels won", LevelCheck.Summary(results));
+    }
+
+    [Fact]
+    public void Without_the_touch_area_the_ball_never_moves_so_the_bot_has_no_other_way_in()
+    {
+        EngineHost host = NewHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 01");
+        scene.TouchArea.GameObject.SetActive(false);
+        Vector3 start = scene.Ball.Transform.Position;
+        BotOutcome outcome = new AutoplayBot(host, scene).Play(5f);
+        Assert.False(outcome.Won);
+        Assert.Equal("time limit", outcome.Reason);
+        Assert.True(Vector3.Distance(start, scene.Ball.Transform.Position) < 0.01f);
+        host.Tick();
+        Assert.False(host.Context.Input.PointerHeld); // the finger is lifted when the run ends
+    }
+
+    [Fact]
+    public void The_finger_learns_the_drag_and_then_holds_a_wanted_speed()
+    {
+        EngineHost host = NewHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77"); // an empty platform
+        var bot = new AutoplayBot(host, scene);
+        var pointer = new BotPointer(host);
+        RigidBody body = scene.Ball.GetComponent<RigidBody>()!;
+        int frames = 0;
+        while (!pointer.Calibrate(body.Velocity.X) && frames++ < 200) host.Tick();
+        Assert.True(pointer.Calibrated);
+        Assert.InRange(pointer.Slowing, 0.5f, 10f); // the ball's drag is felt
+
+        var wanted = new Vector2(0f, 2f);
+        for (int i = 0; i < 60; i++)
+        {
+            Vector3 v = body.Velocity;
+            pointer.Drive(wanted, new Vector2(v.X, v.Z));
+            host.Tick();
+        }
+        Vector3 end = body.Velocity;
+        Assert.InRange(end.Z, 1.6f, 2.4f);
+        Assert.InRange(end.X, -0.4f, 0.4f);
+        Assert.NotNull(bot);
+    }
+
+    [Fact]
+    public void A_push_goes_off_the_nearest_edge_and_never_past_a_guard()
+    {
+        // A box near the east edge goes east; one with a guard beyond it to the north is not pushed north.
+        EngineHost host = NewHost();
+        var report = new ContentReport();
+        GameObject level = ContentLoader.LoadLevel(host.Context, """
+            { "towerData": { "desObjs": 2 },
+              "objects": [ { "prefab": "DestructibleBox", "pos": [2.5, 0.5, -1] },
+                           { "prefab": "DestructibleBox", "pos": [-1, 0.5, 2.5] },
+                           { "prefab": "InDestructibleCube", "pos": [-1, 0.5, 3.5] } ] }
+            """, "bot.json", "Bot/Level 01", report)!;
+        Assert.Empty(report.Errors);
+        host.Context.Resources.Register("Bot/Level 01", level);
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Bot/Level 01");
+        host.RunFrames(2);
+        var view = new BotView(host.Context, scene);
+        view.Refresh();
+        var planner = new BotPlanner();
+        var plan = new BotPlan();
+
+        Assert.True(planner.Plan(view, null, plan));
+        Assert.Equal(new Vector2(2.5f, -1f), Flat(plan.Target));
+        Assert.True(Vector2.Dot(plan.Direction, Vector2.UnitX) > 0.99f);
+        Assert.True(plan.Approach.X < 2.5f && plan.Stop.X > plan.Approach.X);
+        Assert.True(plan.Path.Count > 0 && plan.Path[^1] == plan.Approach);
+
+        // The other box: its nearest edge is behind the guard, so it goes some other way, and the ball's line keeps clear.
+        ObjectType second = host.Context.FindObjectsOfType<ObjectType>().Single(o => Flat(o) == new Vector2(-1f, 2.5f));
+        plan.Target.GameObject.SetActive(false);
+        view.Refresh();
+        Assert.True(planner.Plan(view, null, plan));
+        Assert.Same(second, plan.Target);
+        Assert.True(Vector2.Dot(plan.Direction, Vector2.UnitY) < 0.5f);
+        BotObject guard = view.Objects.Single(o => o.IsObstacle);
+        Assert.True(guard.SegmentDistance(plan.Approach, plan.Stop) >= view.BallRadius + planner.TightMargin - 0.05f);
+    }
+
+    [Fact]
+    public void The_grid_finds_a_way_round_a_blocked_disc_and_none_into_a_closed_one()
+    {
+        EngineHost host = NewHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77");
+        var view = new BotView(host.Context, scene);
+        view.Refresh();
+        var grid = new BotGrid();
+        grid.Reset(view);
+        grid.BlockEdges(view, 0.6f);
+        var post = new BotObject(null!, ObjectType.Object_Name.HurdlePipe, ObjectType.Object_Type.Indestructible, Vector2.Zero, 0.5f, Vector2.UnitX, new Vector2(1f), true);
+        grid.Block(post, 0.5f);
+        var path = new List<Vector2>();
+        float length = grid.FindPath(new Vector2(0f, -2.5f), new Vector2(0f, 2.5f), path);
+        Assert.InRange(length, 5.2f, 8f); // longer than straight through, shorter than the edge
+        Assert.Equal(new Vector2(0f, 2.5f), path[^1]);
+        Vector2 from = new(0f, -2.5f);
+        foreach (Vector2 p in path)
+        {
+            Assert.True(post.SegmentDistance(from, p) >= 0.45f);
+            from = p;
+        }
+        Assert.Equal(-1f, grid.FindPath(new Vector2(0f, -2.5f), Vector2.Zero, path)); // the goal itself is blocked
+    }
+
+    private static Vector2 Flat(ObjectType o) => new(o.Transform.Position.X, o.Transform.Position.Z);
+}
