@@ -27,4 +27,5 @@ public sealed class GameSceneRefs
     public required SoundManager SoundManager { get; init; }
     public required EnergyJar EnergyJar { get; init; }
     public required ContentReport Content { get; init; }
+    public required SceneUi Ui { get; init; }
 }
