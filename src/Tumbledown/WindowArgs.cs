@@ -20,4 +20,13 @@ public sealed record WindowArgs
 
     /// <summary>Frames to run before exiting (0: until the window closes).</summary>
     public int Frames { get; init; }
+
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Tumbledown";
+
+    /// <summary>Open the sound device (when false, or when there is none, sounds are silent).</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Show the presentation demo scene instead of what the engine holds.</summary>
+    public bool Demo { get; init; }
 }

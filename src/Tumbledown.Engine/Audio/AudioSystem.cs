@@ -164,6 +164,7 @@ public sealed class AudioSystem
             voices.RemoveAt(i);
             i--;
         }
+        backend.EndFrame();
     }
 
     private static float ClampVolume(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

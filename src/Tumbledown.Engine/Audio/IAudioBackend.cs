@@ -17,4 +17,7 @@ public interface IAudioBackend
 
     /// <summary>Sets the master volume (listener volume, 0 while muted).</summary>
     void SetMasterVolume(float volume);
+
+    /// <summary>Called once per frame after the engine advanced its voices (a device restarts looping sounds here).</summary>
+    void EndFrame();
 }

@@ -41,4 +41,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     /// <inheritdoc />
     public void SetMasterVolume(float volume) => MasterVolume = volume;
+
+    /// <inheritdoc />
+    public void EndFrame() { }
 }

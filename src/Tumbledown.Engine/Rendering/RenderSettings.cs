@@ -18,11 +18,20 @@ public sealed class RenderSettings
     /// <summary>Distance where the fog is complete.</summary>
     public float FogEnd { get; set; } = 140f;
 
-    /// <summary>Fog colour; null follows the camera's background (the sky).</summary>
+    /// <summary>Fog colour; null follows the sky at the horizon.</summary>
     public Color? FogColor { get; set; }
 
-    /// <summary>The fog colour for a camera: the set colour, or the camera's sky colour.</summary>
-    public Color FogColorFor(Camera camera) => FogColor ?? camera.BackgroundColor;
+    /// <summary>Sky colour at the horizon (the top of the screen shows the camera's background); null: the background lightened.</summary>
+    public Color? HorizonColor { get; set; }
+
+    /// <summary>How much the background is lightened towards white at the horizon when no horizon colour is set.</summary>
+    public float HorizonHaze { get; set; } = 0.3f;
+
+    /// <summary>The sky colour at the horizon for a camera.</summary>
+    public Color HorizonColorFor(Camera camera) => HorizonColor ?? Color.Lerp(camera.BackgroundColor, Color.White, HorizonHaze) with { A = 1f };
+
+    /// <summary>The fog colour for a camera: the set colour, or the sky at the horizon, so far things fade into the sky.</summary>
+    public Color FogColorFor(Camera camera) => FogColor ?? HorizonColorFor(camera);
 
     /// <summary>The settings of the current engine.</summary>
     public static RenderSettings Current => Hosting.EngineContext.Current.RenderWorld.Settings;

@@ -1,25 +1,112 @@
+using System.Collections;
+using System.Numerics;
+using Tumbledown.Engine.Input;
 using Tumbledown.Engine.Physics;
+using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.Time;
+using Tumbledown.Game.core;
 
 namespace Tumbledown.Game.player;
 
 /// <summary>
-/// The player ball. This holds the whole/broken switch the state machine calls; the drag control law,
-/// the harmless second after a return and the spawn effect come with the ball issue.
+/// The player ball. While the pointer is held in play (and the touch area allows it) the pointer's movement since
+/// the previous frame pushes the ball, scaled by the screen width and <see cref="thrust"/>, with the horizontal speed
+/// capped. It also breaks the ball (leaving a breaking copy behind) and makes it whole again; after each return the
+/// ball is harmless for one second while a child sphere around it grows.
 /// </summary>
 public sealed class BallController : Behaviour
 {
-    public float thrust = 150f;
-    public float velocityClamp;
-    public GameObject? destructibleBall;
-    public GameObject? destructibleBallHolder;
-    public bool revivedBall;
-    public GameObject? ballSkin;
-    public Collider? ballCollider;
+    /// <summary>Tag of the ball while it is whole and harmful.</summary>
+    public const string PlayerTag = "Player";
 
-    /// <summary>False breaks the ball (a breaking copy stays behind); true makes it whole again at the copy's place.</summary>
+    /// <summary>Tag of the ball during the harmless second after it is made whole.</summary>
+    public const string HarmlessTag = "Untagged";
+
+    /// <summary>Numerator of the screen-width factor: W = 500000 / width in pixels (integer division).</summary>
+    public const int WidthFactorNumerator = 500000;
+
+    /// <summary>Force scale (the sensitivity setting).</summary>
+    public float thrust = 150f;
+
+    /// <summary>Largest speed along x and along z while the player drags.</summary>
+    public float velocityClamp;
+
+    [Serialized] internal RigidBody? rb;
+
+    /// <summary>Template of the breaking ball left where the ball broke.</summary>
+    public GameObject? destructibleBall;
+
+    /// <summary>The breaking copy now in the scene, or null.</summary>
+    public GameObject? destructibleBallHolder;
+
+    /// <summary>Child sphere that is active for one second after the ball is made whole.</summary>
+    public SphereCollider? childCollider;
+
+    /// <summary>No rule reads it.</summary>
+    public bool revivedBall;
+
+    /// <summary>Played when the ball comes back through a revive.</summary>
+    public SpawnEffect? spawnEffect;
+
+    /// <summary>Pointer position of the previous frame in screen pixels; (0, 0) means none.</summary>
+    [NotSerialized] public Vector2 lastMousePos;
+
+    /// <summary>The ball answers the pointer only while true (bound to the touch area's pointer down and up).</summary>
+    [NotSerialized] public bool canMove;
+
+    /// <summary>The visible skin model.</summary>
+    public GameObject? ballSkin;
+
+    /// <summary>No rule reads it.</summary>
+    public Transform? baseCollObj;
+
+    /// <summary>The ball's own sphere collider (found at the first frame).</summary>
+    [NotSerialized] public Collider? ballCollider;
+
+    private Routine? harmless;
+    private bool untagged;
+
+    protected override void Start()
+    {
+        ballCollider = GetComponent<SphereCollider>();
+        rb ??= GetComponent<RigidBody>();
+    }
+
+    /// <summary>The control law, once per rendered frame.</summary>
+    protected override void Update()
+    {
+        GameManager? gm = GameManager.instance;
+        if (!Input.PointerHeld || gm is null || gm.gameState != GameManager.GameState.Start || !canMove)
+        {
+            lastMousePos = Vector2.Zero;
+            return;
+        }
+        Vector2 p = Input.PointerPosition;
+        if (lastMousePos == Vector2.Zero) lastMousePos = p;
+        Vector2 d = p - lastMousePos;
+        lastMousePos = p;
+        if (rb is not { IsAlive: true }) return;
+
+        float k = thrust * WidthFactor(Screen.Width);
+        rb.AddForce(new Vector3(d.X * k, 0f, d.Y * k));
+        Vector3 v = rb.Velocity;
+        rb.Velocity = new Vector3(Math.Clamp(v.X, -velocityClamp, velocityClamp), 0f, Math.Clamp(v.Z, -velocityClamp, velocityClamp));
+    }
+
+    /// <summary>W = 500000 / <paramref name="screenWidth"/> with the remainder dropped; 0 for a screen of no width.</summary>
+    public static int WidthFactor(int screenWidth) => screenWidth > 0 ? WidthFactorNumerator / screenWidth : 0;
+
+    /// <summary>Sets whether the ball answers the pointer (bound to the touch area of the play screen).</summary>
+    public void CanBallMove(bool state) => canMove = state;
+
+    /// <summary>
+    /// False breaks the ball: collider off, skin hidden, a breaking copy where it is. True makes it whole at the
+    /// breaking copy's place (if any), with the spawn effect when <paramref name="reviveState"/>, then runs the harmless second.
+    /// </summary>
     public void BallState(bool state, bool reviveState)
     {
+        ballCollider ??= GetComponent<SphereCollider>();
         if (ballCollider is { IsAlive: true }) ballCollider.Enabled = state;
         if (ballSkin is { IsAlive: true }) ballSkin.SetActive(state);
         if (state)
@@ -27,13 +114,66 @@ public sealed class BallController : Behaviour
             if (destructibleBallHolder is { IsAlive: true })
             {
                 Transform.Position = destructibleBallHolder.Transform.Position;
+                // Without its collider the body kept falling: it comes back at rest where it broke.
+                if (rb is { IsAlive: true })
+                {
+                    rb.Velocity = Vector3.Zero;
+                    rb.AngularVelocity = Vector3.Zero;
+                }
                 Destroy(destructibleBallHolder);
             }
             destructibleBallHolder = null;
+            if (reviveState) PlaySpawnEffect();
+            if (!IsActiveAndEnabled) return;
+            // A new return restarts the harmless second rather than letting an earlier one end it early.
+            StopRoutine(harmless);
+            harmless = StartRoutine(CreateNewBall());
         }
         else if (destructibleBall is { IsAlive: true })
         {
             destructibleBallHolder = Instantiate(destructibleBall, Transform.Position, Transform.Rotation);
         }
+    }
+
+    /// <summary>One harmless second: the ball is untagged while the child sphere is shown and its radius grows from 0.5 to 0.6.</summary>
+    public IEnumerator CreateNewBall()
+    {
+        Tag = HarmlessTag;
+        untagged = true;
+        float t = 0f;
+        float start = 0.5f, end = 0.6f;
+        if (childCollider is { IsAlive: true })
+        {
+            childCollider.GameObject.SetActive(true);
+            childCollider.Radius = start;
+            start = childCollider.Radius;
+            end = start + 0.1f;
+        }
+        while (t < 1f)
+        {
+            t += Time.DeltaTime;
+            if (childCollider is { IsAlive: true }) childCollider.Radius = start + (end - start) * Math.Min(t, 1f);
+            yield return WaitForEndOfFrame.Instance;
+        }
+        EndHarmless();
+    }
+
+    protected override void OnDisable()
+    {
+        // The harmless second stops with the ball; it must not leave the ball untagged for good.
+        if (untagged) EndHarmless();
+        harmless = null;
+    }
+
+    private void EndHarmless()
+    {
+        untagged = false;
+        if (childCollider is { IsAlive: true }) childCollider.GameObject.SetActive(false);
+        Tag = PlayerTag;
+    }
+
+    private void PlaySpawnEffect()
+    {
+        if (spawnEffect is { IsAlive: true }) spawnEffect.Play();
     }
 }

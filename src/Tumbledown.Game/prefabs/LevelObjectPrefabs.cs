@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbledown.Engine.Audio;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Rendering;
@@ -125,7 +126,7 @@ public static class LevelObjectPrefabs
         foreach (Object_Name kind in Enum.GetValues<Object_Name>())
             ctx.Pool.AddItem(kind.ToString(), Build(ctx, kind, null), preload, 4);
         ctx.Pool.AddItem(RedEnergy, RedEnergyTemplate(ctx), preload, 4);
-        ctx.Pool.AddItem(WaterSplash, WaterSplashTemplate(ctx), preload, 4);
+        ctx.Pool.AddItem(WaterSplash, WaterSplashTemplate(ctx), preload, 4, WaterSplashLifetime);
         ctx.SetService(new PoolItemsRegistered());
     }
 
@@ -170,13 +171,34 @@ public static class LevelObjectPrefabs
         return go;
     }
 
+    /// <summary>Seconds a splash stays out of the pool.</summary>
+    public const float WaterSplashLifetime = 2f;
+
+    /// <summary>The splash: droplets thrown up (spawned turned by (90, 0, 0), which the droplets' object turns back) and a splash sound of its own pitch.</summary>
     private static GameObject WaterSplashTemplate(EngineContext ctx)
     {
         GameObject go = GameObject.CreateTemplate(WaterSplash);
-        MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.Mesh = MeshKind.Sphere;
-        r.SharedMaterial = MaterialLibrary.For(ctx).GetOrAdd(WaterMaterial, Palette.Water);
-        go.Transform.LocalScale = new Vector3(1f, 0.2f, 1f);
+        var drops = new GameObject("Droplets", go.Transform);
+        drops.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        ParticleSystem ps = drops.AddComponent<ParticleSystem>();
+        ps.Main.Duration = 1f;
+        ps.Main.Looping = false;
+        ps.Main.StartLifetime = new FloatRange(0.6f, 1.1f);
+        ps.Main.StartSpeed = new FloatRange(2.5f, 5f);
+        ps.Main.StartSize = new FloatRange(0.1f, 0.25f);
+        ps.Main.StartColor = new ColorRange(Color.FromBytes(190, 225, 240), Color.White);
+        ps.Main.GravityModifier = 1f;
+        ps.Main.MaxParticles = 30;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 30));
+        ps.Shape.Kind = ParticleShapeKind.Cone;
+        ps.Shape.Radius = 0.4f;
+        ps.Shape.Angle = 30f;
+        AudioSource sound = go.AddComponent<AudioSource>();
+        sound.Clip = SoundClips.WaterSplash;
+        sound.PlayOnEnable = true;
+        go.AddComponent<SplashSoundEffect>().audioSource_ = sound;
         return go;
     }
 

@@ -73,6 +73,14 @@ public static class GameSceneBuilder
         envObj.SetActive(true);
         ball.Transform.Position = env.CurrentPlatform?.ballGameplayPos?.Position ?? new Vector3(0f, 0.5f, -3f);
 
+        CameraControl follow = camObj.AddComponent<CameraControl>();
+        follow.player = ball.Transform;
+        follow.rangeHor = CameraRangeHor;
+        follow.ballMinValue = CameraBallRange;
+        WaterSurface surface = BuildWater(ball.Transform);
+        List<WaterPlacement> patches = BuildWaterRing(ball.Transform.Position.Z);
+        PointerEventTrigger touchArea = BuildTouchArea(ball.GetComponent<BallController>()!);
+
         var confetti = new GameObject("Confetti");
         confetti.SetActive(false);
 
@@ -108,8 +116,12 @@ public static class GameSceneBuilder
             GuideManager = guide,
             SoundManager = ui.SoundManager,
             EnergyJar = ui.EnergyJar,
-            Ui = ui,
             Content = content,
+            CameraControl = follow,
+            WaterSurface = surface,
+            WaterPatches = patches,
+            TouchArea = touchArea,
+            Ui = ui,
         };
     }
 
@@ -175,28 +187,160 @@ public static class GameSceneBuilder
         go.AddComponent<Destroyer>().createInstance = pool;
     }
 
+    /// <summary>World height of the water surface (platforms at -5 and below wait under it).</summary>
+    public const float WaterLevel = -2f;
+
+    /// <summary>Number of water patches in the leap-frog ring.</summary>
+    public const int WaterPatchCount = 3;
+
+    /// <summary>Length of each water patch along z (the leap distance, so the patches lie end to end).</summary>
+    public const float WaterPatchLength = WaterPlacement.LeapDistance;
+
+    /// <summary>How far the camera slides sideways as the ball crosses the platform.</summary>
+    public const float CameraRangeHor = 1.5f;
+
+    /// <summary>Distance of the ball from the platform's middle at which the camera's slide reaches its end.</summary>
+    public const float CameraBallRange = 4f;
+
+    /// <summary>The water surface trigger, carried under the ball at height 0 so it is always below the play.</summary>
+    private static WaterSurface BuildWater(Transform ball)
+    {
+        var follower = new GameObject("Ball Follower");
+        follower.AddComponent<BallFollower>().ball = ball;
+        Vector3 b = ball.Position;
+        follower.Transform.Position = new Vector3(b.X, 0f, b.Z);
+        var surfaceObj = new GameObject("Water Surface", follower.Transform);
+        surfaceObj.Transform.LocalPosition = new Vector3(0f, WaterLevel, 0f);
+        BoxCollider box = surfaceObj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(120f, 0.5f, 120f);
+        return surfaceObj.AddComponent<WaterSurface>();
+    }
+
+    /// <summary>
+    /// Water patches laid end to end along z from behind the ball, each moving the one after it 1000 ahead when the
+    /// ball enters it; the patch the ball starts in holds the turn. Each patch's trigger object sits at the patch's
+    /// origin, so a moved patch lands exactly 1000 ahead.
+    /// </summary>
+    private static List<WaterPlacement> BuildWaterRing(float ballZ)
+    {
+        var patches = new List<WaterPlacement>();
+        for (int i = 0; i < WaterPatchCount; i++)
+        {
+            var root = new GameObject($"Water Patch {i}");
+            root.Transform.Position = new Vector3(0f, WaterLevel, ballZ + i * WaterPatchLength);
+            WaterRenderer look = root.AddComponent<WaterRenderer>();
+            look.Size = new Vector2(400f, WaterPatchLength);
+            var zone = new GameObject("Patch Zone", root.Transform);
+            BoxCollider box = zone.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            // From the water's floor up past the ball's travel height.
+            box.Center = new Vector3(0f, 1f, 0f);
+            box.Size = new Vector3(400f, 10f, WaterPatchLength);
+            patches.Add(zone.AddComponent<WaterPlacement>());
+        }
+        for (int i = 0; i < patches.Count; i++) patches[i].nextPatch = patches[(i + 1) % patches.Count];
+        patches[0].canPlace = true;
+        return patches;
+    }
+
+    /// <summary>A full-screen touch area under every other interface: pressing it lets the ball move, releasing it stops it.</summary>
+    private static PointerEventTrigger BuildTouchArea(BallController ball)
+    {
+        Canvas canvas = Canvas.Create("Touch Canvas", sortOrder: -100);
+        var area = new GameObject("Touch Area", canvas.Transform);
+        UIRect.Of(area).FillParent();
+        Image hit = area.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        PointerEventTrigger trigger = area.AddComponent<PointerEventTrigger>();
+        trigger.AddPointerDown(() => ball.CanBallMove(true));
+        trigger.AddPointerUp(() => ball.CanBallMove(false));
+        return trigger;
+    }
+
+    /// <summary>Ball mass (kilograms).</summary>
+    public const float BallMass = 60f;
+
+    /// <summary>Ball linear drag (per second): a ball left alone comes to rest within a few units.</summary>
+    public const float BallDrag = 1.2f;
+
+    /// <summary>Ball angular drag (per second).</summary>
+    public const float BallAngularDrag = 1.5f;
+
+    /// <summary>Largest speed along x and z while dragging.</summary>
+    public const float BallVelocityClamp = 6f;
+
     private static GameObject BuildBall(MaterialLibrary materials)
     {
-        var ball = new GameObject("Ball") { Tag = "Player" };
+        var ball = new GameObject("Ball") { Tag = BallController.PlayerTag };
         SphereCollider sphere = ball.AddComponent<SphereCollider>();
         RigidBody body = ball.AddComponent<RigidBody>();
+        body.Mass = BallMass;
+        body.Drag = BallDrag;
+        body.AngularDrag = BallAngularDrag;
         body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         var skin = new GameObject("Skin", ball.Transform);
         MeshRenderer look = skin.AddComponent<MeshRenderer>();
         look.Mesh = MeshKind.Sphere;
         look.SharedMaterial = materials.GetOrAdd("Ball", Color.White);
 
-        GameObject breaking = GameObject.CreateTemplate("Breaking Ball");
-        MeshRenderer pieces = breaking.AddComponent<MeshRenderer>();
-        pieces.Mesh = MeshKind.Sphere;
-        pieces.SharedMaterial = look.SharedMaterial;
-        breaking.AddComponent<DestroyObject>().destoryTime = 3f;
+        // The child sphere grows around the ball during the harmless second; a trigger, so it neither lifts the ball nor shoves the tower.
+        var child = new GameObject("Child Sphere", ball.Transform);
+        SphereCollider childSphere = child.AddComponent<SphereCollider>();
+        childSphere.IsTrigger = true;
+        MeshRenderer bubble = child.AddComponent<MeshRenderer>();
+        bubble.Mesh = MeshKind.Sphere;
+        bubble.SharedMaterial = materials.GetOrAdd("Ball Bubble", new Color(1f, 1f, 1f, 0.25f));
+        child.AddComponent<BallChildCollider>();
+        child.Transform.LocalScale = Vector3.Zero;
+        child.SetActive(false);
 
+        var spawnObj = new GameObject("Spawn Effect", ball.Transform);
+        ParticleSystem spawnBurst = spawnObj.AddComponent<ParticleSystem>();
+        Burst(spawnBurst, ParticleShapeKind.Sphere, 40, speed: new FloatRange(2f, 4f), size: new FloatRange(0.08f, 0.16f), lifetime: new FloatRange(0.4f, 0.8f), gravity: 0f, Color.White);
+        spawnBurst.Main.PlayOnEnable = false;
+        SpawnEffect spawn = ball.AddComponent<SpawnEffect>();
+        spawn.Effect = spawnBurst;
+
+        ball.AddComponent<BallControllerSettings>();
         BallController controller = ball.AddComponent<BallController>();
+        controller.rb = body;
         controller.ballCollider = sphere;
+        controller.childCollider = childSphere;
         controller.ballSkin = skin;
-        controller.destructibleBall = breaking;
-        controller.velocityClamp = 8f;
+        controller.destructibleBall = BuildBreakingBall(look.SharedMaterial!);
+        controller.spawnEffect = spawn;
+        controller.velocityClamp = BallVelocityClamp;
+        // The settings screen hands the stored sensitivity to the ball when its slider starts; until it is in the scene, the builder does.
+        controller.thrust = Engine.Storage.Prefs.GetInt(Constant.Sensitivity, StoredKeys.SensitivityDefault);
         return ball;
     }
+
+    /// <summary>The breaking copy left where the ball broke: a burst of shards. It stays until the ball is made whole again.</summary>
+    private static GameObject BuildBreakingBall(Material ballMaterial)
+    {
+        GameObject breaking = GameObject.CreateTemplate("Breaking Ball");
+        ParticleSystem shards = breaking.AddComponent<ParticleSystem>();
+        Burst(shards, ParticleShapeKind.Sphere, 24, speed: new FloatRange(1.5f, 3.5f), size: new FloatRange(0.12f, 0.22f), lifetime: new FloatRange(1f, 1.6f), gravity: 1f, ballMaterial.Color);
+        shards.RenderShape = ParticleRenderShape.Square;
+        return breaking;
+    }
+
+    private static void Burst(ParticleSystem ps, ParticleShapeKind kind, int count, FloatRange speed, FloatRange size, FloatRange lifetime, float gravity, Color color)
+    {
+        ps.Main.Duration = lifetime.Max;
+        ps.Main.Looping = false;
+        ps.Main.StartSpeed = speed;
+        ps.Main.StartSize = size;
+        ps.Main.StartLifetime = lifetime;
+        ps.Main.StartColor = color;
+        ps.Main.GravityModifier = gravity;
+        ps.Main.MaxParticles = count;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, count));
+        ps.Shape.Kind = kind;
+        ps.Shape.Radius = 0.3f;
+    }
+
 }

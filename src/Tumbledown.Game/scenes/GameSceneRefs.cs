@@ -1,5 +1,6 @@
 using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.UI;
 using Tumbledown.Game.core;
 using Tumbledown.Game.feedback;
 using Tumbledown.Game.level;
@@ -27,5 +28,9 @@ public sealed class GameSceneRefs
     public required SoundManager SoundManager { get; init; }
     public required EnergyJar EnergyJar { get; init; }
     public required ContentReport Content { get; init; }
+    public required CameraControl CameraControl { get; init; }
+    public required WaterSurface WaterSurface { get; init; }
+    public required IReadOnlyList<WaterPlacement> WaterPatches { get; init; }
+    public required PointerEventTrigger TouchArea { get; init; }
     public required SceneUi Ui { get; init; }
 }

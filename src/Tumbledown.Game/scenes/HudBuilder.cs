@@ -8,8 +8,8 @@ namespace Tumbledown.Game.scenes;
 
 /// <summary>
 /// Builds the play screen's heads-up display: a top bar with the current level on the left, the next level on the
-/// right and the progress bar between them, and the pause button in the top-left corner. Under them lies the
-/// full-screen touch-area slot. Nothing else covers the platform.
+/// right and the progress bar between them, and the pause button in the top-left corner. Nothing else covers the
+/// platform; the ball's touch area lies on a canvas below this one, so these elements take their clicks first.
 /// </summary>
 public static class HudBuilder
 {
@@ -23,8 +23,6 @@ public static class HudBuilder
         ui.HudCanvas = canvas;
         GameObject gamePlay = FullScreen("GamePlay", canvas.Transform);
         ui.GamePlay = gamePlay;
-        // First child: drawn first and hit last, so every other element here takes its clicks before it.
-        ui.TouchArea = FullScreen("Touch Area", gamePlay.Transform);
 
         GameObject bar = Node("Level Progress", gamePlay.Transform, new Vector2(0f, TopRow), new Vector2(320f, 72f), Top);
         LevelProgress progress = bar.AddComponent<LevelProgress>();

@@ -15,12 +15,6 @@ public sealed class SceneUi
     /// <summary>The heads-up display shown during play.</summary>
     public GameObject GamePlay { get; internal set; } = null!;
 
-    /// <summary>
-    /// The full-screen slot under every other heads-up element, for the touch area that lets the ball move: a graphic
-    /// and pointer handler placed on it are hit only where no heads-up button is.
-    /// </summary>
-    public GameObject TouchArea { get; internal set; } = null!;
-
     public LevelProgress LevelProgress { get; internal set; } = null!;
 
     /// <summary>The main menu's canvas (above the heads-up display).</summary>

@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tumbledown.Engine.Audio;
+using Tumbledown.Engine.Hosting;
+using RL = Raylib_cs.Raylib;
+
+namespace Tumbledown.Engine.Raylib;
+
+/// <summary>
+/// The desktop window (raylib keeps one per process). Each frame it copies the mouse and keys into the engine, ticks
+/// the engine (whose render phase draws through this window), follows resizes and toggles fullscreen on F11. While
+/// the window has no focus the game is not ticked (it is paused and muted) and the last scene is redrawn.
+/// Escape is the back key, never a close request.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private static int open;
+
+    private readonly WindowOptions options;
+    private readonly Action<string> log;
+    private readonly SceneRenderer renderer;
+    private readonly RaylibAudioBackend? audio;
+    private EngineContext? attached;
+    private bool disposed;
+
+    private RaylibWindow(WindowOptions options, Action<string> log)
+    {
+        this.options = options;
+        this.log = log;
+        renderer = new SceneRenderer(log);
+        if (options.Audio) audio = RaylibAudioBackend.TryOpen(log);
+    }
+
+    /// <summary>True when the interface uses raylib's built-in font because DejaVu Sans is missing.</summary>
+    public bool FontFallback => renderer.FontFallback;
+
+    /// <summary>True when sounds go to a device (otherwise they are silent and recorded).</summary>
+    public bool HasSoundDevice => audio is not null;
+
+    /// <summary>True once the player asked to close the window.</summary>
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    /// <summary>Width of the drawing area in pixels.</summary>
+    public int Width => RL.GetScreenWidth();
+
+    /// <summary>Height of the drawing area in pixels.</summary>
+    public int Height => RL.GetScreenHeight();
+
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when no display can be had.</summary>
+    public static RaylibWindow Open(WindowOptions options, Action<string>? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Width is < 64 or > 16384 || options.Height is < 64 or > 16384)
+            throw new ArgumentOutOfRangeException(nameof(options), $"window size must be 64..16384 on each side, got {options.Width}x{options.Height}");
+        if (Interlocked.CompareExchange(ref open, 1, 0) != 0) throw new InvalidOperationException("a window is already open in this process");
+        log ??= static _ => { };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Volatile.Write(ref open, 0);
+            throw new WindowUnavailableException("no display: set DISPLAY, or run under xvfb-run -a (scripts/xvfb-deps.sh installs it)");
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = 0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Volatile.Write(ref open, 0);
+            throw new WindowUnavailableException("the window could not be opened (no usable display or OpenGL 3.3)");
+        }
+        try
+        {
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.SetWindowMinSize(180, 320);
+            RL.SetTargetFPS(options.VSync ? 60 : 0);
+            if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+            return new RaylibWindow(options, log);
+        }
+        catch
+        {
+            RL.CloseWindow();
+            Volatile.Write(ref open, 0);
+            throw;
+        }
+    }
+
+    /// <summary>Makes this window draw (and play sounds for) an engine, and gives the engine the window's size.</summary>
+    public void Attach(EngineContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        if (attached is not null && attached != context) Detach();
+        attached = context;
+        context.SetScreenSize(Width, Height);
+        context.RenderWorld.Backend = renderer;
+        if (audio is not null) context.AudioSystem.Backend = audio;
+    }
+
+    /// <summary>Stops drawing the attached engine (its sounds go back to the silent backend).</summary>
+    public void Detach()
+    {
+        if (attached is null) return;
+        if (attached.RenderWorld.Backend == renderer) attached.RenderWorld.Backend = null;
+        if (audio is not null && attached.AudioSystem.Backend == audio) attached.AudioSystem.Backend = new RecordingAudioBackend();
+        attached = null;
+    }
+
+    /// <summary>Reads back the next frame drawn, before it is shown.</summary>
+    public void CaptureNextFrame(Action<CapturedFrame> onCaptured)
+    {
+        ArgumentNullException.ThrowIfNull(onCaptured);
+        renderer.CaptureNextFrame(onCaptured);
+    }
+
+    /// <summary>Runs one frame of the attached engine: input, resize, then a tick (or a redraw while unfocused).</summary>
+    public void Frame(float deltaSeconds)
+    {
+        EngineContext ctx = attached ?? throw new InvalidOperationException("no engine is attached to the window");
+        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w > 0 && h > 0 && (w != ctx.ScreenWidth || h != ctx.ScreenHeight)) ctx.SetScreenSize(w, h);
+        bool active = !options.PauseWhenUnfocused || RL.IsWindowFocused();
+        ctx.AudioSystem.Muted = !active;
+        if (active)
+        {
+            RaylibInput.Read(ctx.Input, ctx.ScreenHeight);
+            ctx.Tick(deltaSeconds);
+        }
+        else
+        {
+            ctx.MakeCurrent();
+            renderer.DrawFrame(ctx);
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed, or <paramref name="frames"/> frames (0: no limit) have run. A fixed frame
+    /// time makes the run repeatable (screenshots); otherwise real time is used, at most 0.1 s per frame.
+    /// </summary>
+    public int Run(int frames = 0, float? fixedFrameTime = null, Func<bool>? stop = null)
+    {
+        if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames), frames, "frames must be 0 or more");
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int ran = 0;
+        while (!RL.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = fixedFrameTime ?? (float)Math.Clamp(now - last, 0.0, 0.1);
+            last = now;
+            Frame(dt);
+            ran++;
+            if (frames > 0 && ran >= frames) break;
+            if (stop?.Invoke() == true) break;
+        }
+        return ran;
+    }
+
+    /// <summary>Closes the window, the sound device and every GPU resource.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Detach();
+        renderer.Dispose();
+        audio?.Dispose();
+        RL.CloseWindow();
+        Volatile.Write(ref open, 0);
+    }
+}

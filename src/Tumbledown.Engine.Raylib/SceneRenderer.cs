@@ -1,0 +1,382 @@
+using System.Numerics;
+using Raylib_cs;
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Rendering;
+using Tumbledown.Engine.UI;
+using EColor = Tumbledown.Engine.Rendering.Color;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+using ECamera = Tumbledown.Engine.Rendering.Camera;
+
+namespace Tumbledown.Engine.Raylib;
+
+/// <summary>
+/// Draws an engine's frame with raylib: sky, lit meshes (opaque, then water, then see-through ones back to front),
+/// particles as camera-facing billboards, trails as ribbons, then the interface. The world is left-handed: the view
+/// and projection come from the engine's camera, so the screen shows +x to the right when looking along +z; that
+/// mirrors the winding raylib expects, so front faces are culled instead of back faces while the 3D pass runs.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
+{
+    private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.55f, -0.7f, 0.45f));
+
+    private readonly GpuMeshes meshes = new();
+    private readonly LitShader lit = new();
+    private readonly TextureCache textures = new();
+    private readonly FontSet fonts;
+    private readonly UIDrawList ui = new();
+    private readonly List<ECamera> cams = new();
+    private readonly List<(float Depth, MeshRenderer Renderer)> transparent = new();
+    private readonly List<string> lines = new();
+    private Action<CapturedFrame>? capture;
+
+    public SceneRenderer(Action<string> log) => fonts = new FontSet(log);
+
+    /// <summary>True when the built-in font replaced the missing DejaVu fonts.</summary>
+    public bool FontFallback => fonts.IsFallback;
+
+    /// <summary>Reads back the next drawn frame (before it is shown) and passes it on.</summary>
+    public void CaptureNextFrame(Action<CapturedFrame> onCaptured) => capture = onCaptured;
+
+    public void DrawFrame(EngineContext context)
+    {
+        RL.BeginDrawing();
+        DrawContents(context);
+        if (capture is { } onCaptured)
+        {
+            capture = null;
+            onCaptured(ReadBack(context.Clock.FrameCount));
+        }
+        RL.EndDrawing();
+        textures.EndFrame();
+    }
+
+    private static CapturedFrame ReadBack(int frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Image img = RL.LoadImageFromScreen();
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            int n = img.Width * img.Height * 4;
+            var bytes = new byte[n];
+            new ReadOnlySpan<byte>(img.Data, n).CopyTo(bytes);
+            return new CapturedFrame(img.Width, img.Height, bytes, frame);
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
+    }
+
+    private void DrawContents(EngineContext context)
+    {
+        RenderWorld world = context.RenderWorld;
+        world.SortedCameras(cams);
+        if (cams.Count == 0) RL.ClearBackground(new RColor(20, 24, 30, 255));
+        for (int i = 0; i < cams.Count; i++)
+        {
+            ECamera cam = cams[i];
+            if (i == 0)
+            {
+                RL.ClearBackground(LitShader.ToRaylib(cam.BackgroundColor with { A = 1f }));
+                DrawSky(world.Settings, cam);
+            }
+            Draw3D(context, world, cam);
+        }
+        if (context.UISystemIfCreated is { } uiSystem) DrawInterface(uiSystem, RL.GetScreenHeight());
+    }
+
+    private static void DrawSky(RenderSettings settings, ECamera cam)
+    {
+        // A gradient from the background at the top of the screen to the haze at the horizon, then haze below it.
+        Vector3 f = cam.Transform.Forward;
+        var flat = new Vector3(f.X, 0f, f.Z);
+        if (flat.LengthSquared() < 1e-6f) return;
+        Vector3 far = cam.Transform.Position + Vector3.Normalize(flat) * cam.FarClip * 0.9f;
+        Vector3 s = cam.WorldToScreenPoint(far);
+        if (s.Z <= 0f) return;
+        int h = RL.GetScreenHeight(), w = RL.GetScreenWidth();
+        int horizon = (int)MathF.Round(h - s.Y);
+        RColor top = LitShader.ToRaylib(cam.BackgroundColor with { A = 1f });
+        RColor haze = LitShader.ToRaylib(settings.HorizonColorFor(cam));
+        if (horizon <= 0) { RL.DrawRectangle(0, 0, w, h, haze); return; }
+        RL.DrawRectangleGradientV(0, 0, w, Math.Min(horizon, h), top, haze);
+        if (horizon < h) RL.DrawRectangle(0, horizon, w, h - horizon, haze);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void Draw3D(EngineContext context, RenderWorld world, ECamera cam)
+    {
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Matrix4x4 view = cam.RenderViewMatrix;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Matrix4x4.Invert(view, out Matrix4x4 camToWorld);
+        Vector3 eye = camToWorld.Translation;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+
+        RenderSettings settings = world.Settings;
+        Light? light = world.MainLight;
+        Vector3 dir = light is null ? DefaultLight : Vector3.Normalize(light.Direction);
+        EColor lc = light is null ? new EColor(1f, 0.94f, 0.84f) : light.Color;
+        float li = light?.Intensity ?? 1f;
+        EColor fog = settings.FogColorFor(cam);
+        lit.SetFrame(dir, new Vector3(lc.R, lc.G, lc.B) * li, V3(settings.AmbientSky), V3(settings.AmbientGround), eye, V3(fog),
+            new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f), (float)context.Clock.Elapsed);
+
+        transparent.Clear();
+        IReadOnlyList<MeshRenderer> renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            Tumbledown.Engine.Rendering.Material? m = r.SharedMaterial;
+            Matrix4x4 model = r.Transform.LocalToWorld;
+            if (m is { IsTransparent: true })
+            {
+                transparent.Add((Vector3.DistanceSquared(model.Translation, eye), r));
+                continue;
+            }
+            lit.SetSurface(m);
+            RL.DrawMesh(meshes.Get(r.Mesh), lit.Material, Matrix4x4.Transpose(model));
+        }
+
+        foreach (WaterRenderer w in world.Waters)
+        {
+            Vector2 size = w.Size;
+            int cx = Math.Clamp((int)(size.X / 2.5f), 8, 160), cz = Math.Clamp((int)(size.Y / 2.5f), 8, 160);
+            lit.SetWater(w);
+            Matrix4x4 model = Matrix4x4.CreateScale(size.X, 1f, size.Y) * w.Transform.LocalToWorld;
+            RL.DrawMesh(meshes.WaterGrid(cx, cz), lit.WaterMaterial, Matrix4x4.Transpose(model));
+        }
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            foreach ((_, MeshRenderer r) in transparent)
+            {
+                lit.SetSurface(r.SharedMaterial);
+                RL.DrawMesh(meshes.Get(r.Mesh), lit.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            }
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Vector3 right = new(camToWorld.M11, camToWorld.M12, camToWorld.M13);
+        Vector3 up = new(camToWorld.M21, camToWorld.M22, camToWorld.M23);
+        foreach (ParticleSystem ps in world.ParticleSystems) DrawParticles(ps, right, up);
+        foreach (TrailRenderer t in world.Trails) DrawTrail(t, eye, context.Clock.Elapsed);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        RL.EndBlendMode();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+    }
+
+    private static Vector3 V3(EColor c) => new(c.R, c.G, c.B);
+
+    private void DrawParticles(ParticleSystem ps, Vector3 right, Vector3 up)
+    {
+        ReadOnlySpan<Particle> live = ps.LiveParticles;
+        if (live.Length == 0) return;
+        UI.Sprite sprite = BuiltinSprites.Get(ps.RenderShape switch
+        {
+            ParticleRenderShape.Square => BuiltinSprite.Circle,
+            ParticleRenderShape.Spark => BuiltinSprite.Spark,
+            _ => BuiltinSprite.SoftDot,
+        });
+        uint tex = ps.RenderShape == ParticleRenderShape.Square ? Rlgl.GetTextureIdDefault() : textures.Get(sprite.Texture).Id;
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        // Begin resets the texture when the draw mode changes, so the texture is set after it.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex);
+        foreach (ref readonly Particle p in live)
+        {
+            EColor c = ps.CurrentColor(p);
+            float half = ps.CurrentSize(p) * 0.5f;
+            if (c.A <= 0f || half <= 0f) continue;
+            Rlgl.CheckRenderBatchLimit(4);
+            float a = p.Rotation * MathF.PI / 180f;
+            float cs = MathF.Cos(a), sn = MathF.Sin(a);
+            Vector3 r = (right * cs + up * sn) * half, u = (up * cs - right * sn) * half;
+            Vector3 at = ps.WorldPosition(p);
+            (byte cr, byte cg, byte cb, byte ca) = c.ToBytes();
+            Rlgl.Color4ub(cr, cg, cb, ca);
+            Rlgl.TexCoord2f(0f, 1f); Vertex(at - r - u);
+            Rlgl.TexCoord2f(1f, 1f); Vertex(at + r - u);
+            Rlgl.TexCoord2f(1f, 0f); Vertex(at + r + u);
+            Rlgl.TexCoord2f(0f, 0f); Vertex(at - r + u);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        RL.EndBlendMode();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static void DrawTrail(TrailRenderer t, Vector3 eye, double now)
+    {
+        int n = t.PositionCount;
+        if (n == 0 || t.Time <= 0f) return;
+        Span<Vector3> pts = n + 1 <= 512 ? stackalloc Vector3[n + 1] : new Vector3[n + 1];
+        Span<float> ages = n + 1 <= 512 ? stackalloc float[n + 1] : new float[n + 1];
+        for (int i = 0; i < n; i++)
+        {
+            pts[i] = t.GetPosition(i);
+            ages[i] = t.GetAge(i);
+        }
+        int count = n;
+        Vector3 head = t.Transform.Position;
+        if (Vector3.DistanceSquared(head, pts[n - 1]) > 1e-8f)
+        {
+            pts[n] = head;
+            ages[n] = 0f;
+            count = n + 1;
+        }
+        if (count < 2) return;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Vector3 prevL = default, prevR = default;
+        EColor prevC = default;
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 tangent = pts[Math.Min(count - 1, i + 1)] - pts[Math.Max(0, i - 1)];
+            Vector3 side = Vector3.Cross(tangent, eye - pts[i]);
+            side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitX;
+            float k = Math.Clamp(ages[i] / t.Time, 0f, 1f);
+            float width = t.StartWidth + (t.EndWidth - t.StartWidth) * k;
+            EColor c = EColor.Lerp(t.StartColor, t.EndColor, k);
+            Vector3 l = pts[i] - side * width * 0.5f, r = pts[i] + side * width * 0.5f;
+            if (i > 0)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                Quad(prevL, prevR, r, l, prevC, c);
+            }
+            prevL = l;
+            prevR = r;
+            prevC = c;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, EColor ca, EColor cc)
+    {
+        Col(ca); Vertex(a); Col(ca); Vertex(b); Col(cc); Vertex(c); Col(cc); Vertex(d);
+    }
+
+    private static void Col(EColor c)
+    {
+        (byte r, byte g, byte b, byte a) = c.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+    }
+
+    private void DrawInterface(UISystem system, int screenHeight)
+    {
+        ui.Build(system);
+        if (ui.Commands.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        IReadOnlyList<UIVertex> verts = ui.Vertices;
+        foreach (UIDrawCommand cmd in ui.Commands)
+        {
+            if (cmd.Kind == UIDrawKind.Text)
+            {
+                DrawLabel(cmd.Text!, cmd.Placement, screenHeight);
+                continue;
+            }
+            uint tex = cmd.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(cmd.Texture).Id;
+            // Each triangle goes out as a quad with its last corner repeated: rlgl pads triangle runs between
+            // textures wrongly, while quads always stay aligned.
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(tex);
+            for (int i = cmd.First; i + 2 < cmd.First + cmd.Count; i += 3)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                UIVertex(verts[i], screenHeight);
+                UIVertex(verts[i + 1], screenHeight);
+                UIVertex(verts[i + 2], screenHeight);
+                UIVertex(verts[i + 2], screenHeight);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void UIVertex(UIVertex v, int screenHeight)
+    {
+        Col(v.Color);
+        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
+    }
+
+    private void DrawLabel(Text text, UITextPlacement place, int screenHeight)
+    {
+        Font font = text.Bold ? fonts.Bold : fonts.Regular;
+        float size = MathF.Max(1f, place.FontPixels);
+        float spacing = fonts.IsFallback ? size / 10f : size * 0.01f;
+        lines.Clear();
+        foreach (string raw in text.Value.Replace("\r", "").Split('\n'))
+        {
+            if (!text.Wrap) { lines.Add(raw); continue; }
+            Wrap(raw, font, size, spacing, place.Size.X, lines);
+        }
+        float lineHeight = size * 1.18f;
+        float block = lines.Count * lineHeight - (lineHeight - size);
+        float w = place.Size.X, h = place.Size.Y;
+        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        float top = row switch { 0 => -h / 2f, 1 => -block / 2f, _ => h / 2f - block };
+        var centre = new Vector2(place.Center.X, screenHeight - place.Center.Y);
+        float rot = -place.Rotation;
+        float ra = rot * MathF.PI / 180f, cs = MathF.Cos(ra), sn = MathF.Sin(ra);
+        RColor color = LitShader.ToRaylib(place.Color);
+        RColor shadow = new((byte)0, (byte)0, (byte)0, (byte)(place.Color.A * 90f));
+        for (int i = 0; i < lines.Count; i++)
+        {
+            string line = lines[i];
+            if (line.Length == 0) continue;
+            float lw = RL.MeasureTextEx(font, line, size, spacing).X;
+            float x = column switch { 0 => -w / 2f, 1 => -lw / 2f, _ => w / 2f - lw };
+            float y = top + i * lineHeight;
+            var pos = centre + new Vector2(x * cs - y * sn, x * sn + y * cs);
+            if (text.Shadow)
+            {
+                float o = MathF.Max(1f, size / 28f);
+                RL.DrawTextPro(font, line, pos + new Vector2(o, o * 1.4f), Vector2.Zero, rot, size, spacing, shadow);
+                RL.DrawTextPro(font, line, pos + new Vector2(0f, o * 2f), Vector2.Zero, rot, size, spacing, shadow with { A = (byte)(shadow.A / 2) });
+            }
+            RL.DrawTextPro(font, line, pos, Vector2.Zero, rot, size, spacing, color);
+        }
+    }
+
+    private static void Wrap(string raw, Font font, float size, float spacing, float width, List<string> into)
+    {
+        string[] words = raw.Split(' ');
+        string current = "";
+        foreach (string word in words)
+        {
+            string attempt = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && RL.MeasureTextEx(font, attempt, size, spacing).X > width)
+            {
+                into.Add(current);
+                current = word;
+            }
+            else current = attempt;
+        }
+        into.Add(current);
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+        lit.Dispose();
+        meshes.Dispose();
+    }
+}
