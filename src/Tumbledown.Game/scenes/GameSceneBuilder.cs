@@ -98,6 +98,7 @@ public static class GameSceneBuilder
 
         // Screens: heads-up display, main menu with settings, panels, sound, back key and shortcuts; sets the hub's screen references.
         SceneUi ui = SceneUiBuilder.Build(gm, showMainMenu);
+        if (showMainMenu) SceneUiBuilder.PlaceAtHomeView(env);
         hub.SetActive(true);
 
         return new GameSceneRefs

@@ -138,9 +138,9 @@ public static class MenuBuilder
         gift.SetActive(false);
         menu.giftPanel = gift.Transform;
         ui.GiftPanel = gift;
-        ui.Buttons["Skins"] = IconButton("Skins Button", gift.Transform, new Vector2(-204f, -40f), 92f, Card, IconSprites.Get(IconSprites.Icon.Ball), SceneLook.Primary,
+        ui.Buttons["Skins"] = IconButton("Skins Button", gift.Transform, new Vector2(-204f, -40f), 92f, Glass, IconSprites.Get(IconSprites.Icon.Ball), SceneLook.Primary,
             () => OpenSkins(menu, ui), "SKINS", Left);
-        ui.Buttons["FreeStars"] = IconButton("Free Stars Button", gift.Transform, new Vector2(204f, -40f), 92f, Card, IconSprites.Get(IconSprites.Icon.Video), Secondary,
+        ui.Buttons["FreeStars"] = IconButton("Free Stars Button", gift.Transform, new Vector2(204f, -40f), 92f, Glass, IconSprites.Get(IconSprites.Icon.Video), OnColor,
             menu.WatchVideoPopUp, "FREE STARS", Right);
     }
 
