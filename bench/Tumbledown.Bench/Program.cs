@@ -12,6 +12,7 @@ public static class Program
             Console.WriteLine("  engine   headless frame with 1,000 behaviours and 50 routines, then pool spawn/despawn");
             Console.WriteLine("  pool     pool spawn/despawn only");
             Console.WriteLine("  physics  200 toppling boxes: raw Jitter2 against our components and sync");
+            Console.WriteLine("  render   200 lit cubes through the engine against a bare raylib loop (needs a display: xvfb-run -a)");
             return 2;
         }
         int rc = 0;
@@ -28,6 +29,9 @@ public static class Program
                     break;
                 case "physics":
                     rc |= PhysicsBench.Run();
+                    break;
+                case "render":
+                    rc |= RenderBench.Run(Array.Empty<string>());
                     break;
                 default:
                     Console.Error.WriteLine($"unknown benchmark '{name}'");

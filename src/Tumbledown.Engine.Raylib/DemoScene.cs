@@ -37,7 +37,7 @@ public static class DemoScene
         ArgumentNullException.ThrowIfNull(context);
         context.MakeCurrent();
         RenderSettings settings = context.RenderWorld.Settings;
-        settings.AmbientSky = new EColor(0.46f, 0.55f, 0.70f);
+        settings.AmbientSky = new EColor(0.42f, 0.50f, 0.66f);
         settings.AmbientGround = new EColor(0.30f, 0.33f, 0.40f);
         settings.FogStart = 18f;
         settings.FogEnd = 95f;
@@ -53,7 +53,7 @@ public static class DemoScene
         var sun = new GameObject("Sun");
         Light light = sun.AddComponent<Light>();
         light.Color = new EColor(1f, 0.9f, 0.76f);
-        light.Intensity = 0.82f;
+        light.Intensity = 0.95f;
         sun.Transform.LookAt(Vector3.Normalize(new Vector3(0.62f, -0.68f, 0.4f)));
 
         var water = new GameObject("Water");
@@ -61,7 +61,7 @@ public static class DemoScene
         WaterRenderer wr = water.AddComponent<WaterRenderer>();
         wr.Size = new Vector2(260f, 320f);
 
-        var stone = new EMaterial("Platform", EColor.FromHex("#D8CDBB"));
+        var stone = new EMaterial("Platform", EColor.FromHex("#E0D2BC"));
         var rim = new EMaterial("PlatformRim", EColor.FromHex("#8E857A"));
         Platform(Vector3.Zero, stone, rim, new Vector3(7.5f, 0.7f, 10f));
         Platform(new Vector3(1.5f, -0.9f, 30f), stone, rim, new Vector3(7.5f, 0.7f, 10f));

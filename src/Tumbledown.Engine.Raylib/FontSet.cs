@@ -18,17 +18,20 @@ internal sealed unsafe class FontSet : IDisposable
     public FontSet(Action<string> log)
     {
         int[] codepoints = Codepoints();
-        Regular = Load("DejaVuSans.ttf", codepoints, log, out bool regularOk);
-        Bold = Load("DejaVuSans-Bold.ttf", codepoints, log, out bool boldOk);
-        if (!boldOk && regularOk) Bold = Regular;
-        IsFallback = !regularOk;
+        Font regular = Load("DejaVuSans.ttf", codepoints, log, out bool regularOk);
+        Font bold = Load("DejaVuSans-Bold.ttf", codepoints, log, out bool boldOk);
+        if (!boldOk) bold = regular;
+        else if (!regularOk) regular = bold;
+        Regular = regular;
+        Bold = bold;
+        IsFallback = !regularOk && !boldOk;
     }
 
     /// <summary>Regular face.</summary>
     public Font Regular { get; }
 
     /// <summary>Bold face.</summary>
-    public Font Bold { get; private set; }
+    public Font Bold { get; }
 
     /// <summary>True when the built-in font is used.</summary>
     public bool IsFallback { get; }

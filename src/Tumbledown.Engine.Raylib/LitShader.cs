@@ -17,6 +17,7 @@ internal sealed unsafe class LitShader : IDisposable
     public RlMaterial WaterMaterial;
 
     private readonly int lightDir, lightColor, ambientSky, ambientGround, viewPos, fogColor, fogParams, glossiness, pattern, patternColor, unlit;
+    private readonly int lightVP, shadowMap, shadowParams;
     private readonly int wLightDir, wLightColor, wAmbientSky, wViewPos, wFogColor, wFogParams, wTime, wWave, wDeep, wShallow;
 
     // The last values sent, so that unchanged uniforms are not sent again for every draw.
@@ -46,6 +47,9 @@ internal sealed unsafe class LitShader : IDisposable
         pattern = Loc(Shader, "pattern");
         patternColor = Loc(Shader, "patternColor");
         unlit = Loc(Shader, "unlit");
+        lightVP = Loc(Shader, "lightVP");
+        shadowMap = Loc(Shader, "shadowMap");
+        shadowParams = Loc(Shader, "shadowParams");
         wLightDir = Loc(Water, "lightDir");
         wLightColor = Loc(Water, "lightColor");
         wAmbientSky = Loc(Water, "ambientSky");
@@ -81,6 +85,18 @@ internal sealed unsafe class LitShader : IDisposable
         Vec3(Water, wFogColor, fog);
         Vec3(Water, wFogParams, fogP);
         RL.SetShaderValue(Water, wTime, time, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Texture unit of the shadow map (above the units raylib binds for material maps and batches).</summary>
+    public const int ShadowSlot = 10;
+
+    /// <summary>Sends the sun's shadow map for this frame, or switches shadows off.</summary>
+    public void SetShadow(bool enabled, Matrix4x4 lightViewProjection, float strength, float texel)
+    {
+        Vec3(Shader, shadowParams, new Vector3(enabled ? 1f : 0f, strength, texel));
+        if (!enabled) return;
+        if (lightVP >= 0) RL.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(lightViewProjection));
+        if (shadowMap >= 0) RL.SetShaderValue(Shader, shadowMap, ShadowSlot, ShaderUniformDataType.Int);
     }
 
     /// <summary>Prepares the lit material for a surface.</summary>

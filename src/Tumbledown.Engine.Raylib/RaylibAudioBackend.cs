@@ -18,12 +18,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
     }
 
-    /// <summary>Opens the sound device; null (device closed again) when none is ready.</summary>
+    /// <summary>Opens the sound device; null when none is ready (nothing is left running then).</summary>
     public static RaylibAudioBackend? TryOpen(Action<string> log)
     {
         RL.InitAudioDevice();
         if (RL.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        RL.CloseAudioDevice();
         log("no sound device is ready: sounds are silent (and recorded)");
         return null;
     }

@@ -29,6 +29,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly List<(float Depth, MeshRenderer Renderer)> transparent = new();
     private readonly List<string> lines = new();
     private Action<CapturedFrame>? capture;
+    private ShadowMap? shadows;
+    private bool shadowsFailed;
 
     public SceneRenderer(Action<string> log) => fonts = new FontSet(log);
 
@@ -82,7 +84,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 RL.ClearBackground(LitShader.ToRaylib(cam.BackgroundColor with { A = 1f }));
                 DrawSky(world.Settings, cam);
             }
-            Draw3D(context, world, cam);
+            Draw3D(context, world, cam, i == 0);
         }
         if (context.UISystemIfCreated is { } uiSystem) DrawInterface(uiSystem, RL.GetScreenHeight());
     }
@@ -106,8 +108,13 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void Draw3D(EngineContext context, RenderWorld world, ECamera cam)
+    private void Draw3D(EngineContext context, RenderWorld world, ECamera cam, bool withShadows)
     {
+        RenderSettings settings = world.Settings;
+        Light? light = world.MainLight;
+        Vector3 dir = light is null ? DefaultLight : Vector3.Normalize(light.Direction);
+        Matrix4x4? lightVP = withShadows && settings.Shadows && world.MeshRenderers.Count > 0 ? RenderShadows(settings, cam, dir, world) : null;
+
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Matrix4x4 view = cam.RenderViewMatrix;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
@@ -117,14 +124,18 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
-        RenderSettings settings = world.Settings;
-        Light? light = world.MainLight;
-        Vector3 dir = light is null ? DefaultLight : Vector3.Normalize(light.Direction);
         EColor lc = light is null ? new EColor(1f, 0.94f, 0.84f) : light.Color;
         float li = light?.Intensity ?? 1f;
         EColor fog = settings.FogColorFor(cam);
         lit.SetFrame(dir, new Vector3(lc.R, lc.G, lc.B) * li, V3(settings.AmbientSky), V3(settings.AmbientGround), eye, V3(fog),
             new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f), (float)context.Clock.Elapsed);
+        lit.SetShadow(lightVP.HasValue, lightVP ?? Matrix4x4.Identity, Math.Clamp(settings.ShadowStrength, 0f, 1f), 1f / ShadowMap.Size);
+        if (lightVP.HasValue)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+            Rlgl.EnableTexture(shadows!.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         transparent.Clear();
         IReadOnlyList<MeshRenderer> renderers = world.MeshRenderers;
@@ -173,6 +184,28 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
+        if (lightVP.HasValue)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    private Matrix4x4? RenderShadows(RenderSettings settings, ECamera cam, Vector3 dir, RenderWorld world)
+    {
+        if (shadowsFailed) return null;
+        try
+        {
+            shadows ??= new ShadowMap();
+        }
+        catch (InvalidOperationException)
+        {
+            // Without a depth framebuffer the scene is still drawn, only without shadows.
+            shadowsFailed = true;
+            return null;
+        }
+        return shadows.Render(settings, cam, dir, world.MeshRenderers, meshes);
     }
 
     private static Vector3 V3(EColor c) => new(c.R, c.G, c.B);
@@ -374,6 +407,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        shadows?.Dispose();
         textures.Dispose();
         fonts.Dispose();
         lit.Dispose();

@@ -41,7 +41,28 @@ internal static class ShaderSources
         uniform int pattern;
         uniform vec4 patternColor;
         uniform int unlit;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform vec3 shadowParams;
         out vec4 finalColor;
+
+        // 1 in full light, lower in the sun's shadow (3x3 samples for a soft edge, fading out at the map's border).
+        float sunLight(float ndl)
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec4 ls = lightVP * vec4(fragPos, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.004 * (1.0 - ndl), 0.0012);
+            float texel = shadowParams.z;
+            float hidden = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    hidden += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel).r ? 1.0 : 0.0;
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return 1.0 - hidden / 9.0 * shadowParams.y * fade;
+        }
 
         vec3 applyFog(vec3 c)
         {
@@ -77,7 +98,8 @@ internal static class ShaderSources
             {
                 vec3 L = -lightDir;
                 float ndl = max(dot(n, L), 0.0);
-                float soft = ndl * 0.88 + 0.12 * (dot(n, L) * 0.5 + 0.5);
+                float sun = ndl > 0.0 ? sunLight(ndl) : 1.0;
+                float soft = ndl * 0.88 * sun + 0.12 * (dot(n, L) * 0.5 + 0.5) * mix(1.0, sun, 0.5);
                 vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 col = base * (amb + lightColor * soft);
                 if (glossiness > 0.0)
@@ -85,10 +107,29 @@ internal static class ShaderSources
                     vec3 V = normalize(viewPos - fragPos);
                     vec3 H = normalize(L + V);
                     float spec = pow(max(dot(n, H), 0.0), mix(12.0, 90.0, glossiness)) * glossiness;
-                    col += lightColor * spec;
+                    col += lightColor * spec * sun;
                 }
             }
             finalColor = vec4(applyFog(col), colDiffuse.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 

@@ -33,6 +33,15 @@ public sealed class RenderSettings
     /// <summary>The fog colour for a camera: the set colour, or the sky at the horizon, so far things fade into the sky.</summary>
     public Color FogColorFor(Camera camera) => FogColor ?? HorizonColorFor(camera);
 
+    /// <summary>Whether the sun casts shadows (drawn by window backends from a shadow map around the camera's view).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Half the width of the shadowed area around the point the camera looks at, in world units.</summary>
+    public float ShadowDistance { get; set; } = 16f;
+
+    /// <summary>How dark shadows are: 0 none, 1 only ambient light left.</summary>
+    public float ShadowStrength { get; set; } = 0.6f;
+
     /// <summary>The settings of the current engine.</summary>
     public static RenderSettings Current => Hosting.EngineContext.Current.RenderWorld.Settings;
 }

@@ -13,6 +13,9 @@ public sealed class BallChildCollider : Behaviour
 
     protected override void OnEnable() => StartRoutine(Grow());
 
+    // Hidden before its growth ended (the harmless second is over): start from nothing next time, not from where it stopped.
+    protected override void OnDisable() => Transform.LocalScale = Vector3.Zero;
+
     private IEnumerator Grow()
     {
         yield return WaitForEndOfFrame.Instance;

@@ -71,7 +71,10 @@ public static class GameSceneBuilder
         GameObject ball = BuildBall(materials);
         env.ball = ball.Transform;
         envObj.SetActive(true);
-        ball.Transform.Position = env.CurrentPlatform?.ballGameplayPos?.Position ?? new Vector3(0f, 0.5f, -3f);
+        // The scene opens on the home view: the ball rests at the home station and the camera stands at the home camera station.
+        Platform? current = env.CurrentPlatform;
+        ball.Transform.Position = current?.ballMainMenuPos?.Position ?? new Vector3(0f, BallStationHeight, -9f);
+        if (current?.mainMenuCamPos is { } homeCam) camObj.Transform.SetPositionAndRotation(homeCam.Position, homeCam.Rotation);
 
         CameraControl follow = camObj.AddComponent<CameraControl>();
         follow.player = ball.Transform;
@@ -98,7 +101,6 @@ public static class GameSceneBuilder
 
         // Screens: heads-up display, main menu with settings, panels, sound, back key and shortcuts; sets the hub's screen references.
         SceneUi ui = SceneUiBuilder.Build(gm, showMainMenu);
-        if (showMainMenu) SceneUiBuilder.PlaceAtHomeView(env);
         hub.SetActive(true);
 
         return new GameSceneRefs
@@ -168,8 +170,8 @@ public static class GameSceneBuilder
 
         Platform p = root.AddComponent<Platform>();
         p.platformNumber = id;
-        p.ballGameplayPos = Station("Ball Gameplay", new Vector3(0f, 0.5f, -3f), Vector3.Zero);
-        p.ballMainMenuPos = Station("Ball Main Menu", new Vector3(0f, 0.5f, -9f), Vector3.Zero);
+        p.ballGameplayPos = Station("Ball Gameplay", new Vector3(0f, BallStationHeight, -3f), Vector3.Zero);
+        p.ballMainMenuPos = Station("Ball Main Menu", new Vector3(0f, BallStationHeight, -9f), Vector3.Zero);
         p.mainMenuCamPos = Station("Main Menu Camera", new Vector3(0f, 4f, -16f), new Vector3(15f, 0f, 0f));
         p.gameplayCamPos = Station("Gameplay Camera", new Vector3(0f, 9f, -9f), new Vector3(50f, 0f, 0f));
         p.platformPath = path.Transform;
@@ -187,6 +189,13 @@ public static class GameSceneBuilder
         box.Size = new Vector3(40f, 1f, 40f);
         go.AddComponent<Destroyer>().createInstance = pool;
     }
+
+    /// <summary>
+    /// Height of the ball stations: where a resting ball settles, a hair into the surface. A ball carried by the
+    /// transitions is put there every frame; exactly touching, the physics would find no contact and let it gather
+    /// falling speed all the way.
+    /// </summary>
+    public const float BallStationHeight = 0.495f;
 
     /// <summary>World height of the water surface (platforms at -5 and below wait under it).</summary>
     public const float WaterLevel = -2f;
@@ -259,16 +268,20 @@ public static class GameSceneBuilder
         return trigger;
     }
 
-    /// <summary>Ball mass (kilograms).</summary>
-    public const float BallMass = 60f;
+    // The ball's feel at the default sensitivity on a 540-pixel-wide screen: a 100-pixel drag, slow or quick, rolls
+    // the ball about two units (a quarter of the platform) before drag and rolling stop it within two seconds.
+    // With linear drag the distance is the drag's impulse / (mass * drag), whatever the speed of the drag.
 
-    /// <summary>Ball linear drag (per second): a ball left alone comes to rest within a few units.</summary>
-    public const float BallDrag = 1.2f;
+    /// <summary>Ball mass (kilograms); heavy, so one frame's force is a nudge and the ball shrugs off the objects it hits.</summary>
+    public const float BallMass = 600f;
 
-    /// <summary>Ball angular drag (per second).</summary>
-    public const float BallAngularDrag = 1.5f;
+    /// <summary>Ball linear drag (per second).</summary>
+    public const float BallDrag = 2.5f;
 
-    /// <summary>Largest speed along x and z while dragging.</summary>
+    /// <summary>Ball angular drag (per second), so that a rolling ball slows as well.</summary>
+    public const float BallAngularDrag = 2.5f;
+
+    /// <summary>Largest speed along x and z while dragging; only a fast swipe reaches it.</summary>
     public const float BallVelocityClamp = 6f;
 
     private static GameObject BuildBall(MaterialLibrary materials)

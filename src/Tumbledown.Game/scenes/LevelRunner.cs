@@ -28,6 +28,12 @@ public static class LevelRunner
 
         GameManager gm = scene.GameManager;
         Debug.Log($"LevelRunner: running '{path}'");
+        // Play begins at the gameplay view, where the move from the home view would have left the ball and the camera.
+        if (scene.Environment.CurrentPlatform is { ballGameplayPos: { } ballAt, gameplayCamPos: { } camAt })
+        {
+            scene.Ball.Transform.Position = ballAt.Position;
+            scene.Camera.Transform.SetPositionAndRotation(camAt.Position, camAt.Rotation);
+        }
         gm.gameState = GameManager.GameState.LoadLevel;
         gm.InitValues();
         gm.EnterLoadLevel(path);

@@ -3,7 +3,6 @@ using Tumbledown.Engine.Scene;
 using Tumbledown.Game.core;
 using Tumbledown.Game.feedback;
 using Tumbledown.Game.ui;
-using Tumbledown.Game.world;
 
 namespace Tumbledown.Game.scenes;
 
@@ -52,20 +51,6 @@ public static class SceneUiBuilder
 
         if (showMainMenu) ui.MainMenu.GameObject.SetActive(true);
         return ui;
-    }
-
-    /// <summary>The menu opens on the home view: the camera and the ball wait at the current platform's home stations.</summary>
-    public static void PlaceAtHomeView(EnvironmentManager env)
-    {
-        ArgumentNullException.ThrowIfNull(env);
-        Platform? p = env.CurrentPlatform;
-        if (p is null) return;
-        if (env.mainCamera is { IsAlive: true } cam && p.mainMenuCamPos is { IsAlive: true } camStation)
-        {
-            cam.Position = camStation.Position;
-            cam.EulerAngles = camStation.EulerAngles;
-        }
-        if (env.ball is { IsAlive: true } ball && p.ballMainMenuPos is { IsAlive: true } ballStation) ball.Position = ballStation.Position;
     }
 
     // Each key clicks the first of its buttons that the pointer could click now. Escape is the back key.

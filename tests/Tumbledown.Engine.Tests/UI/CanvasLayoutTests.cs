@@ -1,0 +1,93 @@
+using System.Numerics;
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.UI;
+using static Tumbledown.Engine.Tests.UI.UITestScene;
+
+namespace Tumbledown.Engine.Tests.UI;
+
+public class CanvasLayoutTests
+{
+    [Fact]
+    public void ElementsHaveScreenPixelPositionsAndFollowTheirAnchorsWhenTheScreenChanges()
+    {
+        var host = new EngineHost(540, 960);
+        Canvas canvas = Canvas.Create();
+        Image top = Panel(canvas.Transform, "Top Bar", new Vector2(0, 440), new Vector2(500, 60));
+        top.Rect.Anchor = new Vector2(0.5f, 1f);
+        Image centred = Panel(canvas.Transform, "Centre", new Vector2(0, 0), new Vector2(100, 100));
+        Image full = Panel(canvas.Transform, "Full", Vector2.Zero, Vector2.One);
+        full.Rect.FillParent();
+        host.Tick();
+        Assert.Equal(new Vector3(270, 920, 0), top.Transform.Position);
+        Assert.Equal(new Vector2(540, 960), full.Rect.Size);
+
+        // Twice the size with the same aspect: everything scales by 2.
+        host.Context.SetScreenSize(1080, 1920);
+        host.Tick();
+        Assert.Equal(2f, canvas.ScaleFactor, 4);
+        Assert.Equal(new Vector3(540, 1840, 0), top.Transform.Position);
+        Assert.Equal(new Rect(0, 0, 1080, 1920), full.Rect.ScreenRect);
+
+        // A taller screen: the reference width still fits; the top bar keeps its distance to the top edge.
+        host.Context.SetScreenSize(540, 1200);
+        host.Tick();
+        Assert.Equal(1f, canvas.ScaleFactor, 4);
+        Assert.Equal(1200f - 40f, top.Transform.Position.Y, 3);
+        Assert.Equal(new Vector3(270, 600, 0), centred.Transform.Position);
+        Assert.Equal(new Rect(0, 0, 540, 1200), full.Rect.ScreenRect);
+        Assert.True(top.Rect.ContainsScreenPoint(new Vector2(270, 1160)));
+        Assert.False(top.Rect.ContainsScreenPoint(new Vector2(270, 1100)));
+    }
+
+    [Fact]
+    public void DrawListHoldsVisibleElementsInOrderWithTheirFill()
+    {
+        var host = new EngineHost(540, 960);
+        Canvas canvas = Canvas.Create();
+        Image back = Panel(canvas.Transform, "Back", Vector2.Zero, new Vector2(200, 100));
+        Image bar = Panel(canvas.Transform, "Bar", Vector2.Zero, new Vector2(200, 20));
+        bar.FillAmount = 0.25f;
+        Image hidden = Panel(canvas.Transform, "Hidden", Vector2.Zero, new Vector2(50, 50));
+        hidden.GameObject.SetActive(false);
+        host.Tick();
+        var list = new UIDrawList();
+        list.Build(host.Context.UISystem);
+        (float min, float max) = (float.MaxValue, float.MinValue);
+        int barFirst = 6;
+        Assert.Equal(12, list.Vertices.Count);
+        for (int i = barFirst; i < list.Vertices.Count; i++)
+        {
+            min = MathF.Min(min, list.Vertices[i].Position.X);
+            max = MathF.Max(max, list.Vertices[i].Position.X);
+        }
+        Assert.Equal(170f, min, 3);
+        Assert.Equal(220f, max, 3);
+    }
+
+    [Fact]
+    public void RadialFillCoversTheRightShareOfTheRectangle()
+    {
+        var shape = new List<Vector2>();
+        var r = new Rect(-50, -50, 100, 100);
+        UIGeometry.RoundedRect(r, 0f, 1, shape);
+        foreach (float amount in new[] { 0.1f, 0.25f, 0.5f, 0.75f, 1f })
+        {
+            var tris = new List<Vector2>();
+            UIGeometry.FillTriangles(shape, r, ImageFillMethod.Radial360, FillOrigin.Top, true, amount, tris);
+            float area = 0f;
+            for (int i = 0; i < tris.Count; i += 3)
+            {
+                Vector2 a = tris[i], b = tris[i + 1], c = tris[i + 2];
+                area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2f;
+            }
+            // 36 degrees from the top: a triangle from the centre to the top edge, 50 high and 50 tan 36 wide.
+            float expected = amount == 0.1f ? 0.5f * 50f * 50f * MathF.Tan(36f * MathF.PI / 180f) : 10000f * amount;
+            Assert.Equal(expected, area, 0);
+        }
+        // A clockwise slice from the top first covers the upper right.
+        var quarter = new List<Vector2>();
+        UIGeometry.FillTriangles(shape, r, ImageFillMethod.Radial360, FillOrigin.Top, true, 0.25f, quarter);
+        Assert.All(quarter, p => Assert.True(p.X >= -1e-3f && p.Y >= -1e-3f));
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.UI;
+using static Tumbledown.Engine.Tests.UI.UITestScene;
+
+namespace Tumbledown.Engine.Tests.UI;
+
+public class PointerEventTests
+{
+    // A 540x960 screen with a 540x960 canvas: screen pixel = 270 + local x, 480 + local y.
+    private static (EngineHost Host, Canvas Canvas) Setup(int width = 540, int height = 960)
+    {
+        var host = new EngineHost(width, height);
+        Canvas canvas = Canvas.Create();
+        return (host, canvas);
+    }
+
+    [Fact]
+    public void AClickOnAButtonFiresOnceAndOnlyOnTheButton()
+    {
+        (EngineHost host, Canvas canvas) = Setup();
+        (Button play, List<string> clicks) = ButtonAt(canvas.Transform, "Play", new Vector2(0, -300), new Vector2(200, 80));
+        host.Click(270, 180);
+        Assert.Equal(new[] { "Play" }, clicks);
+        host.RunFrames(5);
+        Assert.Single(clicks);
+        host.Click(270, 600);
+        Assert.Single(clicks);
+        Assert.False(play.IsPressed);
+    }
+
+    [Theory]
+    [InlineData("non-interactable")]
+    [InlineData("pointer hit off")]
+    [InlineData("pointer hit missing")]
+    [InlineData("covered")]
+    [InlineData("inactive")]
+    [InlineData("released elsewhere")]
+    public void NoClickReachesTheButton(string situation)
+    {
+        (EngineHost host, Canvas canvas) = Setup();
+        (Button button, List<string> clicks) = ButtonAt(canvas.Transform, "B", Vector2.Zero, new Vector2(100, 100));
+        switch (situation)
+        {
+            case "non-interactable": button.Interactable = false; break;
+            case "pointer hit off": canvas.PointerHit.Enabled = false; break;
+            case "pointer hit missing": EngineObject.DestroyImmediate(canvas.PointerHit); break;
+            case "covered": Panel(canvas.Transform, "Cover", Vector2.Zero, new Vector2(300, 300)); break;
+            case "inactive": button.GameObject.SetActive(false); break;
+        }
+        if (situation == "released elsewhere")
+        {
+            host.PointerDown(270, 480);
+            host.Tick();
+            Assert.True(button.IsPressed);
+            host.PointerMove(20, 20);
+            host.PointerUp();
+            host.Tick();
+        }
+        else
+        {
+            host.Click(270, 480);
+        }
+        Assert.Empty(clicks);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void TheTopCanvasAndTheLaterSiblingAreHitFirstAndTextDoesNotBlock()
+    {
+        (EngineHost host, Canvas low) = Setup();
+        (_, List<string> lowClicks) = ButtonAt(low.Transform, "Low", Vector2.Zero, new Vector2(100, 100));
+        Canvas high = Canvas.Create("High", sortOrder: 5);
+        (_, List<string> highClicks) = ButtonAt(high.Transform, "High", Vector2.Zero, new Vector2(100, 100));
+        var label = new GameObject("Label", high.Transform).AddComponent<Text>();
+        label.Rect.Size = new Vector2(400, 400);
+        label.Value = "over everything";
+
+        host.Click(270, 480);
+        Assert.Single(highClicks);
+        Assert.Empty(lowClicks);
+
+        high.SortOrder = -1;
+        host.Click(270, 480);
+        Assert.Single(lowClicks);
+
+        // A child graphic without a handler passes its press to the button above it.
+        (Button parent, List<string> parentClicks) = ButtonAt(low.Transform, "Parent", new Vector2(0, 300), new Vector2(200, 100));
+        Panel(parent.Transform, "Icon", Vector2.Zero, new Vector2(40, 40));
+        host.Click(270, 780);
+        Assert.Single(parentClicks);
+    }
+
+    [Fact]
+    public void PointerDownAndUpEventsFollowThePressOnAFullScreenArea()
+    {
+        (EngineHost host, Canvas canvas) = Setup();
+        Image area = Panel(canvas.Transform, "Touch Area", Vector2.Zero, new Vector2(540, 960));
+        area.Color = area.Color.WithAlpha(0f);
+        PointerEventTrigger trigger = area.GameObject.AddComponent<PointerEventTrigger>();
+        var log = new List<bool>();
+        trigger.AddPointerDown(() => log.Add(true));
+        trigger.AddPointerUp(() => log.Add(false));
+        (_, List<string> clicks) = ButtonAt(canvas.Transform, "Pause", new Vector2(-220, 400), new Vector2(80, 80));
+
+        host.PointerDown(100, 200);
+        host.Tick();
+        Assert.Equal(new[] { true }, log);
+        host.PointerMove(500, 900);
+        host.RunFrames(3);
+        Assert.True(trigger.IsHeld);
+        host.PointerUp();
+        host.Tick();
+        Assert.Equal(new[] { true, false }, log);
+
+        // A press on a button above the area does not reach the area.
+        host.Click(50, 880);
+        Assert.Single(clicks);
+        Assert.Equal(2, log.Count);
+    }
+
+    [Fact]
+    public void ASliderFollowsThePointerAndTellsItsListeners()
+    {
+        (EngineHost host, Canvas canvas) = Setup();
+        var go = new GameObject("Sensitivity", canvas.Transform);
+        Slider slider = go.AddComponent<Slider>();
+        slider.Rect.Size = new Vector2(200, 40);
+        slider.MinValue = 1;
+        slider.MaxValue = 5;
+        var seen = new List<float>();
+        slider.AddListener(seen.Add);
+
+        host.PointerDown(170, 480);
+        host.Tick();
+        Assert.Equal(1f, slider.Value);
+        host.PointerMove(270, 480);
+        host.Tick();
+        Assert.Equal(3f, slider.Value, 3);
+        host.PointerMove(500, 480);
+        host.Tick();
+        host.PointerUp();
+        host.Tick();
+        Assert.Equal(5f, slider.Value);
+        Assert.Equal(new[] { 3f, 5f }, seen.Select(v => MathF.Round(v, 3)));
+
+        slider.SetValueWithoutNotify(2f);
+        slider.WholeNumbers = true;
+        slider.Value = 3.7f;
+        Assert.Equal(4f, slider.Value);
+        Assert.Equal(3, seen.Count);
+    }
+
+    [Fact]
+    public void ClicksWorkWhileTheGameIsPaused()
+    {
+        (EngineHost host, Canvas canvas) = Setup();
+        (_, List<string> clicks) = ButtonAt(canvas.Transform, "Resume", Vector2.Zero, new Vector2(100, 100));
+        host.Context.Clock.TimeScale = 0f;
+        host.Click(270, 480);
+        Assert.Single(clicks);
+    }
+}
