@@ -35,6 +35,15 @@ public class ScreenshotTests
         // Sensitivity 2 of 1..5: the filled part of the track is left of the handle, the empty part right of it.
         Assert.True(Distance(shot.GetPixel((int)(track.X + track.Width * 0.12f), (int)track.Center.Y), SceneLook.Primary) < 0.05f, "slider fill");
         Assert.True(Distance(shot.GetPixel((int)(track.X + track.Width * 0.8f), (int)track.Center.Y), SceneLook.Neutral) < 0.05f, "slider track");
+
+        w.Scene.Ui.Buttons["Settings"].Click();
+        w.Scene.Ui.Buttons["FreeStars"].Click();
+        shot = w.Shoot("menu-free-stars");
+        AssertFace(shot, w.Scene.Ui.Buttons["FreeStarsClose"], SceneLook.Neutral);
+        w.Scene.Ui.Buttons["FreeStarsClose"].Click();
+        w.Scene.Ui.Buttons["Skins"].Click();
+        shot = w.Shoot("menu-message");
+        AssertFace(shot, w.Scene.Ui.Buttons["MessageOk"], SceneLook.Primary);
     }
 
     [WindowFact]
