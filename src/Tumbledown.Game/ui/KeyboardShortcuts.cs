@@ -17,10 +17,10 @@ public sealed class KeyboardShortcuts : Behaviour
     public int BindingCount => bindings.Count;
 
     /// <summary>Binds a key to buttons, first choice first (runtime wiring: a copy starts without bindings).</summary>
-    public void Bind(Key key, params Button?[] buttons)
+    public void Bind(Key key, params Button[] buttons)
     {
         ArgumentNullException.ThrowIfNull(buttons);
-        bindings.Add((key, buttons.Where(b => b is not null).Select(b => b!).ToArray()));
+        bindings.Add((key, buttons.ToArray()));
     }
 
     protected override void Update()
