@@ -237,7 +237,7 @@ public class BallControlTests
     {
         var (host, scene, ball) = Level();
         Assert.False(ball.canMove);
-        host.PointerDown(30f, 900f); // anywhere on the screen
+        host.PointerDown(200f, 500f); // anywhere the heads-up display leaves free
         host.Tick();
         Assert.True(ball.canMove);
         Assert.True(scene.TouchArea.IsHeld);
