@@ -64,7 +64,8 @@ public static class WindowMode
             if (args.Demo) DemoScene.Build(context);
             if (shot is null)
             {
-                window.Run(args.Frames);
+                // The game quits through the engine (the back key on the home screen): the loop ends after that frame.
+                window.Run(args.Frames, stop: () => context.App.QuitRequested);
                 return 0;
             }
             return RunForScreenshot(context, window, shot, Math.Max(1, args.Frames));

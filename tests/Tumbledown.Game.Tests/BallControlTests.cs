@@ -231,4 +231,21 @@ public class BallControlTests
         Assert.True(b.Y < -2f);
         Assert.Equal(new Vector3(b.X, 0f, b.Z), follower.Transform.Position);
     }
+
+    [Fact]
+    public void Pressing_the_full_screen_touch_area_lets_the_ball_move_and_releasing_it_stops_it()
+    {
+        var (host, scene, ball) = Level();
+        Assert.False(ball.canMove);
+        host.PointerDown(200f, 500f); // anywhere the heads-up display leaves free
+        host.Tick();
+        Assert.True(ball.canMove);
+        Assert.True(scene.TouchArea.IsHeld);
+        host.PointerMove(500f, 20f);
+        host.Tick();
+        Assert.True(ball.canMove);
+        host.PointerUp();
+        host.Tick();
+        Assert.False(ball.canMove);
+    }
 }

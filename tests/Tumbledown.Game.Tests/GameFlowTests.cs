@@ -115,7 +115,7 @@ public class GameFlowTests
         Assert.Equal(State.ReviveGame, gm.gameState);
         var shake = Assert.Single(host.Context.CameraShakes.Active);
         Assert.Equal((4f, 4f, 1f, 1f), (shake.Magnitude, shake.Roughness, shake.FadeInTime, shake.FadeOutTime));
-        Assert.Equal(new[] { SoundManager.SoundState.leveFail }, scene.SoundManager.Requested);
+        Assert.Equal(new[] { "leveFail" }, host.Context.AudioSystem.RecordedPlays.Select(p => p.Clip.Name));
         Assert.Equal(vibrates ? new[] { 1000 } : Array.Empty<int>(), host.Context.Haptics.Pulses.Select(p => p.Milliseconds));
         Assert.False(scene.Ball.ballCollider!.Enabled);
         Assert.True(scene.Ball.destructibleBallHolder!.IsAlive);
@@ -256,6 +256,8 @@ public class GameFlowTests
         GameScenes.Register(host.Context);
         host.Context.Scenes.LoadNow(GameScenes.StartScene);
         GameManager gm = GameManager.instance!;
+        Assert.Equal(State.InitValue, gm.gameState);
+        host.Tick(); // the main menu's first frame makes the first state call
         Assert.Equal(State.LoadLevel, gm.gameState);
         Assert.Equal("Platform 00/Level 01", gm.levelManager!.Level!.Name);
         Assert.Empty(Events(host));

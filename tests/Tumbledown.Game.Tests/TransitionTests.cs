@@ -233,11 +233,14 @@ public class TransitionTests
         Platform p = scene.Environment.CurrentPlatform!;
         Engine.Scene.GameObject before = scene.LevelManager.Level!;
         scene.Ball.Transform.Position = new Vector3(2.5f, 0.5f, 2f);
+        var body = scene.Ball.GameObject.GetComponent<Engine.Physics.RigidBody>()!;
+        body.Velocity = new Vector3(5f, 0f, 3f); // still rolling when Restart is pressed
         p.ballBloker!.GameObject.SetActive(false);
         scene.GamePlay.SetActive(false);
 
         Enter(gm, State.ResetEnvironment);
         Assert.Equal(p.ballGameplayPos!.Position, scene.Ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.Equal(State.Start, gm.gameState);
         Assert.NotSame(before, scene.LevelManager.Level);
         Assert.Equal("Platform 00/Level 01", scene.LevelManager.Level!.Name);

@@ -116,13 +116,19 @@ public sealed class ObjectPool : IEngineSystem
         return t;
     }
 
-    /// <summary>Returns a clone to the pool (a second despawn of the same clone does nothing).</summary>
+    /// <summary>Returns a clone to the pool (a second despawn of the same clone does nothing; an object the pool did not make is hidden).</summary>
     public void Despawn(GameObject clone)
     {
         if (clone is null) return;
         if (!clones.TryGetValue(clone, out PooledClone? c))
         {
-            if (clone.IsAlive) ctx.Log.Warning($"Object pool: '{clone.Name}' is not a clone of the pool and was left alone");
+            // An object the pool did not make (placed by hand in a level) is hidden as a despawn would,
+            // so it stops costing physics and drawing; it stays where its owner put it and is not reused.
+            if (clone.IsAlive && clone.ActiveSelf)
+            {
+                ctx.Log.Warning($"Object pool: '{clone.Name}' is not a clone of the pool; it was hidden, not pooled");
+                clone.SetActive(false);
+            }
             return;
         }
         if (!clone.IsAlive)

@@ -84,10 +84,12 @@ public sealed class UISystem
         Vector2 size = parentSize, pivot = parentPivot, childAuthored = authored;
         if (rect is not null)
         {
+            // Children were authored against this element's size before this layout: when it stretches in its very
+            // first layout (a screen already larger than the reference), they still move with their anchors.
+            childAuthored = rect.Size;
             rect.Layout(parentSize, parentPivot, authored);
             size = rect.Size;
             pivot = rect.Pivot;
-            childAuthored = rect.Size;
         }
         for (int i = 0; i < t.ChildCount; i++) LayoutNode(t.GetChild(i), size, pivot, childAuthored);
     }

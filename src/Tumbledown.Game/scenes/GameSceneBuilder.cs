@@ -30,8 +30,11 @@ public static class GameSceneBuilder
     /// <summary>Distance along z between queued platforms.</summary>
     public const float PlatformSpacing = 50f;
 
-    /// <summary>Builds the scene into <paramref name="ctx"/> (content and pool items are loaded first when needed).</summary>
-    public static GameSceneRefs Build(EngineContext ctx)
+    /// <summary>
+    /// Builds the scene into <paramref name="ctx"/> (content and pool items are loaded first when needed). The main
+    /// menu is shown unless <paramref name="showMainMenu"/> is false (a level run straight into play).
+    /// </summary>
+    public static GameSceneRefs Build(EngineContext ctx, bool showMainMenu = true)
     {
         ctx.MakeCurrent();
         ContentReport content = ContentLoader.EnsureLoaded(ctx);
@@ -81,61 +84,23 @@ public static class GameSceneBuilder
         List<WaterPlacement> patches = BuildWaterRing(ball.Transform.Position.Z);
         PointerEventTrigger touchArea = BuildTouchArea(ball.GetComponent<BallController>()!);
 
-        var gamePlay = new GameObject("GamePlay");
-        var progressObj = new GameObject("Level Progress", gamePlay.Transform);
-        LevelProgress progress = progressObj.AddComponent<LevelProgress>();
-        progress.currLevel = new GameObject("Current Level", progressObj.Transform).AddComponent<Text>();
-        progress.nextLevel = new GameObject("Next Level", progressObj.Transform).AddComponent<Text>();
-        progress.transactionBar = new GameObject("Progress Bar", progressObj.Transform).AddComponent<Image>();
-        gamePlay.SetActive(false);
-
         var confetti = new GameObject("Confetti");
         confetti.SetActive(false);
 
-        var canvas = new GameObject("Canvas");
-        T Panel<T>(string name, bool active = false) where T : Behaviour, new()
-        {
-            var go = new GameObject(name, canvas.Transform);
-            T c = go.AddComponent<T>();
-            go.SetActive(active);
-            return c;
-        }
-        MainMenu menu = Panel<MainMenu>("Main Menu", active: true);
-        menu.totalStars = Engine.Storage.Prefs.GetInt(Constant.TotalStar, StoredKeys.TotalStarDefault);
-        RevivePopUp revive = Panel<RevivePopUp>("Revive PopUp");
-        revive.starReviveCost = 10;
-        revive.activeTime = 5f;
-
-        var jarObj = new GameObject("Energy Jar", canvas.Transform);
-        EnergyJar jar = jarObj.AddComponent<EnergyJar>();
-        jarObj.SetActive(false);
-
-        SoundManager sound = new GameObject("Sound Manager").AddComponent<SoundManager>();
         GuideManager guide = new GameObject("Guide Manager").AddComponent<GuideManager>();
 
         gm.mainCamera = camera;
-        gm.gamePlay = gamePlay;
         gm.projectileTarget = ball.Transform;
-        gm.energyJar = jarObj.Transform;
         gm.levelManager = levels;
         gm.environmentManager = env;
-        gm.levelProgress = progress;
-        gm.pausePanel = Panel<PausePanel>("Pause Panel");
-        gm.levelCompletePanel = Panel<LevelCompleted>("Level Complete Panel");
-        gm.levelFailPanel = Panel<LevelFailed>("Level Fail Panel");
-        gm.revivePopUp = revive;
-        gm.mainMenu = menu;
-        gm.ratePopUp = Panel<RatePopUp>("Rate PopUp");
-        gm.rateManager = Panel<RateManager>("Rate Manager", active: true);
         gm.ballController = ball.GetComponent<BallController>();
-        gm.watchVideoPopUp = Panel<WatchVideoPopUp>("Watch Video PopUp");
-        gm.setting = Panel<Setting>("Setting", active: true);
         gm.envColorManager = new GameObject("Environment Colors").AddComponent<EnvironmentColorManager>();
         gm.guideManager = guide;
         gm.createInstance = redInstancer;
-        gm.playerSelection = Panel<PlayerSelection>("Player Selection");
-        gm.massageBox = Panel<MassageBox>("Message Box");
         gm.confetti = confetti.Transform;
+
+        // Screens: heads-up display, main menu with settings, panels, sound, back key and shortcuts; sets the hub's screen references.
+        SceneUi ui = SceneUiBuilder.Build(gm, showMainMenu);
         hub.SetActive(true);
 
         return new GameSceneRefs
@@ -143,22 +108,23 @@ public static class GameSceneBuilder
             GameManager = gm,
             LevelManager = levels,
             Environment = env,
-            LevelProgress = progress,
+            LevelProgress = ui.LevelProgress,
             Ball = gm.ballController!,
             Camera = camera,
             RedEnergyInstancer = redInstancer,
-            GamePlay = gamePlay,
+            GamePlay = ui.GamePlay,
             Confetti = confetti,
-            RevivePopUp = revive,
-            MainMenu = menu,
+            RevivePopUp = ui.RevivePopUp,
+            MainMenu = ui.MainMenu,
             GuideManager = guide,
-            SoundManager = sound,
-            EnergyJar = jar,
+            SoundManager = ui.SoundManager,
+            EnergyJar = ui.EnergyJar,
             Content = content,
             CameraControl = follow,
             WaterSurface = surface,
             WaterPatches = patches,
             TouchArea = touchArea,
+            Ui = ui,
         };
     }
 

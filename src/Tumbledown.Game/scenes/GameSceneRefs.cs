@@ -32,4 +32,5 @@ public sealed class GameSceneRefs
     public required WaterSurface WaterSurface { get; init; }
     public required IReadOnlyList<WaterPlacement> WaterPatches { get; init; }
     public required PointerEventTrigger TouchArea { get; init; }
+    public required SceneUi Ui { get; init; }
 }

@@ -14,9 +14,8 @@ public static class GameScenes
         context.Scenes.Register(GameScene, "Game", static ctx =>
         {
             core.GameStatics.ForgetStale(ctx);
-            GameSceneRefs scene = GameSceneBuilder.Build(ctx);
-            // The main menu makes the first state call: InitValue runs into LoadLevel behind the menu.
-            scene.GameManager.GameStateManager();
+            // The main menu makes the first state call at its first frame: InitValue runs into LoadLevel behind it.
+            GameSceneBuilder.Build(ctx);
         });
     }
 

@@ -20,7 +20,7 @@ public static class LevelRunner
         ArgumentNullException.ThrowIfNull(path);
         ctx.MakeCurrent();
         GameStatics.ForgetStale(ctx);
-        GameSceneRefs scene = GameSceneBuilder.Build(ctx);
+        GameSceneRefs scene = GameSceneBuilder.Build(ctx, showMainMenu: false);
         ReadyAnalytics(ctx);
         // The settings screen loads the switches when it starts; a run without it reads them here.
         Setting.soundState = Engine.Storage.Prefs.GetInt(Constant.SoundVolume, StoredKeys.SoundVolumeDefault);

@@ -1,9 +1,32 @@
 using Tumbledown.Engine.Scene;
+using State = Tumbledown.Game.core.GameManager.GameState;
 
 namespace Tumbledown.Game.ui;
 
-/// <summary>Level completion panel; shown by the state machine when a level is won. Its buttons come with the in-game panels.</summary>
+/// <summary>The level-completed panel's buttons: each changes the state, then hides the panel. The state machine shows it.</summary>
 public sealed class LevelCompleted : Behaviour
 {
+    /// <summary>On to the next platform and level.</summary>
+    public void NextButton()
+    {
+        PanelFlow.GoTo(State.MoveToNextPlatform);
+        PanelFlow.Hide(this);
+    }
 
+    /// <summary>Back to the home view.</summary>
+    public void HomeButton()
+    {
+        PanelFlow.GoTo(State.MoveToMainMenu);
+        PanelFlow.Hide(this);
+    }
+
+    /// <summary>Plays the level again.</summary>
+    public void RestartButton()
+    {
+        PanelFlow.GoTo(State.ResetEnvironment);
+        PanelFlow.Hide(this);
+    }
+
+    /// <summary>Hides the panel without changing the state.</summary>
+    public void ClosePopUp() => PanelFlow.Hide(this);
 }

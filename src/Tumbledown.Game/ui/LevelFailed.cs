@@ -1,9 +1,33 @@
 using Tumbledown.Engine.Scene;
+using Tumbledown.Game.core;
+using State = Tumbledown.Game.core.GameManager.GameState;
 
 namespace Tumbledown.Game.ui;
 
-/// <summary>Level failure panel; shown 0.5 s after a level fails. Its buttons come with the in-game panels.</summary>
+/// <summary>The level-failed panel's buttons: each acts, then hides the panel. The state machine shows it half a second after a failure.</summary>
 public sealed class LevelFailed : Behaviour
 {
+    /// <summary>Leaves the failed level for the next one through the level catalogue (no state change of its own).</summary>
+    public void SkipLevel()
+    {
+        if (GameManager.instance?.levelManager is { IsAlive: true } levels) levels.SkipLevel();
+        PanelFlow.Hide(this);
+    }
 
+    /// <summary>Back to the home view.</summary>
+    public void HomeButton()
+    {
+        PanelFlow.GoTo(State.MoveToMainMenu);
+        PanelFlow.Hide(this);
+    }
+
+    /// <summary>Plays the level again.</summary>
+    public void RestartButton()
+    {
+        PanelFlow.GoTo(State.ResetEnvironment);
+        PanelFlow.Hide(this);
+    }
+
+    /// <summary>Hides the panel without changing the state.</summary>
+    public void ClosePopUp() => PanelFlow.Hide(this);
 }

@@ -1,9 +1,45 @@
 using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.Time;
+using Tumbledown.Game.core;
+using State = Tumbledown.Game.core.GameManager.GameState;
 
 namespace Tumbledown.Game.ui;
 
-/// <summary>Pause panel; shown by the state machine on Pause. Its buttons come with the in-game panels.</summary>
+/// <summary>
+/// The pause panel's buttons and the play screen's pause button. The state machine shows the panel on Pause;
+/// each of the panel's buttons sets the time scale back to 1, changes the state, then hides the panel.
+/// </summary>
 public sealed class PausePanel : Behaviour
 {
+    /// <summary>Pause button of the play screen: ignored while red energy is collected, otherwise pauses.</summary>
+    public void Pause()
+    {
+        GameManager? gm = GameManager.instance;
+        if (gm is null || gm.gameState == State.CollectRedEnergy) return;
+        PanelFlow.GoTo(State.Pause);
+    }
 
+    /// <summary>Resumes play.</summary>
+    public void ResumeButton()
+    {
+        Time.TimeScale = 1f;
+        PanelFlow.GoTo(State.Start);
+        PanelFlow.Hide(this);
+    }
+
+    /// <summary>Back to the home view.</summary>
+    public void HomeButton()
+    {
+        Time.TimeScale = 1f;
+        PanelFlow.GoTo(State.MoveToMainMenu);
+        PanelFlow.Hide(this);
+    }
+
+    /// <summary>Restarts the level.</summary>
+    public void RestartButton()
+    {
+        Time.TimeScale = 1f;
+        PanelFlow.GoTo(State.ResetEnvironment);
+        PanelFlow.Hide(this);
+    }
 }

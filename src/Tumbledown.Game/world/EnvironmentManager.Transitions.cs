@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.Time;
@@ -104,7 +105,17 @@ public sealed partial class EnvironmentManager
     public void ResetEnvironment()
     {
         Platform? p = RequirePlatform(nameof(ResetEnvironment));
-        if (p is not null && Alive(ball) && Alive(p.ballGameplayPos)) ball!.Position = p.ballGameplayPos!.Position;
+        if (p is not null && Alive(ball) && Alive(p.ballGameplayPos))
+        {
+            ball!.Position = p.ballGameplayPos!.Position;
+            // A restart puts the ball down at rest: the roll it had must not carry it off the fresh level.
+            RigidBody? body = ball.GameObject.GetComponent<RigidBody>();
+            if (body is { IsAlive: true, IsKinematic: false })
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+        }
         NextLevel();
     }
 

@@ -107,10 +107,13 @@ public class ObjectPoolTests
         Assert.Null(pool.Spawn("Sphere", Vector3.Zero, Quaternion.Identity, Vector3.One));
         Assert.Contains(host.Context.Log.Lines, l => l.Text == "Object pool has no item named \"Sphere\"");
         Assert.Contains(host.Context.Log.Lines, l => l.Text == "Object pool has no item named \"\"");
-        // Despawning something that is not a clone leaves it alone.
+        // Despawning something the pool did not make hides it (a hand-placed level object that fell off)
+        // but neither destroys it nor takes it into the pool.
         var stranger = new GameObject("stranger");
         pool.Despawn(stranger);
-        Assert.True(stranger.ActiveSelf && stranger.IsAlive);
+        Assert.True(stranger.IsAlive);
+        Assert.False(stranger.ActiveSelf);
+        Assert.Equal(0, pool.SpawnedCount);
     }
 
     [Fact]

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tumbledown.Engine.Rendering;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.UI;
+using Tumbledown.Game.feedback;
+using Tumbledown.Game.ui;
+using static Tumbledown.Game.scenes.SceneLook;
+
+namespace Tumbledown.Game.scenes;
+
+/// <summary>
+/// Builds the overlay canvas above play and the menu: the pause, completed and failed panels (a dimmed screen
+/// with a centred card: coloured title band, level number, the primary action as the big button and two smaller
+/// ones under it), the message box, the free-stars popup's card, and the objects of screens that later work fills
+/// in (revive offer, rating prompt, skins store, energy jar). Everything starts hidden.
+/// </summary>
+public static class PanelBuilder
+{
+    /// <summary>Size of a panel's card.</summary>
+    public static readonly Vector2 CardSize = new(440f, 560f);
+
+    /// <summary>Builds the canvas and its screens into <paramref name="ui"/>.</summary>
+    public static void Build(SceneUi ui)
+    {
+        Canvas canvas = SceneLook.Canvas("Overlay Canvas", sortOrder: 2);
+        ui.OverlayCanvas = canvas;
+        Transform root = canvas.Transform;
+
+        PausePanel pause = Screen<PausePanel>("Pause Panel", root, out Transform pauseCard);
+        Header(pauseCard, "PAUSED", Secondary);
+        Subtitle(pauseCard, "Take your time.");
+        ui.Buttons["Resume"] = Primary(pauseCard, "RESUME", BuiltinSprites.Get(BuiltinSprite.Play), pause.ResumeButton);
+        ui.Buttons["PauseRestart"] = SecondaryButton(pauseCard, -1, "RESTART", IconSprites.Get(IconSprites.Icon.Restart), pause.RestartButton);
+        ui.Buttons["PauseHome"] = SecondaryButton(pauseCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), pause.HomeButton);
+        ui.PausePanel = pause;
+
+        LevelCompleted complete = Screen<LevelCompleted>("Level Complete Panel", root, out Transform completeCard);
+        Header(completeCard, "LEVEL COMPLETE", Success);
+        Stars(completeCard);
+        ui.Buttons["Next"] = Primary(completeCard, "NEXT", IconSprites.Get(IconSprites.Icon.Next), complete.NextButton);
+        ui.Buttons["CompleteRestart"] = SecondaryButton(completeCard, -1, "RESTART", IconSprites.Get(IconSprites.Icon.Restart), complete.RestartButton);
+        ui.Buttons["CompleteHome"] = SecondaryButton(completeCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), complete.HomeButton);
+        ui.LevelCompleted = complete;
+
+        LevelFailed fail = Screen<LevelFailed>("Level Fail Panel", root, out Transform failCard);
+        Header(failCard, "LEVEL FAILED", Danger);
+        Subtitle(failCard, "So close! Try again.");
+        ui.Buttons["Retry"] = Primary(failCard, "RETRY", IconSprites.Get(IconSprites.Icon.Restart), fail.RestartButton);
+        ui.Buttons["Skip"] = SecondaryButton(failCard, -1, "SKIP", IconSprites.Get(IconSprites.Icon.Skip), fail.SkipLevel);
+        ui.Buttons["FailHome"] = SecondaryButton(failCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), fail.HomeButton);
+        ui.LevelFailed = fail;
+
+        RevivePopUp revive = Hidden<RevivePopUp>("Revive PopUp", root);
+        revive.starReviveCost = 10;
+        revive.activeTime = 5f;
+        ui.RevivePopUp = revive;
+        ui.RatePopUp = Hidden<RatePopUp>("Rate PopUp", root);
+        ui.PlayerSelection = Hidden<PlayerSelection>("Player Selection", root);
+        ui.WatchVideoPopUp = FreeStars(root, ui);
+        ui.MassageBox = MessageBox(root, ui);
+
+        var jarObj = new GameObject("Energy Jar", root);
+        ui.EnergyJar = jarObj.AddComponent<EnergyJar>();
+        jarObj.SetActive(false);
+    }
+
+    /// <summary>A hidden screen: a dimmed full-screen backdrop (which stops the pointer) holding a centred card.</summary>
+    private static T Screen<T>(string name, Transform parent, out Transform card, Vector2? cardSize = null) where T : Behaviour, new()
+    {
+        GameObject backdrop = FullScreen(name, parent);
+        Image dim = backdrop.AddComponent<Image>();
+        dim.Color = Dim;
+        T screen = backdrop.AddComponent<T>();
+        card = Panel("Card", backdrop.Transform, Vector2.Zero, cardSize ?? CardSize, Card, 34f, shadow: true).Transform;
+        backdrop.SetActive(false);
+        return screen;
+    }
+
+    private static T Hidden<T>(string name, Transform parent) where T : Behaviour, new()
+    {
+        GameObject go = FullScreen(name, parent);
+        T c = go.AddComponent<T>();
+        go.SetActive(false);
+        return c;
+    }
+
+    private static void Header(Transform card, string title, Color band, bool showLevel = true)
+    {
+        Vector2 size = card.GameObject.GetComponent<UIRect>()!.Size;
+        Image header = Panel("Title Band", card, new Vector2(0f, size.Y / 2f - 78f), new Vector2(size.X - 28f, 128f), band, 26f);
+        header.RaycastTarget = false;
+        Label("Title", header.Transform, new Vector2(0f, showLevel ? 18f : 0f), new Vector2(size.X - 40f, 56f), title, 38f, OnColor);
+        if (!showLevel) return;
+        Text level = Label("Level", header.Transform, new Vector2(0f, -30f), new Vector2(size.X - 40f, 34f), "LEVEL 01", 24f, OnColor.WithAlpha(0.92f));
+        LevelLabel label = header.GameObject.AddComponent<LevelLabel>();
+        label.label = level;
+    }
+
+    private static void Subtitle(Transform card, string text)
+        => Label("Subtitle", card, new Vector2(0f, 74f), new Vector2(380f, 40f), text, 26f, MutedInk, bold: false);
+
+    private static void Stars(Transform card)
+    {
+        Sprite star = BuiltinSprites.Get(BuiltinSprite.Star);
+        Icon("Star Left", card, new Vector2(-92f, 64f), 74f, star, Gold);
+        Icon("Star Middle", card, new Vector2(0f, 80f), 96f, star, Gold);
+        Icon("Star Right", card, new Vector2(92f, 64f), 74f, star, Gold);
+    }
+
+    private static Button Primary(Transform card, string label, Sprite icon, Action onClick)
+        => TextButton(label + " Button", card, new Vector2(0f, -52f), new Vector2(340f, 104f), SceneLook.Primary, label, 40f, OnColor, onClick, icon);
+
+    private static Button SecondaryButton(Transform card, int side, string label, Sprite icon, Action onClick)
+        => TextButton(label + " Button", card, new Vector2(side * 88f, -190f), new Vector2(164f, 80f), Neutral, label, 23f, Ink, onClick, icon);
+
+    private static WatchVideoPopUp FreeStars(Transform root, SceneUi ui)
+    {
+        WatchVideoPopUp popup = Screen<WatchVideoPopUp>("Watch Video PopUp", root, out Transform card, new Vector2(420f, 440f));
+        // The offer itself comes with the revive work; until then the card says so and closes.
+        Header(card, "FREE STARS", Secondary, showLevel: false);
+        Icon("Video", card, new Vector2(0f, 40f), 86f, IconSprites.Get(IconSprites.Icon.Video), Secondary);
+        Text note = Label("Note", card, new Vector2(0f, -40f), new Vector2(360f, 70f), "Watch a short video to earn stars. Coming soon.", 22f, MutedInk, bold: false);
+        note.Wrap = true;
+        ui.Buttons["FreeStarsClose"] = TextButton("Close Button", card, new Vector2(0f, -150f), new Vector2(240f, 76f), Neutral, "CLOSE", 26f, Ink,
+            () => popup.GameObject.SetActive(false), IconSprites.Get(IconSprites.Icon.Close));
+        return popup;
+    }
+
+    private static MassageBox MessageBox(Transform root, SceneUi ui)
+    {
+        GameObject host = FullScreen("Message Box", root);
+        MassageBox box = host.AddComponent<MassageBox>();
+        GameObject holder = FullScreen("Holder", host.Transform);
+        holder.AddComponent<Image>().Color = Dim;
+        Image card = Panel("Card", holder.Transform, Vector2.Zero, new Vector2(420f, 260f), Card, 30f, shadow: true);
+        Text text = Label("Message", card.Transform, new Vector2(0f, 42f), new Vector2(370f, 110f), "", 26f, Ink, bold: false);
+        text.Wrap = true;
+        ui.Buttons["MessageOk"] = TextButton("OK Button", card.Transform, new Vector2(0f, -72f), new Vector2(200f, 76f), SceneLook.Primary, "OK", 30f, OnColor, box.DisableMassage);
+        box.massageText = text;
+        box.holder = holder;
+        holder.SetActive(false);
+        return box;
+    }
+}

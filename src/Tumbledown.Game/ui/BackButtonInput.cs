@@ -1,0 +1,34 @@
+using Tumbledown.Engine.Input;
+using Tumbledown.Engine.Platform;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Game.core;
+
+namespace Tumbledown.Game.ui;
+
+/// <summary>
+/// The back key (Escape): each press closes the topmost of the rating popup, the free-stars popup, the settings
+/// drop-down and the pause panel (play stays paused), or quits from the home screen; elsewhere it does nothing.
+/// </summary>
+public sealed class BackButtonInput : Behaviour
+{
+    protected override void Update()
+    {
+        if (Input.BackPressed) Back();
+    }
+
+    /// <summary>Applies the first matching rule of the back key.</summary>
+    public void Back()
+    {
+        GameManager? gm = GameManager.instance;
+        if (gm is not { IsAlive: true }) return;
+        if (PanelFlow.IsShown(gm.ratePopUp))
+        {
+            Debug.Log("KeyCode.Escape");
+            PanelFlow.Show(gm.ratePopUp, false);
+        }
+        else if (PanelFlow.IsShown(gm.watchVideoPopUp)) PanelFlow.Show(gm.watchVideoPopUp, false);
+        else if (gm.setting is { IsAlive: true } setting && PanelFlow.IsShown(setting.dropDown)) setting.dropDown!.SetActive(false);
+        else if (PanelFlow.IsShown(gm.pausePanel)) PanelFlow.Show(gm.pausePanel, false);
+        else if (PanelFlow.IsShown(gm.mainMenu)) Application.Quit();
+    }
+}

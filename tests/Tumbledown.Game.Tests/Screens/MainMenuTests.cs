@@ -1,0 +1,196 @@
+using Tumbledown.Engine.Audio;
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.Storage;
+using Tumbledown.Engine.UI;
+using Tumbledown.Game.core;
+using Tumbledown.Game.feedback;
+using Tumbledown.Game.scenes;
+using Tumbledown.Game.ui;
+using static Tumbledown.Game.Tests.Screens.ScreenKit;
+using State = Tumbledown.Game.core.GameManager.GameState;
+
+namespace Tumbledown.Game.Tests.Screens;
+
+/// <summary>The home screen and its settings through the built scene: first launch, openings, stars, switches, sensitivity and links.</summary>
+public class MainMenuTests
+{
+    [Fact]
+    public void First_launch_counts_one_opening_shows_00_and_loads_the_default_settings()
+    {
+        var (host, scene) = MenuScene();
+        SceneUi ui = scene.Ui;
+        Assert.Equal(1, Prefs.GetInt(Constant.GameStartCount));
+        Assert.Equal("00", scene.MainMenu.totalStar!.Value);
+        Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
+        Assert.NotNull(scene.LevelManager.Level);
+        Assert.Equal((1, 1, 1f), (Setting.soundState, Setting.vibrationState, AudioListener.Volume));
+        Assert.Equal(2f, ui.Sensitivity.sensitivitySlider!.Value);
+        Assert.Equal(2f, scene.Ball.thrust);
+        Assert.True(ui.GiftPanel.ActiveSelf);
+        // Authored open, flipped shut by the settings at start; the sensitivity slider starts hidden with the up arrow.
+        Assert.False(ui.Setting.dropDown!.ActiveSelf);
+        Assert.Equal((true, false), (ui.Sensitivity.upwardArraow!.ActiveSelf, ui.Sensitivity.downwardArraow!.ActiveSelf));
+        Assert.Empty(scene.GameManager.ValidateReferences());
+        Assert.DoesNotContain(host.Context.Log.Lines, l => l.Level != Engine.Platform.LogLevel.Info);
+    }
+
+    [Fact]
+    public void Play_then_home_twice_counts_two_more_openings_and_leaves_the_menu_idle()
+    {
+        var (host, scene) = MenuScene();
+        for (int round = 0; round < 2; round++)
+        {
+            Click(host, Button(scene, "Play"));
+            Assert.False(scene.MainMenu.GameObject.ActiveSelf);
+            Assert.False(scene.Ui.GiftPanel.ActiveSelf);
+            Assert.True(host.RunUntil(() => scene.GameManager.gameState == State.Start, 5f));
+            Click(host, Button(scene, "Pause"));
+            Assert.Equal(State.Pause, scene.GameManager.gameState);
+            Click(host, Button(scene, "PauseHome"));
+            host.RunSeconds(1.6f);
+            Assert.True(scene.MainMenu.GameObject.ActiveSelf);
+            Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
+        }
+        Assert.Equal(3, Prefs.GetInt(Constant.GameStartCount));
+    }
+
+    [Theory]
+    [InlineData(0, 7, 7, "07")]
+    [InlineData(113, 7, 120, "120")]
+    public void Adding_stars_rereads_the_store_and_setting_them_overwrites(int storedElsewhere, int added, int total, string shown)
+    {
+        var (_, scene) = MenuScene();
+        MainMenu menu = scene.MainMenu;
+        Prefs.SetInt(Constant.TotalStar, storedElsewhere); // written directly by someone else after the menu read it
+        menu.UpdateStars(added);
+        Assert.Equal((total, total, shown), (menu.totalStars, Prefs.GetInt(Constant.TotalStar), menu.totalStar!.Value));
+        menu.SetStars(3);
+        Assert.Equal((3, 3, "03"), (menu.totalStars, Prefs.GetInt(Constant.TotalStar), menu.totalStar.Value));
+    }
+
+    [Fact]
+    public void The_sound_switch_stores_itself_and_sets_the_global_volume_at_once()
+    {
+        var (host, scene) = MenuScene();
+        Setting setting = scene.Ui.Setting;
+        Click(host, Button(scene, "Settings"));
+        Assert.True(setting.dropDown!.ActiveSelf);
+        Sprite onIcon = setting.soundIcon!.Sprite!;
+
+        Click(host, Button(scene, "Sound"));
+        Assert.Equal((0, 0, 0f), (Setting.soundState, Prefs.GetInt(Constant.SoundVolume, -1), AudioListener.Volume));
+        Assert.Same(setting.soundIconSprite[0], setting.soundIcon.Sprite);
+        SoundManager.SM!.CliptPoint(SoundManager.SoundState.starAnimation);
+        Assert.Equal(0f, host.Context.AudioSystem.RecordedPlays[^1].EffectiveVolume); // still requested, not heard
+
+        Click(host, Button(scene, "Sound"));
+        Assert.Equal((1, 1, 1f), (Setting.soundState, Prefs.GetInt(Constant.SoundVolume, -1), AudioListener.Volume));
+        Assert.Same(onIcon, setting.soundIcon.Sprite);
+    }
+
+    [Fact]
+    public void Turning_vibration_on_pulses_500_ms_and_turning_it_off_does_not()
+    {
+        var (host, scene) = MenuScene();
+        Click(host, Button(scene, "Settings"));
+        Click(host, Button(scene, "Vibration"));
+        Assert.Equal((0, 0), (Setting.vibrationState, Prefs.GetInt(Constant.Vibration, -1)));
+        Assert.Empty(host.Context.Haptics.Pulses);
+        SoundManager.Vibrate(SoundManager.BombExplosionPulse); // a bomb while vibration is off
+        Assert.Empty(host.Context.Haptics.Pulses);
+
+        Click(host, Button(scene, "Vibration"));
+        Assert.Equal((1, 1), (Setting.vibrationState, Prefs.GetInt(Constant.Vibration, -1)));
+        Assert.Equal(new[] { 500 }, host.Context.Haptics.Pulses.Select(p => p.Milliseconds));
+        Assert.Same(scene.Ui.Setting.vibrationIconSprite[1], scene.Ui.Setting.vibrationIcon!.Sprite);
+    }
+
+    [Fact]
+    public void Before_the_settings_start_no_pulse_is_made()
+    {
+        GameStatics.Reset();
+        var host = new EngineHost();
+        host.Context.MakeCurrent();
+        SoundManager.Vibrate(SoundManager.StrikePulse);
+        Assert.Empty(host.Context.Haptics.Pulses);
+    }
+
+    [Fact]
+    public void Dragging_the_slider_to_3_7_sets_the_thrust_and_stores_3_when_let_go()
+    {
+        var (host, scene) = MenuScene();
+        Sensitivity sensitivity = scene.Ui.Sensitivity;
+        Slider slider = sensitivity.sensitivitySlider!;
+        Click(host, Button(scene, "Settings"));
+        Click(host, Button(scene, "SensitivityToggle"));
+        Assert.True(slider.GameObject.ActiveInHierarchy);
+        Assert.Equal((false, true), (sensitivity.upwardArraow!.ActiveSelf, sensitivity.downwardArraow!.ActiveSelf));
+
+        Rect r = slider.Rect.ScreenRect;
+        float t = (3.7f - MenuBuilder.MinSensitivity) / (MenuBuilder.MaxSensitivity - MenuBuilder.MinSensitivity);
+        host.PointerDown(r.X + r.Width * 0.1f, r.Center.Y);
+        host.Tick();
+        host.PointerMove(r.X + r.Width * t, r.Center.Y);
+        host.Tick();
+        Assert.Equal(3.7f, scene.Ball.thrust, 3);
+        Assert.False(Prefs.HasKey(Constant.Sensitivity)); // stored only when let go
+        host.PointerUp();
+        host.Tick();
+        Assert.Equal(3, Prefs.GetInt(Constant.Sensitivity, -1));
+
+        // Closing the slider puts the stored whole number back on it, and the ball follows.
+        Click(host, Button(scene, "SensitivityToggle"));
+        Assert.Equal((3f, 3f), (slider.Value, scene.Ball.thrust));
+        Assert.Equal((true, false), (sensitivity.upwardArraow.ActiveSelf, sensitivity.downwardArraow.ActiveSelf));
+    }
+
+    [Fact]
+    public void Link_buttons_open_the_configured_links_and_rate_us_needs_a_stored_link()
+    {
+        var (host, scene) = MenuScene();
+        Click(host, Button(scene, "Social"));
+        Click(host, Button(scene, "Privacy"));
+        Click(host, Button(scene, "MoreGames"));
+        Assert.Equal(new[] { Constant.SocialPage, Constant.PP, Constant.AndroidMoreGame }, host.Context.App.OpenedLinks);
+
+        Click(host, Button(scene, "RateUs"));
+        Assert.False(scene.GameManager.ratePopUp!.GameObject.ActiveSelf);
+        Prefs.SetString(Constant.RateURL, "https://tumbledown.example/rate");
+        Click(host, Button(scene, "RateUs"));
+        Assert.True(scene.GameManager.ratePopUp.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_skins_button_keeps_the_menu_until_a_store_panel_exists_then_hands_over_to_it()
+    {
+        var (host, scene) = MenuScene();
+        MainMenu menu = scene.MainMenu;
+        Click(host, Button(scene, "Skins"));
+        Assert.True(menu.GameObject.ActiveSelf);
+        Assert.True(scene.Ui.MassageBox.holder!.ActiveSelf);
+        Click(host, Button(scene, "MessageOk"));
+        Assert.False(scene.Ui.MassageBox.holder.ActiveSelf);
+
+        var store = new GameObject("Store Panel");
+        store.SetActive(false);
+        scene.Ui.PlayerSelection.panel = store;
+        Click(host, Button(scene, "Skins"));
+        Assert.True(store.ActiveSelf);
+        Assert.False(menu.GameObject.ActiveSelf);
+        Assert.False(scene.Ui.GiftPanel.ActiveSelf);
+        Assert.False(menu.totalStar!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.False(menu.graphicRaycaster!.Enabled);
+    }
+
+    [Fact]
+    public void Free_stars_opens_its_popup_and_its_close_button_hides_it()
+    {
+        var (host, scene) = MenuScene();
+        Click(host, Button(scene, "FreeStars"));
+        Assert.True(scene.GameManager.watchVideoPopUp!.GameObject.ActiveSelf);
+        Click(host, Button(scene, "FreeStarsClose"));
+        Assert.False(scene.GameManager.watchVideoPopUp.GameObject.ActiveSelf);
+        Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
+    }
+}

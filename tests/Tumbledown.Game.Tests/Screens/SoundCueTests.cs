@@ -1,0 +1,50 @@
+using System.Numerics;
+using Tumbledown.Engine.Audio;
+using Tumbledown.Game.feedback;
+using static Tumbledown.Game.Tests.Screens.ScreenKit;
+using Cue = Tumbledown.Game.feedback.SoundManager.SoundState;
+
+namespace Tumbledown.Game.Tests.Screens;
+
+/// <summary>The named cues: one synthesised clip each, played once at the camera, the bomb at half volume.</summary>
+public class SoundCueTests
+{
+    [Theory]
+    [InlineData(Cue.leveFail, "leveFail", 1f)]
+    [InlineData(Cue.levelComplete, "levelComplete", 1f)]
+    [InlineData(Cue.bombExplosion, "bombExplosion", 0.5f)]
+    [InlineData(Cue.collectable, "collectable", 1f)]
+    [InlineData(Cue.buttonClick, "buttonClick", 1f)]
+    [InlineData(Cue.starAnimation, "starAnimation", 1f)]
+    [InlineData(Cue.revivePopUp, "revivePopUp", 1f)]
+    [InlineData((Cue)7, null, 0f)]
+    [InlineData((Cue)(-1), null, 0f)]
+    public void A_cue_plays_its_clip_once_at_the_camera(Cue cue, string? clip, float volume)
+    {
+        var (host, scene) = MenuScene();
+        scene.Camera.Transform.Position = new Vector3(1f, 2f, 3f);
+        int before = host.Context.AudioSystem.RecordedPlays.Count;
+        scene.SoundManager.CliptPoint(cue);
+        var plays = host.Context.AudioSystem.RecordedPlays.Skip(before).ToList();
+        if (clip is null)
+        {
+            Assert.Empty(plays);
+            return;
+        }
+        AudioPlay play = Assert.Single(plays);
+        Assert.Equal((clip, volume, new Vector3(1f, 2f, 3f), AudioPlayKind.AtPoint), (play.Clip.Name, play.Volume, play.Position, play.Kind));
+        Assert.InRange(play.Clip.Length, 0.03f, 1.5f);
+    }
+
+    [Fact]
+    public void Buttons_click_softly_and_a_missing_clip_plays_nothing()
+    {
+        var (host, scene) = MenuScene();
+        Click(host, Button(scene, "Settings"));
+        Assert.Equal("buttonClick", host.Context.AudioSystem.RecordedPlays[^1].Clip.Name);
+        int before = host.Context.AudioSystem.RecordedPlays.Count;
+        scene.SoundManager.starAnimation = null;
+        scene.SoundManager.CliptPoint(Cue.starAnimation);
+        Assert.Equal(before, host.Context.AudioSystem.RecordedPlays.Count);
+    }
+}
