@@ -13,6 +13,7 @@ public static class Program
             Console.WriteLine("  pool     pool spawn/despawn only");
             Console.WriteLine("  physics  200 toppling boxes: raw Jitter2 against our components and sync");
             Console.WriteLine("  render   200 lit cubes through the engine against a bare raylib loop (needs a display: xvfb-run -a)");
+            Console.WriteLine("  game     the whole game on a 60-object level while the tower topples: frame against physics time, bytes per frame");
             return 2;
         }
         int rc = 0;
@@ -29,6 +30,9 @@ public static class Program
                     break;
                 case "physics":
                     rc |= PhysicsBench.Run();
+                    break;
+                case "game":
+                    rc |= GameBench.Run();
                     break;
                 case "render":
                     rc |= RenderBench.Run(Array.Empty<string>());

@@ -215,9 +215,16 @@ public sealed class BotPlanner
             float closest = o.SegmentDistance(objFrom, objTo);
             if (closest < objSide + 0.1f && closest < start - 0.02f) return false;
         }
-        // An object may slide along a wall at the rim, but must drop clear of it.
+        // An object may slide along a wall at the rim while on the platform, but once past the edge it must drop clear of it.
         foreach ((Vector2 c, Vector2 h) in walls)
-            if (BoxDistance(objTo, c, h) < objSide + 0.05f) return false;
+        {
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(objFrom, objTo) / 0.1f));
+            for (int s = 0; s <= steps; s++)
+            {
+                Vector2 p = Vector2.Lerp(objFrom, objTo, s / (float)steps);
+                if (view.EdgeClearance(p) < 0f && BoxDistance(p, c, h) < objSide * 0.9f) return false;
+            }
+        }
         return true;
     }
 
