@@ -192,7 +192,17 @@ public sealed class AutoplayBot
         }
         // A push off the edge goes at full speed to the stop and the object slides on by itself; a short push eases in.
         float speed = plan.Nudge ? MathF.Min(PushSpeed, 1.5f + 4f * MathF.Max(0f, -along)) : PushSpeed;
+        // Close to an indestructible object the ball goes slowly, so that it can stop short of it.
+        speed = MathF.Min(speed, 1.2f + 4f * MathF.Max(0f, NearestObstacle() - view.BallRadius));
         return Guard(u * speed - n * (3f * side));
+    }
+
+    private float NearestObstacle()
+    {
+        float best = float.PositiveInfinity;
+        foreach (BotObject o in view.Objects)
+            if (o.IsObstacle && o.Height > view.PlatformTop - 0.5f) best = MathF.Min(best, o.Distance(view.Ball));
+        return best;
     }
 
     private Vector2 Recover()
@@ -226,7 +236,7 @@ public sealed class AutoplayBot
         {
             if (!o.IsObstacle || o.Height < view.PlatformTop - 0.5f) continue;
             float d = o.Distance(view.Ball);
-            const float reach = 0.2f;
+            const float reach = 0.3f;
             if (d >= rb + reach) continue;
             Vector2 away = view.Ball - o.Position;
             if (away.LengthSquared() < 1e-8f) continue;

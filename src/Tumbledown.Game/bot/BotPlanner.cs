@@ -67,7 +67,7 @@ public sealed class BotPlanner
         order.Clear();
         IReadOnlyList<BotObject> objs = view.Objects;
         for (int i = 0; i < objs.Count; i++)
-            if (objs[i].IsTarget && view.Holds(objs[i])) order.Add(i);
+            if (objs[i].IsTarget && view.Holds(objs[i]) && !OnObstacle(view, objs[i])) order.Add(i);
         if (order.Count == 0) return false;
         Vector2 ball = view.Ball;
         float top = view.PlatformTop;
@@ -190,6 +190,15 @@ public sealed class BotPlanner
         return n;
     }
 
+    // An object lying on top of an indestructible block cannot be reached without touching the block.
+    private static bool OnObstacle(BotView view, in BotObject o)
+    {
+        if (o.Height < view.PlatformTop + 0.9f) return false;
+        foreach (BotObject b in view.Objects)
+            if (b.IsObstacle && b.Distance(o.Position) <= 0f && b.Height < o.Height) return true;
+        return false;
+    }
+
     // Room around a point for an object: its distance to the nearest indestructible object or hurdle.
     private static float Room(BotView view, int targetIndex, Vector2 p, float side)
     {
@@ -216,13 +225,16 @@ public sealed class BotPlanner
             if (closest < objSide + 0.1f && closest < start - 0.02f) return false;
         }
         // An object may slide along a wall at the rim while on the platform, but once past the edge it must drop clear of it.
+        // (An object already leaning on it only has to move away.)
         foreach ((Vector2 c, Vector2 h) in walls)
         {
+            float start = BoxDistance(objFrom, c, h);
             int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(objFrom, objTo) / 0.1f));
             for (int s = 0; s <= steps; s++)
             {
                 Vector2 p = Vector2.Lerp(objFrom, objTo, s / (float)steps);
-                if (view.EdgeClearance(p) < 0f && BoxDistance(p, c, h) < objSide * 0.9f) return false;
+                float d = BoxDistance(p, c, h);
+                if (view.EdgeClearance(p) < 0f && d < objSide * 0.9f && d < start - 0.02f) return false;
             }
         }
         return true;
