@@ -109,6 +109,7 @@ internal static class PhysicsBench
         public RawVariant()
         {
             world.SubstepCount = 1;
+            world.SolveMode = SolveMode.Deterministic;
             JBody ground = world.CreateRigidBody();
             ground.Position = new Vector3(0, -0.5f, 0);
             ground.AddShape(new BoxShape(100, 1, 100));

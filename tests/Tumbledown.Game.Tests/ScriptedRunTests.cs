@@ -194,7 +194,7 @@ public class ScriptedRunTests(ITestOutputHelper output)
         (double startedAt, State started) = log.States[^1];
         Assert.Equal(State.Start, started);
         Assert.InRange(startedAt - next, 6.0, 6.02);
-        Assert.Equal("Platform 01/Level 01", scene.LevelManager.Level!.Name);
+        Assert.Equal("Platform 01/Level 01", scene.LevelManager.Level!.Name); // platform 1 plays its own set first
         Assert.Equal(1, scene.Environment.platform[0].platformNumber);
         Assert.Equal(scene.Environment.platform[0].Transform.Position, scene.LevelManager.Level.Transform.Position);
         Assert.True(Near(scene.Environment.platform[0].ballGameplayPos!.Position, scene.Ball.Transform.Position, 0.1f));

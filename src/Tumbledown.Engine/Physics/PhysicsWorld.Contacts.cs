@@ -9,6 +9,11 @@ namespace Tumbledown.Engine.Physics;
 // Contact begin and end events of the step, folded into one call per pair of bodies.
 public sealed partial class PhysicsWorld
 {
+    // The physics world reports new and lost shape pairs in the order of its broad-phase hash table, which is seeded
+    // per process; sorting by shape ids makes the first shape pair of two bodies, and the order of the calls, repeat.
+    private static readonly Comparison<QueuedBegin> beginOrder = static (a, b) => CompareKeys(a.Key, b.Key);
+    private static readonly Comparison<ArbiterKey> endOrder = CompareKeys;
+
     private readonly List<QueuedBegin> begins = new();
     private readonly List<ArbiterKey> ends = new();
     private readonly Dictionary<ArbiterKey, ContactPairKey> shapePairs = new();
@@ -39,9 +44,13 @@ public sealed partial class PhysicsWorld
         foreach (Arbiter a in link.Body.Contacts) ends.Add(a.Handle.Data.Key);
     }
 
+    private static int CompareKeys(ArbiterKey a, ArbiterKey b) => a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
+
     private void ProcessContacts()
     {
         stepStamp++;
+        if (begins.Count > 1) begins.Sort(beginOrder);
+        if (ends.Count > 1) ends.Sort(endOrder);
         // Begins first: a shape pair replaced by another of the same bodies in one step is no change.
         foreach (QueuedBegin b in begins)
         {

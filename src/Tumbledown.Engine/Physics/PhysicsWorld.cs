@@ -32,6 +32,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         this.ctx = ctx;
         world = new World();
         world.SubstepCount = 1;
+        // The regular solver takes contacts in the order the broad phase found them: the slot order of its pair table,
+        // hashed with System.HashCode, whose seed differs in every process. The same run then drifts apart from one
+        // process to the next (not within one). This mode solves them sorted by shape id.
+        world.SolveMode = SolveMode.Deterministic;
         onIslandDeactivated = island =>
         {
             foreach (JBody b in island.Bodies)
@@ -91,7 +95,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         set => world.AllowDeactivation = value;
     }
 
-    /// <summary>Steps on several threads. Off by default: single-threaded stepping repeats exactly, as tests and the bot need.</summary>
+    /// <summary>Steps on several threads. Off by default: single-threaded stepping repeats exactly, in any process, as tests and the bot need.</summary>
     public bool MultiThreaded { get; set; }
 
     /// <summary>A kinematic body whose transform jumped farther than this in one step is moved there at once instead of swept.</summary>

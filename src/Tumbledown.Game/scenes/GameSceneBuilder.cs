@@ -138,8 +138,16 @@ public static class GameSceneBuilder
         slab.Transform.LocalScale = new Vector3(8f, 1f, 8f);
         MeshRenderer slabLook = slab.AddComponent<MeshRenderer>();
         slabLook.Mesh = MeshKind.Cube;
-        slabLook.SharedMaterial = materials.GetOrAdd("Platform", Color.FromBytes(222, 216, 205));
+        slabLook.SharedMaterial = materials.GetOrAdd("Platform", Color.FromBytes(196, 188, 174));
         slab.AddComponent<BoxCollider>();
+
+        // A darker rim a little wider than the slab frames the play area; it is looks only.
+        var rim = new GameObject("Rim", root.Transform);
+        rim.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
+        rim.Transform.LocalScale = new Vector3(8.3f, 0.96f, 8.3f);
+        MeshRenderer rimLook = rim.AddComponent<MeshRenderer>();
+        rimLook.Mesh = MeshKind.Cube;
+        rimLook.SharedMaterial = materials.GetOrAdd("Platform Rim", Color.FromBytes(112, 106, 100));
 
         Transform Station(string name, Vector3 local, Vector3 euler)
         {

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Tumbledown.Engine.Tests.Physics;
+
+public class DeterminismTests
+{
+    /// <summary>Runs the tower scene in a new process (this test assembly run as a program).</summary>
+    private static string RunInChildProcess()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(TestProgram).Assembly.Location);
+        start.ArgumentList.Add(TowerBreakRun.Command);
+        using Process p = Process.Start(start)!;
+        Task<string> outText = p.StandardOutput.ReadToEndAsync();
+        Task<string> errText = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the child process did not exit");
+        Assert.True(p.ExitCode == 0, $"the child process failed ({p.ExitCode}): {errText.Result}");
+        return outText.Result.Trim();
+    }
+
+    [Fact]
+    public async Task A_tower_group_breaking_up_moves_every_body_alike_in_this_process_and_in_others()
+    {
+        string here = TowerBreakRun.Run();
+        // The scene must do something worth comparing: the group broke up and the ball knocked boxes off.
+        Assert.Contains("broken=True", here);
+        Assert.DoesNotContain("moved=0/", here);
+        Assert.Equal(here, TowerBreakRun.Run());
+
+        // Hash tables seeded per process (the physics broad phase has one) change orders only from process to process.
+        string[] others = await Task.WhenAll(Task.Run(RunInChildProcess), Task.Run(RunInChildProcess));
+        Assert.All(others, o => Assert.Equal(here, o));
+    }
+}
