@@ -110,20 +110,17 @@ public sealed class AutoplayBot
             SetPhase(Phase.Recover);
         }
 
-        if (++framesSincePlan >= ReplanFrames || !hasPlan)
+        // Look at everything and plan again every few frames while travelling; a push keeps its plan to the end.
+        if (++framesSincePlan >= ReplanFrames)
         {
             framesSincePlan = 0;
             view.Refresh();
             planner.ReadWalls(scene.Environment.CurrentPlatform?.ballBloker);
-            if (phase == Phase.Travel || !hasPlan && phase != Phase.Recover)
+            if (phase == Phase.Travel)
             {
                 hasPlan = planner.Plan(view, hasPlan ? plan.Target : null, plan);
                 waypoint = 0;
             }
-        }
-        else
-        {
-            view.RefreshBall();
         }
         phaseFrames++;
         Vector2 wanted = Wanted();

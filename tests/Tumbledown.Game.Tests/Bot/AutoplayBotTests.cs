@@ -42,7 +42,6 @@ public class AutoplayBotTests
     {
         EngineHost host = NewHost();
         GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77"); // an empty platform
-        var bot = new AutoplayBot(host, scene);
         var pointer = new BotPointer(host);
         RigidBody body = scene.Ball.GetComponent<RigidBody>()!;
         int frames = 0;
@@ -60,7 +59,6 @@ public class AutoplayBotTests
         Vector3 end = body.Velocity;
         Assert.InRange(end.Z, 1.6f, 2.4f);
         Assert.InRange(end.X, -0.4f, 0.4f);
-        Assert.NotNull(bot);
     }
 
     [Fact]
