@@ -106,8 +106,8 @@ internal static class ShaderSources
                 {
                     vec3 V = normalize(viewPos - fragPos);
                     vec3 H = normalize(L + V);
-                    float spec = pow(max(dot(n, H), 0.0), mix(12.0, 90.0, glossiness)) * glossiness;
-                    col += lightColor * spec * sun;
+                    float specular = pow(max(dot(n, H), 0.0), mix(12.0, 90.0, glossiness)) * glossiness;
+                    col += lightColor * specular * sun;
                 }
             }
             finalColor = vec4(applyFog(col), colDiffuse.a);
