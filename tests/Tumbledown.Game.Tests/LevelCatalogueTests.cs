@@ -125,4 +125,26 @@ public class LevelCatalogueTests
         for (int i = 0; i < 4; i++) gm.DestructibleObjects();
         Assert.Equal(1f, scene.LevelProgress.transactionBar!.FillAmount, 4);
     }
+
+    [Fact]
+    public void A_score_marker_stands_at_the_screen_position_of_its_world_point()
+    {
+        EngineHost host = NewHost();
+        var camObj = new GameObject("Camera") { Tag = "MainCamera" };
+        camObj.Transform.Position = new Vector3(0f, 5f, -10f);
+        Engine.Rendering.Camera cam = camObj.AddComponent<Engine.Rendering.Camera>();
+        var holder = new GameObject("Holder");
+        holder.AddComponent<Engine.UI.Canvas>();
+        GameObject marker = GameObject.CreateTemplate("Marker");
+        ScoreHolder scores = new GameObject("Scores").AddComponent<ScoreHolder>();
+        scores.scoreReff = marker;
+        scores.holder = holder.Transform;
+        var point = new Vector3(1f, 2f, 3f);
+        scores.ShowScore(point);
+        GameObject shown = Assert.Single(scores.score);
+        Assert.True(shown.ActiveSelf);
+        Assert.Same(holder.Transform, shown.Transform.Parent);
+        Vector3 screen = cam.WorldToScreenPoint(point);
+        Assert.True(Near(new Vector3(screen.X, screen.Y, 0f), shown.Transform.Position, 1e-2f));
+    }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tumbledown.Engine.Platform;
+using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
 
 namespace Tumbledown.Game.core;
@@ -20,14 +22,21 @@ public sealed class ScoreHolder : Behaviour
         if (ReferenceEquals(scoreHolder, this)) scoreHolder = null;
     }
 
-    /// <summary>Shows a copy of the marker template for the world point <paramref name="pos"/>.</summary>
+    /// <summary>Shows a copy of the marker template at the screen position of the world point <paramref name="pos"/>, as the main camera sees it.</summary>
     public void ShowScore(Vector3 pos)
     {
         if (scoreReff is not { IsAlive: true }) return;
         GameObject marker = Instantiate(scoreReff, holder);
         marker.SetActive(true);
         score.Add(marker);
-        // The marker stands at the world point; the overlay maps it to the screen once the camera offers a world-to-screen conversion.
-        marker.Transform.Position = pos;
+        Camera? cam = Camera.Main;
+        if (cam is null)
+        {
+            Debug.LogWarning("ScoreHolder: no main camera; the marker stays where it was created");
+            return;
+        }
+        // Under a canvas a transform's world position is in screen pixels.
+        Vector3 screen = cam.WorldToScreenPoint(pos);
+        marker.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
     }
 }
