@@ -13,10 +13,11 @@ public class AnalyticsTests
     public void Level_seven_completed_reaches_each_sender_with_its_own_names()
     {
         EngineHost host = NewHost();
+        host.Context.App.Version = "2.4.1";
         LevelRunner.ReadyAnalytics(host.Context);
         core.LevelEvents.Completed(6);
         Assert.Equal(
-            new[] { "eventlogger LevelCompleted LevelNumber=07", "progression Complete progression01=1.0.0, progression02=07", "appevents LevelComplete level=7", "appevents fb_mobile_level_achieved fb_level=7" },
+            new[] { "eventlogger LevelCompleted LevelNumber=07", "progression Complete progression01=2.4.1, progression02=07", "appevents LevelComplete level=7", "appevents fb_mobile_level_achieved fb_level=7" },
             Events(host).Select(e => e.ToString()));
     }
 

@@ -18,7 +18,7 @@ public sealed class AnalyticsManager : Behaviour
 
     protected override void Start() => ProgressionSdk.For(GameObject.Context).Initialize();
 
-    /// <summary>Sends a progression event with the level text; dropped while the SDK is not initialised, and for None.</summary>
+    /// <summary>Sends a progression event with the app's version text and the level text; dropped while the SDK is not initialised, and for None.</summary>
     public static void GA_Event(GAEvent gAEvent, string parameterValue)
     {
         EngineContext? ctx = EngineContext.CurrentOrNull;
@@ -33,6 +33,6 @@ public sealed class AnalyticsManager : Behaviour
             case GAEvent.Failed: status = ProgressionStatus.Fail; break;
             default: return;
         }
-        sdk.NewProgressionEvent(status, GameInfo.Version, parameterValue);
+        sdk.NewProgressionEvent(status, ctx.App.Version, parameterValue);
     }
 }
