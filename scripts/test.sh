@@ -15,8 +15,27 @@ results="artifacts/test-results"
 rm -rf "$results"
 mkdir -p "$results"
 
+# A private virtual display when none is given. Xvfb picks a free display number itself (-displayfd), so
+# two runs on one machine never share, or race for, the same display.
 runner=()
-if command -v xvfb-run >/dev/null 2>&1; then
+xvfb_pid=""
+if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
+  fifo=$(mktemp -u)
+  mkfifo "$fifo"
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fifo" >/dev/null 2>&1 &
+  xvfb_pid=$!
+  display_num=""
+  read -r -t 30 display_num < "$fifo" || true
+  rm -f "$fifo"
+  if [ -n "$display_num" ]; then
+    export DISPLAY=":$display_num"
+    trap 'kill "$xvfb_pid" 2>/dev/null || true' EXIT
+  else
+    echo "test: Xvfb did not start; window tests will look for a display themselves" >&2
+    kill "$xvfb_pid" 2>/dev/null || true
+    xvfb_pid=""
+  fi
+elif [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   runner=(xvfb-run -a -s "-screen 0 1280x1024x24")
 fi
 
