@@ -26,8 +26,8 @@ internal static class GameBench
         Measure(); // warm-up: JIT, pools and physics caches
         Result r = Measure();
         Console.WriteLine();
-        Console.WriteLine("| phase | frames | frame ms (mean) | physics ms per frame (mean) | frame / physics | B/frame | of which physics |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| phase | frames | frame ms (mean) | physics ms per frame (mean) | frame / physics | B/frame | of which physics | of which in Jitter2's step |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         Print("tower toppling", r.Topple);
         Print("steady play", r.Steady);
         Console.WriteLine($"(tower broke up at frame {r.BrokeAt} of the toppling phase; {r.Lost} of {GameBenchScene.BoxCount} boxes pushed off by the end; level {(r.Won ? "won" : "still in play")})");
@@ -37,7 +37,7 @@ internal static class GameBench
     }
 
     private static void Print(string name, Phase p)
-        => Console.WriteLine($"| {name} | {p.Frames} | {p.FrameMs:F4} | {p.PhysicsMs:F4} | {p.Ratio:F3} | {p.Bytes:F1} | {p.PhysicsBytes:F1} |");
+        => Console.WriteLine($"| {name} | {p.Frames} | {p.FrameMs:F4} | {p.PhysicsMs:F4} | {p.Ratio:F3} | {p.Bytes:F1} | {p.PhysicsBytes:F1} | {p.StepBytes:F1} |");
 
     private static Result Measure()
     {
@@ -81,24 +81,30 @@ internal static class GameBench
         }
         double frameMs = frameTicks * 1000.0 / Stopwatch.Frequency / frames;
         double physicsMs = timer.Ticks * 1000.0 / Stopwatch.Frequency / frames;
-        return new Phase(frames, frameMs, physicsMs, frameMs / physicsMs, bytes / (double)frames, timer.Bytes / (double)frames);
+        return new Phase(frames, frameMs, physicsMs, frameMs / physicsMs, bytes / (double)frames, timer.Bytes / (double)frames, timer.StepBytes / (double)frames);
     }
 
-    private readonly record struct Phase(int Frames, double FrameMs, double PhysicsMs, double Ratio, double Bytes, double PhysicsBytes);
+    private readonly record struct Phase(int Frames, double FrameMs, double PhysicsMs, double Ratio, double Bytes, double PhysicsBytes, double StepBytes);
 
     private readonly record struct Result(Phase Topple, Phase Steady, int BrokeAt, int Lost, bool Won);
 
-    /// <summary>Two fixed-step systems placed either side of the physics world, timing its steps.</summary>
+    /// <summary>
+    /// Two fixed-step systems placed either side of the physics world, timing its steps; and the bytes allocated
+    /// between the start and the end of each Jitter2 step (its own, with the contact calls it makes into the engine).
+    /// </summary>
     private sealed class PhysicsTimer
     {
         private long started;
         private long startedBytes;
+        private long stepStartedBytes;
 
         public long Ticks { get; private set; }
 
         public long Bytes { get; private set; }
 
-        public void Reset() => (Ticks, Bytes) = (0, 0);
+        public long StepBytes { get; private set; }
+
+        public void Reset() => (Ticks, Bytes, StepBytes) = (0, 0, 0);
 
         public static PhysicsTimer Around(EngineContext ctx)
         {
@@ -116,6 +122,8 @@ internal static class GameBench
                 timer.Ticks += Stopwatch.GetTimestamp() - timer.started;
                 timer.Bytes += GC.GetAllocatedBytesForCurrentThread() - timer.startedBytes;
             }));
+            world.JitterWorld.PreStep += _ => timer.stepStartedBytes = GC.GetAllocatedBytesForCurrentThread();
+            world.JitterWorld.PostStep += _ => timer.StepBytes += GC.GetAllocatedBytesForCurrentThread() - timer.stepStartedBytes;
             return timer;
         }
     }

@@ -1,6 +1,6 @@
 namespace Tumbledown.Bench;
 
-/// <summary>Benchmarks, run by hand: dotnet run -c Release --project bench/Tumbledown.Bench -- NAME [NAME...].</summary>
+/// <summary>Benchmarks, run by hand: dotnet run -c Release --project bench/Tumbledown.Bench -- NAME [--option value ...] [NAME...].</summary>
 public static class Program
 {
     /// <summary>Runs the named benchmarks.</summary>
@@ -8,17 +8,26 @@ public static class Program
     {
         if (args.Length == 0)
         {
-            Console.WriteLine("usage: Tumbledown.Bench NAME [NAME...]");
+            Console.WriteLine("usage: Tumbledown.Bench NAME [--option value ...] [NAME...]");
             Console.WriteLine("  engine   headless frame with 1,000 behaviours and 50 routines, then pool spawn/despawn");
             Console.WriteLine("  pool     pool spawn/despawn only");
             Console.WriteLine("  physics  200 toppling boxes: raw Jitter2 against our components and sync");
-            Console.WriteLine("  render   200 lit cubes through the engine against a bare raylib loop (needs a display: xvfb-run -a)");
+            Console.WriteLine("  render   200 lit cubes through the engine against a bare raylib loop (needs a display: xvfb-run -a); --frames N, --rounds N");
             Console.WriteLine("  game     the whole game on a 60-object level while the tower topples: frame against physics time, bytes per frame");
+            Console.WriteLine("  playfps  frames per second of the game window while a scripted drag topples the tower (needs a display: xvfb-run -a -s \"-screen 0 540x960x24\"); --seconds N, --warmup N, --level PATH");
             return 2;
         }
         int rc = 0;
-        foreach (string name in args)
+        for (int i = 0; i < args.Length; i++)
         {
+            string name = args[i];
+            // Options after a name ("--frames 100") belong to that benchmark.
+            var options = new List<string>();
+            while (i + 1 < args.Length && args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                options.Add(args[++i]);
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) options.Add(args[++i]);
+            }
             switch (name)
             {
                 case "engine":
@@ -35,7 +44,10 @@ public static class Program
                     rc |= GameBench.Run();
                     break;
                 case "render":
-                    rc |= RenderBench.Run(Array.Empty<string>());
+                    rc |= RenderBench.Run(options.ToArray());
+                    break;
+                case "playfps":
+                    rc |= PlayFpsBench.Run(options.ToArray());
                     break;
                 default:
                     Console.Error.WriteLine($"unknown benchmark '{name}'");

@@ -10,7 +10,8 @@ namespace Tumbledown.Engine.Raylib;
 /// The desktop window (raylib keeps one per process). Each frame it copies the mouse and keys into the engine, ticks
 /// the engine (whose render phase draws through this window), follows resizes and toggles fullscreen on F11. While
 /// the window has no focus the game is not ticked (it is paused and muted) and the last scene is redrawn.
-/// Escape is the back key, never a close request.
+/// Escape is the back key, never a close request. With <see cref="WindowOptions.ScriptedInput"/> the engine's input is
+/// left to the caller.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -124,7 +125,7 @@ public sealed class RaylibWindow : IDisposable
         ctx.AudioSystem.Muted = !active;
         if (active)
         {
-            RaylibInput.Read(ctx.Input, ctx.ScreenHeight);
+            if (!options.ScriptedInput) RaylibInput.Read(ctx.Input, ctx.ScreenHeight);
             ctx.Tick(deltaSeconds);
         }
         else

@@ -26,4 +26,7 @@ public sealed record WindowOptions
 
     /// <summary>Pause the game and mute it while the window has no focus.</summary>
     public bool PauseWhenUnfocused { get; init; } = true;
+
+    /// <summary>Leave the engine's pointer and keys to the caller (a benchmark or replay writes them) instead of copying the mouse and keys each frame.</summary>
+    public bool ScriptedInput { get; init; }
 }

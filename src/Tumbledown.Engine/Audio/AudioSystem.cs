@@ -13,6 +13,7 @@ public sealed class AudioSystem
 {
     private readonly EngineContext context;
     private readonly List<Voice> voices = new();
+    private readonly Stack<Voice> freeVoices = new();
     private IAudioBackend backend = new RecordingAudioBackend();
     private float listenerVolume = 1f;
     private bool muted;
@@ -70,14 +71,14 @@ public sealed class AudioSystem
     public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f, float pitch = 1f)
     {
         if (clip is null) return;
-        var v = new Voice(++nextVoiceId, clip, null, AudioPlayKind.AtPoint, ClampVolume(volume), ClampPitch(pitch), false, position);
+        Voice v = NewVoice(clip, null, AudioPlayKind.AtPoint, ClampVolume(volume), ClampPitch(pitch), false, position);
         voices.Add(v);
         StartVoice(v);
     }
 
     internal int PlaySource(AudioSource source, AudioClip clip, AudioPlayKind kind, float volumeScale)
     {
-        var v = new Voice(++nextVoiceId, clip, source, kind, ClampVolume(volumeScale), ClampPitch(source.Pitch), kind == AudioPlayKind.Source && source.Loop, default);
+        Voice v = NewVoice(clip, source, kind, ClampVolume(volumeScale), ClampPitch(source.Pitch), kind == AudioPlayKind.Source && source.Loop, default);
         voices.Add(v);
         if (kind == AudioPlayKind.SourceOneShot) StartVoice(v);
         return v.Id;
@@ -91,7 +92,22 @@ public sealed class AudioSystem
             if (v.Source != source || (!oneShotsToo && v.Kind != AudioPlayKind.Source)) continue;
             if (v.Started) backend.Stop(v.Id);
             voices.RemoveAt(i);
+            Recycle(v);
         }
+    }
+
+    // Voices are reused, so that playing sounds makes no garbage; ids are never reused.
+    private Voice NewVoice(AudioClip clip, AudioSource? source, AudioPlayKind kind, float volumeScale, float pitch, bool loop, Vector3 point)
+    {
+        Voice v = freeVoices.Count > 0 ? freeVoices.Pop() : new Voice();
+        v.Init(++nextVoiceId, clip, source, kind, volumeScale, pitch, loop, point);
+        return v;
+    }
+
+    private void Recycle(Voice v)
+    {
+        v.Init(0, null!, null, default, 0f, 0f, false, default);
+        freeVoices.Push(v);
     }
 
     internal void SetPaused(int voiceId, bool paused)
@@ -162,6 +178,7 @@ public sealed class AudioSystem
             }
             backend.Stop(v.Id);
             voices.RemoveAt(i);
+            Recycle(v);
             i--;
         }
         backend.EndFrame();
@@ -171,21 +188,38 @@ public sealed class AudioSystem
 
     internal static float ClampPitch(float p) => float.IsNaN(p) ? 1f : Math.Clamp(p, 0f, 4f);
 
-    private sealed class Voice(int id, AudioClip clip, AudioSource? source, AudioPlayKind kind, float volumeScale, float pitch, bool loop, Vector3 point)
+    private sealed class Voice
     {
-        public int Id { get; } = id;
-        public AudioClip Clip { get; } = clip;
-        public AudioSource? Source { get; } = source;
-        public AudioPlayKind Kind { get; } = kind;
-        public float VolumeScale { get; } = volumeScale;
-        public Vector3 Point { get; } = point;
-        public float Pitch { get; set; } = pitch;
-        public bool Loop { get; set; } = loop;
+        public int Id { get; private set; }
+        public AudioClip Clip { get; private set; } = null!;
+        public AudioSource? Source { get; private set; }
+        public AudioPlayKind Kind { get; private set; }
+        public float VolumeScale { get; private set; }
+        public Vector3 Point { get; private set; }
+        public float Pitch { get; set; }
+        public bool Loop { get; set; }
         public bool Started { get; set; }
         public bool Paused { get; set; }
         public float Position { get; set; }
         public float SentVolume { get; set; }
         public float SentPitch { get; set; }
+
+        public void Init(int id, AudioClip clip, AudioSource? source, AudioPlayKind kind, float volumeScale, float pitch, bool loop, Vector3 point)
+        {
+            Id = id;
+            Clip = clip;
+            Source = source;
+            Kind = kind;
+            VolumeScale = volumeScale;
+            Point = point;
+            Pitch = pitch;
+            Loop = loop;
+            Started = false;
+            Paused = false;
+            Position = 0f;
+            SentVolume = 0f;
+            SentPitch = 0f;
+        }
     }
 
     private sealed class Pass(AudioSystem audio) : IEngineSystem

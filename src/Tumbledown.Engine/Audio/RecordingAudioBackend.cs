@@ -6,7 +6,8 @@ namespace Tumbledown.Engine.Audio;
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    private readonly List<AudioPlay> plays = new();
+    // Room for the plays of a first level or so before the list grows.
+    private readonly List<AudioPlay> plays = new(256);
 
     /// <summary>Most plays kept.</summary>
     public int Capacity { get; set; } = 10000;

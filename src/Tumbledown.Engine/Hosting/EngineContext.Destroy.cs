@@ -38,6 +38,7 @@ public sealed partial class EngineContext
         if (c.enableCalled) Lifecycle.DisableComponent(c);
         ForgetComponent(c, callHook: true);
         c.GameObject.components.Remove(c);
+        if (c is UI.UIRect) UISystemIfCreated?.InvalidateLayout();
     }
 
     private void ForgetComponent(Component c, bool callHook)

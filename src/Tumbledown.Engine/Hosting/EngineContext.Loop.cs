@@ -44,11 +44,13 @@ public sealed partial class EngineContext
             try { c.Start(); }
             catch (Exception e) when (!RethrowExceptions) { Report(c, "Start", e); }
         }
+        // Components waiting on an inactive object leave the queue; becoming enabled and active queues them again
+        // (in creation order), so they are not walked every frame while they wait.
         int w = 0;
         for (int i = 0; i < startQueue.Count; i++)
         {
             Component c = startQueue[i];
-            if (!c.started && c.IsAlive) startQueue[w++] = c;
+            if (!c.started && c.IsAlive && (c.enableCalled || c.IsActiveAndEnabled)) startQueue[w++] = c;
             else c.startQueued = false;
         }
         startQueue.RemoveRange(w, startQueue.Count - w);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -53,12 +54,8 @@ public sealed partial class PhysicsWorld
         {
             foreach (TriggerState t in triggers)
             {
-                if ((layerMask & (1 << t.Collider.GameObject.Layer)) == 0) continue;
-                RigidBodyShape? shape = TriggerShape(t);
-                if (shape is null) continue;
-                JVector tp = t.Collider.Transform.Position;
-                JQuaternion tr = t.Collider.Transform.Rotation;
-                if (NarrowPhase.Overlap(sphere, shape, identity, tr, c, tp)) results.Add(t.Collider);
+                if (SeenTrigger(t, layerMask, out RigidBodyShape? shape, out JVector tp, out JQuaternion tr)
+                    && NarrowPhase.Overlap(sphere, shape, identity, tr, c, tp)) results.Add(t.Collider);
             }
         }
         results.Sort(start, results.Count - start, creationComparer);
@@ -91,11 +88,7 @@ public sealed partial class PhysicsWorld
         {
             foreach (TriggerState t in triggers)
             {
-                if ((layerMask & (1 << t.Collider.GameObject.Layer)) == 0) continue;
-                RigidBodyShape? shape = TriggerShape(t);
-                if (shape is null) continue;
-                JVector tp = t.Collider.Transform.Position;
-                JQuaternion tr = t.Collider.Transform.Rotation;
+                if (!SeenTrigger(t, layerMask, out RigidBodyShape? shape, out JVector tp, out JQuaternion tr)) continue;
                 if (NarrowPhase.RayCast(shape, tr, tp, o, d, out float tl, out JVector tn) && tl <= best)
                 {
                     best = tl;
@@ -109,6 +102,17 @@ public sealed partial class PhysicsWorld
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
         => proxy is RigidBodyShape s && s.RigidBody?.Tag is BodyLink link && link.FindCollider(s) is { } c && (rayMask & (1 << c.GameObject.Layer)) != 0;
+
+    /// <summary>True when a query on <paramref name="layerMask"/> sees the trigger: its layer is in the mask and it has a usable shape, posed as its transform.</summary>
+    private bool SeenTrigger(TriggerState t, int layerMask, [NotNullWhen(true)] out RigidBodyShape? shape, out JVector position, out JQuaternion rotation)
+    {
+        (shape, position, rotation) = (null, default, default);
+        if ((layerMask & (1 << t.Collider.GameObject.Layer)) == 0 || TriggerShape(t) is not { } s) return false;
+        shape = s;
+        position = t.Collider.Transform.Position;
+        rotation = t.Collider.Transform.Rotation;
+        return true;
+    }
 
     private RigidBodyShape? TriggerShape(TriggerState t)
     {

@@ -215,6 +215,9 @@ public sealed class ObjectPool : IEngineSystem
             item.Total++;
             item.Parked.Push(c);
         }
+        // Room for every clone to come back: despawning then never grows a list.
+        item.Parked.EnsureCapacity(item.Total);
+        parent.children.EnsureCapacity(clones.Count);
         return true;
     }
 

@@ -80,7 +80,7 @@ public sealed class ParticleSystem : Component
             rateAccumulator = 0f;
             ResetBursts();
         }
-        if (withChildren) ForChildren(static ps => ps.Play(false));
+        if (withChildren) ForDescendants(Transform, play: true, clear: false);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> is set.</summary>
@@ -89,7 +89,7 @@ public sealed class ParticleSystem : Component
         playing = false;
         emitting = false;
         if (clear) count = 0;
-        if (withChildren) ForChildren(ps => ps.Stop(clear, false));
+        if (withChildren) ForDescendants(Transform, play: false, clear);
     }
 
     /// <summary>Kills every live particle.</summary>
@@ -334,12 +334,19 @@ public sealed class ParticleSystem : Component
         Array.Resize(ref particles, size);
     }
 
-    private void ForChildren(Action<ParticleSystem> action)
+    // Plays or stops (alone) every system below t, depth first, inactive ones too. Neither changes the hierarchy.
+    private static void ForDescendants(Transform t, bool play, bool clear)
     {
-        for (int i = 0; i < Transform.ChildCount; i++)
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            foreach (ParticleSystem ps in Transform.GetChild(i).GameObject.GetComponentsInChildren<ParticleSystem>(true))
-                action(ps);
+            GameObject go = t.GetChild(i).GameObject;
+            for (int k = 0; k < go.ComponentCount; k++)
+            {
+                if (go.GetComponentAt(k) is not ParticleSystem { IsAlive: true } ps) continue;
+                if (play) ps.Play(false);
+                else ps.Stop(clear, false);
+            }
+            ForDescendants(go.Transform, play, clear);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Platform;
+using Tumbledown.Engine.Pooling;
 
 namespace Tumbledown.Engine.Rendering;
 
@@ -108,8 +109,8 @@ public sealed class RenderWorld
     private void Simulate(float dt)
     {
         if (particleSystems.Count == 0) return;
-        ParticleSystem[] snapshot = particleSystems.ToArray();
-        foreach (ParticleSystem ps in snapshot)
+        using var snapshot = new ListSnapshot<ParticleSystem>(particleSystems);
+        foreach (ParticleSystem ps in snapshot.Items)
             if (ps.IsAlive && ps.IsActiveAndEnabled) ps.Simulate(dt);
     }
 

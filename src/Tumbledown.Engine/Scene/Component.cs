@@ -54,6 +54,8 @@ public abstract class Component : EngineObject
 
     internal EngineContext Context => GameObject.Context;
 
+    internal EngineContext? ContextOrNull => gameObject?.Context;
+
     internal void Attach(GameObject go)
     {
         if (gameObject is not null) throw new InvalidOperationException("component already attached");

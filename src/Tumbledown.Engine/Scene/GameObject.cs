@@ -116,6 +116,8 @@ public sealed class GameObject : EngineObject
         if (!IsAlive) throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
         c.Attach(this);
         components.Add(c);
+        // Rectangles decide the interface layout: a new one needs a layout pass.
+        if (c is UI.UIRect) Context.UISystemIfCreated?.InvalidateLayout();
         if (IsTemplate) return;
         Context.RegisterComponent(c);
         if (runLifecycle && ActiveInHierarchy) Context.Lifecycle.AwakeAndEnable(c);

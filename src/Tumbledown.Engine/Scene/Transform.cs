@@ -220,6 +220,7 @@ public sealed class Transform : Component
         parent?.children.Remove(this);
         parent = newParent;
         parent?.children.Add(this);
+        HierarchyChanged();
         if (worldPositionStays)
         {
             if (parent is null) { localPosition = wp; localRotation = wr; localScale = ws; }
@@ -234,13 +235,21 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    internal void DetachChildrenForDestroy() => children.Clear();
+    internal void DetachChildrenForDestroy()
+    {
+        children.Clear();
+        HierarchyChanged();
+    }
 
     internal void RemoveFromParent()
     {
         parent?.children.Remove(this);
         parent = null;
+        HierarchyChanged();
     }
+
+    // The interface layout walks the hierarchy: a changed one needs a new pass.
+    private void HierarchyChanged() => ContextOrNull?.UISystemIfCreated?.InvalidateLayout();
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

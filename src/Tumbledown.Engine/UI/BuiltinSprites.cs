@@ -1,10 +1,11 @@
 using System.Numerics;
+using static Tumbledown.Engine.UI.SignedDistance;
 
 namespace Tumbledown.Engine.UI;
 
 /// <summary>
 /// White shapes drawn in code once per process, read-only, tinted by the image colour. Edges are anti-aliased from
-/// signed distances.
+/// signed distances (<see cref="SignedDistance"/>).
 /// </summary>
 public static class BuiltinSprites
 {
@@ -23,32 +24,16 @@ public static class BuiltinSprites
 
     private static Sprite Build(BuiltinSprite kind)
     {
-        var data = new byte[Size * Size * 4];
-        float half = Size / 2f;
         Vector2[] star = StarPoints(5, 0.46f, 0.2f, -MathF.PI / 2f);
         Vector2[] spark = StarPoints(4, 0.48f, 0.09f, -MathF.PI / 2f);
         Vector2[] play = { new(-0.28f, -0.36f), new(0.38f, 0f), new(-0.28f, 0.36f) };
-        for (int row = 0; row < Size; row++)
+        Texture2D tex = Paint(Size, "builtin:" + kind, p => kind switch
         {
-            for (int x = 0; x < Size; x++)
-            {
-                // Normalised coordinates: -0.5..0.5 with y up.
-                var p = new Vector2((x + 0.5f - half) / Size, (half - row - 0.5f) / Size);
-                float alpha = kind switch
-                {
-                    BuiltinSprite.SoftDot => SoftDot(p),
-                    _ => Coverage(Distance(kind, p, star, spark, play) * Size),
-                };
-                int i = (row * Size + x) * 4;
-                data[i] = data[i + 1] = data[i + 2] = 255;
-                data[i + 3] = (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f);
-            }
-        }
-        Texture2D tex = Texture2D.FromRgba(Size, Size, data, "builtin:" + kind).Freeze();
-        return Sprite.Create(tex);
+            BuiltinSprite.SoftDot => SoftDot(p),
+            _ => Coverage(Distance(kind, p, star, spark, play) * Size),
+        });
+        return Sprite.Create(tex.Freeze());
     }
-
-    private static float Coverage(float distancePixels) => Math.Clamp(0.5f - distancePixels, 0f, 1f);
 
     private static float SoftDot(Vector2 p)
     {
@@ -66,7 +51,7 @@ public static class BuiltinSprites
             case BuiltinSprite.Ring: return MathF.Abs(p.Length() - 0.4f) - 0.06f;
             case BuiltinSprite.Star: return Polygon(p, star);
             case BuiltinSprite.Spark: return Polygon(p, spark);
-            case BuiltinSprite.Play: return RoundPolygon(p, play, 0.04f);
+            case BuiltinSprite.Play: return RoundedPolygon(p, play, 0.04f);
             case BuiltinSprite.Pause:
                 return MathF.Min(Box(p - new Vector2(-0.16f, 0f), new Vector2(0.08f, 0.32f), 0.04f), Box(p - new Vector2(0.16f, 0f), new Vector2(0.08f, 0.32f), 0.04f));
             case BuiltinSprite.Gear:
@@ -112,36 +97,5 @@ public static class BuiltinSprites
             v[i] = new Vector2(MathF.Cos(a) * r, -MathF.Sin(a) * r);
         }
         return v;
-    }
-
-    private static float Box(Vector2 p, Vector2 half, float round)
-    {
-        Vector2 d = Vector2.Abs(p) - half + new Vector2(round);
-        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - round;
-    }
-
-    private static float RoundPolygon(Vector2 p, Vector2[] poly, float round)
-    {
-        // Shrink towards the centroid, then round the corners by the same amount.
-        Vector2 c = Vector2.Zero;
-        foreach (Vector2 v in poly) c += v;
-        c /= poly.Length;
-        var shrunk = poly.Select(v => c + (v - c) * 0.85f).ToArray();
-        return Polygon(p, shrunk) - round;
-    }
-
-    /// <summary>Signed distance to a simple polygon (negative inside).</summary>
-    private static float Polygon(Vector2 p, Vector2[] v)
-    {
-        float d = float.MaxValue;
-        bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i++)
-        {
-            Vector2 e = v[i] - v[j], w = p - v[j];
-            float t = Math.Clamp(Vector2.Dot(w, e) / e.LengthSquared(), 0f, 1f);
-            d = MathF.Min(d, (w - e * t).Length());
-            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X) inside = !inside;
-        }
-        return inside ? -d : d;
     }
 }

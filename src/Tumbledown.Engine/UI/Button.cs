@@ -1,3 +1,4 @@
+using Tumbledown.Engine.Pooling;
 using Tumbledown.Engine.Scene;
 
 namespace Tumbledown.Engine.UI;
@@ -38,7 +39,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void Click()
     {
         if (!interactable || !IsActiveAndEnabled) return;
-        foreach (Action a in listeners.ToArray()) a();
+        using var snapshot = new ListSnapshot<Action>(listeners);
+        foreach (Action a in snapshot.Items) a();
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData data) => IsPressed = interactable;

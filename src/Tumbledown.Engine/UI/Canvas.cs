@@ -24,14 +24,15 @@ public sealed class Canvas : Component
         {
             if (!(value.X > 0f) || !(value.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "reference resolution must be positive");
             referenceResolution = value;
+            Relayout();
         }
     }
 
     /// <summary>How the reference resolution is fitted to the screen.</summary>
-    public CanvasScaleMode ScaleMode { get => scaleMode; set => scaleMode = value; }
+    public CanvasScaleMode ScaleMode { get => scaleMode; set { scaleMode = value; Relayout(); } }
 
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height.</summary>
-    public float Match { get => match; set => match = Math.Clamp(value, 0f, 1f); }
+    public float Match { get => match; set { match = Math.Clamp(value, 0f, 1f); Relayout(); } }
 
     /// <summary>Drawing and hit order among canvases.</summary>
     public int SortOrder { get => sortOrder; set => sortOrder = value; }
@@ -41,6 +42,9 @@ public sealed class Canvas : Component
 
     /// <summary>The canvas's size in reference pixels (the screen divided by the scale factor).</summary>
     public Vector2 Size { get; private set; }
+
+    /// <summary>The transform's version when the canvas was last placed.</summary>
+    internal int PlacedVersion { get; private set; } = -1;
 
     /// <summary>True when the pointer-hit switch of this canvas is on.</summary>
     public bool PointerHitEnabled => GetComponent<CanvasPointerHit>() is { IsActiveAndEnabled: true };
@@ -84,10 +88,13 @@ public sealed class Canvas : Component
         Vector3 ps = parent?.LossyScale ?? Vector3.One;
         var wanted = new Vector3(s / Nz(ps.X), s / Nz(ps.Y), 1f / Nz(ps.Z));
         if (t.LocalScale != wanted) t.LocalScale = wanted;
+        PlacedVersion = t.Version;
         return Size;
     }
 
     private static float Nz(float v) => MathF.Abs(v) < 1e-9f ? 1f : v;
+
+    private void Relayout() => ContextOrNull?.UISystemIfCreated?.InvalidateLayout();
 
     /// <inheritdoc />
     protected internal override void OnEnable()

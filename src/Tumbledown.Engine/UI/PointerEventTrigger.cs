@@ -1,3 +1,4 @@
+using Tumbledown.Engine.Pooling;
 using Tumbledown.Engine.Scene;
 
 namespace Tumbledown.Engine.UI;
@@ -39,12 +40,14 @@ public sealed class PointerEventTrigger : Component, IPointerDownHandler, IPoint
     void IPointerDownHandler.OnPointerDown(PointerEventData data)
     {
         IsHeld = true;
-        foreach (Action a in down.ToArray()) a();
+        using var snapshot = new ListSnapshot<Action>(down);
+        foreach (Action a in snapshot.Items) a();
     }
 
     void IPointerUpHandler.OnPointerUp(PointerEventData data)
     {
         IsHeld = false;
-        foreach (Action a in up.ToArray()) a();
+        using var snapshot = new ListSnapshot<Action>(up);
+        foreach (Action a in snapshot.Items) a();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbledown.Engine.Pooling;
 using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
 
@@ -76,7 +77,8 @@ public sealed class Slider : Graphic, IPointerDownHandler, IDragHandler
         if (v == value) return;
         value = v;
         if (!notify) return;
-        foreach (Action<float> a in listeners.ToArray()) a(v);
+        using var snapshot = new ListSnapshot<Action<float>>(listeners);
+        foreach (Action<float> a in snapshot.Items) a(v);
     }
 
     private void SetFromPointer(Vector2 screen)

@@ -22,19 +22,19 @@ public sealed class UIRect : Component
     private Transform? laidOutParent;
 
     /// <summary>Width and height in local units (reference pixels under a canvas).</summary>
-    public Vector2 Size { get => size; set => size = new Vector2(Math.Max(0f, value.X), Math.Max(0f, value.Y)); }
+    public Vector2 Size { get => size; set { size = new Vector2(Math.Max(0f, value.X), Math.Max(0f, value.Y)); Relayout(); } }
 
     /// <summary>The point of the rectangle at the transform's position, 0..1 (0.5, 0.5: the centre).</summary>
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
+    public Vector2 Pivot { get => pivot; set { pivot = value; Relayout(); } }
 
     /// <summary>The point of the parent's rectangle the element keeps its distance to, 0..1 (the centre by default).</summary>
-    public Vector2 Anchor { get => anchor; set => anchor = value; }
+    public Vector2 Anchor { get => anchor; set { anchor = value; Relayout(); } }
 
     /// <summary>Whether the width follows the parent's width.</summary>
-    public bool StretchWidth { get => stretchWidth; set => stretchWidth = value; }
+    public bool StretchWidth { get => stretchWidth; set { stretchWidth = value; Relayout(); } }
 
     /// <summary>Whether the height follows the parent's height.</summary>
-    public bool StretchHeight { get => stretchHeight; set => stretchHeight = value; }
+    public bool StretchHeight { get => stretchHeight; set { stretchHeight = value; Relayout(); } }
 
     /// <summary>The rectangle in local units, relative to the pivot.</summary>
     public Rect LocalRect => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
@@ -95,6 +95,7 @@ public sealed class UIRect : Component
         Transform.LocalPosition = Vector3.Zero;
         laidOutParentSize = new Vector2(float.NaN);
         laidOutParent = null;
+        Relayout();
     }
 
     /// <summary>The rectangle of an object, added when missing.</summary>
@@ -103,6 +104,9 @@ public sealed class UIRect : Component
         ArgumentNullException.ThrowIfNull(go);
         return go.GetComponent<UIRect>() ?? go.AddComponent<UIRect>();
     }
+
+    // Children follow a rectangle's size at the next layout pass, which only runs after a change like this.
+    private void Relayout() => ContextOrNull?.UISystemIfCreated?.InvalidateLayout();
 
     private static Vector2 Project(Vector2 p, Matrix4x4 m)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Input;
+using Tumbledown.Engine.Pooling;
 using Tumbledown.Engine.Scene;
 
 namespace Tumbledown.Engine.UI;
@@ -10,16 +11,21 @@ namespace Tumbledown.Engine.UI;
 /// real time, so a paused game still takes clicks) the canvases are laid out and the primary pointer is hit-tested
 /// against them: canvases with a higher sort order first, and inside a canvas the element drawn last first. A press
 /// goes to the nearest object at or above the hit graphic that has a pointer handler; its release goes to the same
-/// object, and a release over that same object is a click.
+/// object, and a release over that same object is a click. A layout pass does nothing while no canvas, rectangle,
+/// hierarchy or screen size changed since the last one.
 /// </summary>
 public sealed class UISystem
 {
     private readonly EngineContext context;
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sorted = new();
-    private readonly List<Component> scratch = new();
+    private readonly List<Canvas> placedRoots = new();
     private GameObject? pressed;
     private Vector2 pressPosition;
+    private int layoutVersion = 1;
+    private int laidOutVersion;
+    private int laidOutWidth;
+    private int laidOutHeight;
 
     internal UISystem(EngineContext context)
     {
@@ -36,9 +42,17 @@ public sealed class UISystem
     internal void Add(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);
+        InvalidateLayout();
     }
 
-    internal void Remove(Canvas c) => canvases.Remove(c);
+    internal void Remove(Canvas c)
+    {
+        canvases.Remove(c);
+        InvalidateLayout();
+    }
+
+    /// <summary>Something the layout depends on changed (a rectangle, a canvas setting, the hierarchy): the next pass lays out again.</summary>
+    internal void InvalidateLayout() => layoutVersion++;
 
     /// <summary>Root canvases sorted for drawing (lowest sort order first, then enable order).</summary>
     public IReadOnlyList<Canvas> DrawOrder()
@@ -64,11 +78,30 @@ public sealed class UISystem
         return true;
     }
 
-    /// <summary>Lays out every canvas for the current screen size.</summary>
+    /// <summary>Lays out every canvas for the current screen size (nothing to do when nothing changed since the last pass).</summary>
     public void Layout()
     {
-        foreach (Canvas c in canvases.ToArray())
-            if (c.IsActiveAndEnabled && IsRoot(c)) LayoutCanvas(c);
+        if (!LayoutNeeded()) return;
+        laidOutVersion = layoutVersion;
+        laidOutWidth = context.ScreenWidth;
+        laidOutHeight = context.ScreenHeight;
+        placedRoots.Clear();
+        using var snapshot = new ListSnapshot<Canvas>(canvases);
+        foreach (Canvas c in snapshot.Items)
+        {
+            if (!c.IsActiveAndEnabled || !IsRoot(c)) continue;
+            LayoutCanvas(c);
+            placedRoots.Add(c);
+        }
+    }
+
+    private bool LayoutNeeded()
+    {
+        if (laidOutVersion != layoutVersion || laidOutWidth != context.ScreenWidth || laidOutHeight != context.ScreenHeight) return true;
+        // A canvas moved, turned or scaled (or an object above it was) is placed again.
+        for (int i = 0; i < placedRoots.Count; i++)
+            if (placedRoots[i].Transform.Version != placedRoots[i].PlacedVersion) return true;
+        return false;
     }
 
     internal void LayoutCanvas(Canvas canvas)
@@ -178,10 +211,10 @@ public sealed class UISystem
     private void Send<T>(GameObject target, Vector2 pos, Action<T, PointerEventData> call) where T : class
     {
         if (!target.IsAlive || !target.ActiveInHierarchy) return;
-        scratch.Clear();
-        for (int i = 0; i < target.ComponentCount; i++) scratch.Add(target.GetComponentAt(i));
+        // Handlers may add or remove components: the call walks a copy.
+        using var snapshot = new ListSnapshot<Component>(target.components);
         var data = new PointerEventData(pos, pressPosition, target);
-        foreach (Component c in scratch.ToArray())
+        foreach (Component c in snapshot.Items)
         {
             if (c is not T handler || !c.IsActiveAndEnabled) continue;
             try { call(handler, data); }

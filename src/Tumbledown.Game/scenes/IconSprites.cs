@@ -1,11 +1,12 @@
 using System.Numerics;
 using Tumbledown.Engine.UI;
+using static Tumbledown.Engine.UI.SignedDistance;
 
 namespace Tumbledown.Game.scenes;
 
 /// <summary>
 /// The game's interface icons, painted once per process as white shapes with smooth edges (tinted by the image
-/// colour), for the icons the engine's built-in shapes do not cover.
+/// colour) from the engine's signed distances, for the icons the engine's built-in shapes do not cover.
 /// </summary>
 public static class IconSprites
 {
@@ -37,24 +38,7 @@ public static class IconSprites
     public static Sprite Get(Icon icon) => cache[(int)icon].Value;
 
     private static Sprite Paint(Icon icon)
-    {
-        var data = new byte[Size * Size * 4];
-        float half = Size / 2f;
-        for (int row = 0; row < Size; row++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                // -0.5..0.5 with y up; row 0 is the top of the texture.
-                var p = new Vector2((x + 0.5f - half) / Size, (half - row - 0.5f) / Size);
-                float d = Distance(icon, p) * Size;
-                float alpha = Math.Clamp(0.5f - d, 0f, 1f);
-                int i = (row * Size + x) * 4;
-                data[i] = data[i + 1] = data[i + 2] = 255;
-                data[i + 3] = (byte)MathF.Round(alpha * 255f);
-            }
-        }
-        return Sprite.Create(Texture2D.FromRgba(Size, Size, data, "icon:" + icon));
-    }
+        => Sprite.Create(SignedDistance.Paint(Size, "icon:" + icon, p => Coverage(Distance(icon, p) * Size)));
 
     private static float Distance(Icon icon, Vector2 p) => icon switch
     {
@@ -161,32 +145,4 @@ public static class IconSprites
     }
 
     private static float Triangle(Vector2 p, params Vector2[] v) => Polygon(p, v);
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        Vector2 ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return (p - a - ab * t).Length();
-    }
-
-    private static float Box(Vector2 p, Vector2 half, float round)
-    {
-        Vector2 d = Vector2.Abs(p) - half + new Vector2(round);
-        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - round;
-    }
-
-    /// <summary>Signed distance to a simple polygon (negative inside).</summary>
-    private static float Polygon(Vector2 p, Vector2[] v)
-    {
-        float d = float.MaxValue;
-        bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i++)
-        {
-            Vector2 e = v[i] - v[j], w = p - v[j];
-            float t = Math.Clamp(Vector2.Dot(w, e) / e.LengthSquared(), 0f, 1f);
-            d = MathF.Min(d, (w - e * t).Length());
-            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X) inside = !inside;
-        }
-        return inside ? -d : d;
-    }
 }

@@ -159,6 +159,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_that_waited_on_an_inactive_object_still_starts_in_creation_order()
+    {
+        var (host, journal) = Make();
+        var older = new GameObject("old");
+        older.AddComponent<Probe>();
+        older.SetActive(false);
+        host.RunFrames(2);
+        var newer = new GameObject("new");
+        newer.AddComponent<Probe>();
+        older.SetActive(true);
+        journal.Take();
+        host.Tick();
+        Assert.Equal(new[] { "old.Start", "new.Start" }, journal.Take().Where(e => e.EndsWith(".Start")));
+    }
+
+    [Fact]
     public void Reparenting_under_an_inactive_parent_disables()
     {
         var (host, journal) = Make();

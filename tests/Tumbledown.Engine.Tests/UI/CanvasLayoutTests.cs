@@ -40,6 +40,72 @@ public class CanvasLayoutTests
         Assert.False(top.Rect.ContainsScreenPoint(new Vector2(270, 1100)));
     }
 
+    // The layout pass skips frames in which nothing it depends on changed: each kind of change must still be seen.
+    [Theory]
+    [InlineData("screen size")]
+    [InlineData("rectangle size")]
+    [InlineData("new element")]
+    [InlineData("moved under the canvas")]
+    [InlineData("reference resolution")]
+    [InlineData("canvas moved")]
+    public void EachChangeTheLayoutDependsOnIsLaidOutByTheNextFrame(string change)
+    {
+        // A screen taller than the reference: the stretched bar grows from 960 to 1200 and the badge keeps to its top.
+        var host = new EngineHost(540, 1200);
+        Canvas canvas = Canvas.Create();
+        Image bar = Panel(canvas.Transform, "Bar", Vector2.Zero, Vector2.One);
+        bar.Rect.FillParent();
+        Image badge = Panel(bar.Transform, "Badge", new Vector2(0, 430), new Vector2(40, 40));
+        badge.Rect.Anchor = new Vector2(0.5f, 1f);
+        var outside = new GameObject("Outside");
+        Image loose = Panel(outside.Transform, "Loose", Vector2.Zero, new Vector2(100, 100));
+        loose.Rect.StretchHeight = true;
+        host.RunFrames(3);
+        Assert.Equal(new Vector2(540, 1200), bar.Rect.Size);
+        Assert.Equal(550f, badge.Transform.LocalPosition.Y, 3);
+
+        Image? extra = null;
+        switch (change)
+        {
+            case "screen size": host.Context.SetScreenSize(540, 1400); break;
+            case "rectangle size": bar.Rect.Size = new Vector2(540, 1000); break;
+            case "new element":
+                extra = Panel(canvas.Transform, "Extra", Vector2.Zero, Vector2.One);
+                extra.Rect.FillParent();
+                break;
+            case "moved under the canvas": loose.Transform.SetParent(canvas.Transform, false); break;
+            case "reference resolution": canvas.ReferenceResolution = new Vector2(1080, 1920); break;
+            case "canvas moved": canvas.Transform.Position = Vector3.Zero; break;
+        }
+        host.Tick();
+
+        switch (change)
+        {
+            case "screen size":
+                Assert.Equal(new Vector2(540, 1400), bar.Rect.Size);
+                Assert.Equal(650f, badge.Transform.LocalPosition.Y, 3);
+                break;
+            case "rectangle size":
+                Assert.Equal(450f, badge.Transform.LocalPosition.Y, 3);
+                break;
+            case "new element":
+                Assert.Equal(new Vector2(540, 1200), extra!.Rect.Size);
+                break;
+            case "moved under the canvas":
+                // Authored against the canvas's reference height, it stretches to the real one at its first layout.
+                Assert.Equal(new Vector2(100, 340), loose.Rect.Size);
+                break;
+            case "reference resolution":
+                Assert.Equal(0.5f, canvas.ScaleFactor, 4);
+                Assert.Equal(new Vector2(1080, 2400), bar.Rect.Size);
+                Assert.Equal(1150f, badge.Transform.LocalPosition.Y, 3);
+                break;
+            case "canvas moved":
+                Assert.Equal(new Vector3(270, 600, 0), canvas.Transform.Position);
+                break;
+        }
+    }
+
     [Fact]
     public void DrawListHoldsVisibleElementsInOrderWithTheirFill()
     {

@@ -8,6 +8,21 @@ namespace Tumbledown.Engine.Tests.UI;
 
 public class PointerEventTests
 {
+    private sealed class DownRecorder : Component, IPointerDownHandler
+    {
+        public List<string> Log = new();
+        public string Id = "";
+        public Action? OnDown;
+
+        void IPointerDownHandler.OnPointerDown(PointerEventData data)
+        {
+            Log.Add(Id);
+            Action? once = OnDown;
+            OnDown = null;
+            once?.Invoke();
+        }
+    }
+
     // A 540x960 screen with a 540x960 canvas: screen pixel = 270 + local x, 480 + local y.
     private static (EngineHost Host, Canvas Canvas) Setup(int width = 540, int height = 960)
     {
@@ -160,5 +175,42 @@ public class PointerEventTests
         host.Context.Clock.TimeScale = 0f;
         host.Click(270, 480);
         Assert.Single(clicks);
+    }
+
+    [Fact]
+    public void HandlersAndListenersMayChangeWhatIsCalledWhileAnEventIsDelivered()
+    {
+        (EngineHost host, Canvas canvas) = Setup();
+        Image area = Panel(canvas.Transform, "Area", Vector2.Zero, new Vector2(200, 200));
+        var log = new List<string>();
+        DownRecorder first = area.GameObject.AddComponent<DownRecorder>();
+        DownRecorder second = area.GameObject.AddComponent<DownRecorder>();
+        (first.Log, first.Id, second.Log, second.Id) = (log, "first", log, "second");
+        // The first handler removes the second and adds a third: this press reaches neither of them, the next reaches the third.
+        first.OnDown = () =>
+        {
+            EngineObject.DestroyImmediate(second);
+            DownRecorder third = area.GameObject.AddComponent<DownRecorder>();
+            (third.Log, third.Id) = (log, "third");
+        };
+        host.Click(270, 480);
+        Assert.Equal(new[] { "first" }, log);
+        host.Click(270, 480);
+        Assert.Equal(new[] { "first", "first", "third" }, log);
+
+        // A click listener that replaces itself runs alone; its replacement runs from the next click on.
+        (Button button, List<string> clicks) = ButtonAt(canvas.Transform, "B", new Vector2(0, 300), new Vector2(100, 100));
+        Action? swap = null;
+        swap = () =>
+        {
+            clicks.Add("swap");
+            button.RemoveListener(swap!);
+            button.AddListener(() => clicks.Add("after"));
+        };
+        button.AddListener(swap);
+        host.Click(270, 780);
+        Assert.Equal(new[] { "B", "swap" }, clicks);
+        host.Click(270, 780);
+        Assert.Equal(new[] { "B", "swap", "B", "after" }, clicks);
     }
 }

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Platform;
+using Tumbledown.Engine.Raylib;
+using Tumbledown.Engine.Rendering;
+using Tumbledown.Game.core;
+using Tumbledown.Game.level;
+using Tumbledown.Game.scenes;
+
+namespace Tumbledown.Bench;
+
+/// <summary>
+/// Frames per second of the real game window during play, vsync off: the 60-object benchmark level (or another, with
+/// --level) started through <see cref="LevelRunner.RunLevel"/>, the ball driven by a scripted drag written into the
+/// engine's input each frame (<see cref="PlayDrag"/>) while the tower topples, frames timed in real time as the
+/// desktop loop runs them. Needs a display: xvfb-run -a -s "-screen 0 540x960x24".
+/// </summary>
+internal static class PlayFpsBench
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    /// <summary>Runs the benchmark; options: --seconds N (measured, default 6), --warmup N (default 1), --level PATH.</summary>
+    public static int Run(string[] args)
+    {
+        float seconds = Option(args, "--seconds", 6f);
+        float warmup = Option(args, "--warmup", 1f);
+        string level = Text(args, "--level") ?? GameBenchScene.LevelPath;
+
+        GameStatics.Reset();
+        var context = new EngineContext(Width, Height, seed: 1);
+        context.Log.AddSink(l => { if (l.Level >= LogLevel.Warning) Console.Error.WriteLine($"[{l.Level}] {l.Text}"); });
+        ContentLoader.EnsureLoaded(context);
+        GameBenchScene.Register(context);
+        RaylibWindow window;
+        try
+        {
+            window = RaylibWindow.Open(new WindowOptions
+            {
+                Width = Width,
+                Height = Height,
+                VSync = false,
+                Audio = false,
+                Resizable = false,
+                PauseWhenUnfocused = false,
+                ScriptedInput = true,
+            }, m => Console.Error.WriteLine(m));
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using (window)
+        {
+            window.Attach(context);
+            // Time spent drawing (the scene and interface through raylib, and the buffer swap) inside each frame.
+            var draw = new TimedBackend(context.RenderWorld.Backend!);
+            context.RenderWorld.Backend = draw;
+            GameSceneRefs scene = LevelRunner.RunLevel(context, level);
+            RBBase? group = context.FindObjectOfType<RBBase>();
+            int atStart = 0;
+
+            // The desktop loop's timing: real time between frames, at most 0.1 s of game time per frame.
+            var times = new List<double>();
+            var clock = Stopwatch.StartNew();
+            double last = 0, pressed = -1, brokeAt = -1;
+            while (!window.CloseRequested)
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = (float)Math.Clamp(now - last, 0.0, 0.1);
+                if (now >= warmup)
+                {
+                    if (times.Count == 0) draw.Reset();
+                    times.Add(now - last);
+                }
+                last = now;
+                if (now >= warmup + seconds) break;
+                // Half a second at rest first, as a player looks before touching.
+                if (now >= 0.5)
+                {
+                    if (pressed < 0)
+                    {
+                        pressed = context.Clock.Elapsed;
+                        atStart = scene.GameManager.levelData.desObjs;
+                    }
+                    var (p, held) = PlayDrag.At((float)(context.Clock.Elapsed - pressed), context.ScreenWidth, context.ScreenHeight);
+                    context.Input.SetPointer(p, held);
+                }
+                window.Frame(dt);
+                if (brokeAt < 0 && group is { IsBroken: true }) brokeAt = now;
+            }
+            if (times.Count < 2)
+            {
+                Console.Error.WriteLine("the window closed before any frame was measured");
+                return 1;
+            }
+            times.RemoveAt(0);
+            double[] sorted = times.OrderBy(t => t).ToArray();
+            double median = sorted[sorted.Length / 2];
+            double p95 = sorted[(int)(sorted.Length * 0.95)];
+            int lost = atStart - scene.GameManager.levelData.desObjs;
+            Console.WriteLine($"playfps: '{level}' in a {window.Width}x{window.Height} window, vsync off, scripted drag from 0.5 s, {seconds:0.#} s measured after {warmup:0.#} s");
+            Console.WriteLine($"  median {1 / median:0.0} fps ({median * 1000:0.00} ms per frame); mean {times.Count / times.Sum():0.0} fps; slowest 5 % below {1 / p95:0.0} fps; {times.Count} frames");
+            Console.WriteLine($"  drawing took {draw.Seconds / times.Sum() * 100:0}% of the time ({draw.Seconds * 1000 / draw.Frames:0.00} ms per frame drawn)");
+            Console.WriteLine($"  tower {(brokeAt < 0 ? "did not break" : $"broke at {brokeAt:0.0} s")}; {lost} of {atStart} destructible objects pushed off by the end; game state {scene.GameManager.gameState}");
+            return 0;
+        }
+    }
+
+    private sealed class TimedBackend(IRenderBackend inner) : IRenderBackend
+    {
+        private long ticks;
+
+        public int Frames { get; private set; }
+
+        public double Seconds => ticks / (double)Stopwatch.Frequency;
+
+        public void Reset() => (ticks, Frames) = (0, 0);
+
+        public void DrawFrame(EngineContext context)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            inner.DrawFrame(context);
+            ticks += Stopwatch.GetTimestamp() - t0;
+            Frames++;
+        }
+    }
+
+    private static float Option(string[] args, string name, float fallback)
+    {
+        string? v = Text(args, name);
+        if (v is null) return fallback;
+        return float.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, out float f) && f > 0f && float.IsFinite(f)
+            ? f
+            : throw new ArgumentException($"{name} needs a positive number, got '{v}'");
+    }
+
+    private static string? Text(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}
