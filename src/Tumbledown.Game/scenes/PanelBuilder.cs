@@ -12,7 +12,7 @@ namespace Tumbledown.Game.scenes;
 /// Builds the overlay canvas above play and the menu: the pause, completed and failed panels (a dimmed screen
 /// with a centred card: coloured title band, level number, the primary action as the big button and two smaller
 /// ones under it), the message box, the free-stars popup's card, and the objects of screens that later work fills
-/// in (revive offer, rating prompt, skins store, energy jar). Everything starts hidden.
+/// in (revive offer, rating prompt, energy jar). Everything starts hidden.
 /// </summary>
 public static class PanelBuilder
 {
@@ -55,7 +55,6 @@ public static class PanelBuilder
         revive.activeTime = 5f;
         ui.RevivePopUp = revive;
         ui.RatePopUp = Hidden<RatePopUp>("Rate PopUp", root);
-        ui.PlayerSelection = Hidden<PlayerSelection>("Player Selection", root);
         ui.WatchVideoPopUp = FreeStars(root, ui);
         ui.MassageBox = MessageBox(root, ui);
 

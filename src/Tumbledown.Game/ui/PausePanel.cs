@@ -11,11 +11,15 @@ namespace Tumbledown.Game.ui;
 /// </summary>
 public sealed class PausePanel : Behaviour
 {
-    /// <summary>Pause button of the play screen: ignored while red energy is collected, otherwise pauses.</summary>
+    /// <summary>
+    /// Pause button of the play screen: ignored while red energy is collected, otherwise pauses. A won level collects
+    /// its red energy while the state is LevelComplete, so pausing a won level is ignored as well: a pause then would
+    /// leave play in Start with the level won and nothing left to complete it.
+    /// </summary>
     public void Pause()
     {
         GameManager? gm = GameManager.instance;
-        if (gm is null || gm.gameState == State.CollectRedEnergy) return;
+        if (gm is null || gm.gameState is State.CollectRedEnergy or State.LevelComplete) return;
         PanelFlow.GoTo(State.Pause);
     }
 

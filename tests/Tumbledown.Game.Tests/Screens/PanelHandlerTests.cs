@@ -76,21 +76,22 @@ public class PanelHandlerTests
         host.Tick();
     }
 
-    [Fact]
-    public void The_pause_button_pauses_in_any_state_but_red_energy_collection()
+    // A won level waits in LevelComplete and collects its red energy there: a pause then (and a resume into Start)
+    // would strand the won level, so it is refused like the collection itself.
+    [Theory]
+    [InlineData(State.CollectRedEnergy, false)]
+    [InlineData(State.LevelComplete, false)]
+    [InlineData(State.Start, true)]
+    public void The_pause_button_pauses_in_play_but_not_once_the_level_is_won(State state, bool pauses)
     {
         var (host, scene) = GameTestKit.RunLevel("Generic Level/Level 01");
         GameManager gm = scene.GameManager;
         PausePanel pause = gm.pausePanel!;
 
-        gm.gameState = State.CollectRedEnergy;
+        gm.gameState = state;
         pause.Pause();
-        Assert.Equal((State.CollectRedEnergy, 1f, false), (gm.gameState, Time.TimeScale, pause.GameObject.ActiveSelf));
-
-        gm.gameState = State.LevelComplete;
-        pause.Pause();
-        Assert.Equal((State.Pause, 0f, true), (gm.gameState, Time.TimeScale, pause.GameObject.ActiveSelf));
+        Assert.Equal(pauses ? (State.Pause, 0f, true) : (state, 1f, false), (gm.gameState, Time.TimeScale, pause.GameObject.ActiveSelf));
         host.RunSeconds(2f);
-        Assert.True(pause.GameObject.ActiveSelf);
+        Assert.Equal(pauses, pause.GameObject.ActiveSelf);
     }
 }
