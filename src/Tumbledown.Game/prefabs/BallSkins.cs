@@ -131,10 +131,10 @@ public static class BallSkins
         Material black = Mat("Ladybug Black", Color.FromBytes(25, 22, 24), gloss: 0.5f);
         // The seam between the wing cases runs over the top, and a round head sits at the front.
         Part(root, "Seam", MeshKind.Cylinder, black, Vector3.Zero, new Vector3(1.02f, 0.035f, 1.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
-        Part(root, "Head", MeshKind.Sphere, black, new Vector3(0f, 0.06f, 0.36f), new Vector3(0.46f, 0.4f, 0.34f));
+        Part(root, "Head", MeshKind.Sphere, black, new Vector3(0f, 0.06f, -0.36f), new Vector3(0.46f, 0.4f, 0.34f));
         Material white = Mat("Ladybug Eye", Color.White, gloss: 0.6f);
-        Part(root, "Eye L", MeshKind.Sphere, white, new Vector3(-0.1f, 0.14f, 0.5f), new Vector3(0.09f));
-        Part(root, "Eye R", MeshKind.Sphere, white, new Vector3(0.1f, 0.14f, 0.5f), new Vector3(0.09f));
+        Part(root, "Eye L", MeshKind.Sphere, white, new Vector3(-0.1f, 0.14f, -0.5f), new Vector3(0.09f));
+        Part(root, "Eye R", MeshKind.Sphere, white, new Vector3(0.1f, 0.14f, -0.5f), new Vector3(0.09f));
         return Color.FromBytes(214, 30, 36);
     }
 
@@ -198,8 +198,8 @@ public static class BallSkins
         Body(root, Mat("Ember Core", Color.FromBytes(255, 120, 30), pattern: MaterialPattern.Dots, patternColor: Color.FromBytes(255, 220, 90), unlit: true), diameter: 0.9f);
         Material rock = Mat("Ember Rock", Color.FromBytes(52, 44, 44), gloss: 0.05f);
         int i = 0;
-        foreach (Vector3 d in Spread(14))
-            Part(root, "Plate " + i++, MeshKind.HalfCube, rock, d * 0.38f, new Vector3(0.34f, 0.2f, 0.34f), Facing(d));
+        foreach (Vector3 d in Spread(20))
+            Part(root, "Plate " + i++, MeshKind.Cube, rock, d * 0.42f, new Vector3(0.34f, 0.14f, 0.34f), Facing(d));
         return Color.FromBytes(255, 110, 30);
     }
 
@@ -225,9 +225,9 @@ public static class BallSkins
     {
         Body(root, Mat("Eye", Color.FromBytes(250, 250, 250), gloss: 0.8f));
         Quaternion front = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Part(root, "Iris", MeshKind.Cylinder, Mat("Eye Iris", Color.FromBytes(30, 170, 160), gloss: 0.6f), new Vector3(0f, 0f, 0.45f), new Vector3(0.5f, 0.08f, 0.5f), front);
-        Part(root, "Pupil", MeshKind.Cylinder, Mat("Eye Pupil", Color.FromBytes(15, 15, 20), gloss: 0.9f), new Vector3(0f, 0f, 0.49f), new Vector3(0.24f, 0.04f, 0.24f), front);
-        Part(root, "Glint", MeshKind.Sphere, Mat("Eye Glint", Color.White, unlit: true), new Vector3(0.07f, 0.07f, 0.51f), new Vector3(0.06f));
+        Part(root, "Iris", MeshKind.Cylinder, Mat("Eye Iris", Color.FromBytes(30, 170, 160), gloss: 0.6f), new Vector3(0f, 0f, -0.45f), new Vector3(0.5f, 0.08f, 0.5f), front);
+        Part(root, "Pupil", MeshKind.Cylinder, Mat("Eye Pupil", Color.FromBytes(15, 15, 20), gloss: 0.9f), new Vector3(0f, 0f, -0.49f), new Vector3(0.24f, 0.04f, 0.24f), front);
+        Part(root, "Glint", MeshKind.Sphere, Mat("Eye Glint", Color.White, unlit: true), new Vector3(-0.07f, 0.07f, -0.51f), new Vector3(0.06f));
         return Color.FromBytes(200, 240, 240);
     }
 

@@ -31,8 +31,8 @@ public static class RedEnergyPrefab
         // Long enough to outlive the flight; the flight holds the sparks it moves alive until it ends.
         ps.Main.StartLifetime = new FloatRange(3f, 4f);
         ps.Main.StartSpeed = new FloatRange(5f, 10f);
-        ps.Main.StartSize = new FloatRange(0.16f, 0.3f);
-        ps.Main.StartColor = new ColorRange(Color.FromBytes(255, 40, 40), Color.FromBytes(255, 140, 60));
+        ps.Main.StartSize = new FloatRange(0.3f, 0.55f);
+        ps.Main.StartColor = new ColorRange(Color.FromBytes(235, 20, 30), Color.FromBytes(255, 90, 40));
         ps.Main.GravityModifier = RiseUp.RestGravity;
         ps.Main.Drag = 14f;
         ps.Main.MaxParticles = Sparks;
@@ -41,8 +41,9 @@ public static class RedEnergyPrefab
         ps.Emission.SetBursts(new ParticleBurst(0f, Sparks));
         ps.Shape.Kind = ParticleShapeKind.Hemisphere;
         ps.Shape.Radius = 0.45f;
-        ps.RenderShape = ParticleRenderShape.Spark;
-        ps.Additive = true;
+        // Soft dots blended over the scene, so the red shows on the pale platform as well as over the water.
+        ps.RenderShape = ParticleRenderShape.Circle;
+        ps.Additive = false;
         // The flight puts the ball into the trigger slot; nothing reacts to sparks passing it.
         ps.Trigger.Enter = ParticleTriggerAction.Ignore;
         RiseUp rise = sparks.AddComponent<RiseUp>();

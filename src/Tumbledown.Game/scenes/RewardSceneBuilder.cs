@@ -22,6 +22,9 @@ public static class RewardSceneBuilder
     /// <summary>Reference pixels per unit of a skin model in a showcase slot (a slot shows the model six times larger).</summary>
     public const float SlotModelScale = 15f;
 
+    /// <summary>Face of a showcase slot: a pale blue, so that the white skins stand out on it.</summary>
+    public static readonly Engine.Rendering.Color SlotCard = Engine.Rendering.Color.FromBytes(208, 222, 242);
+
     /// <summary>Reference pixels per unit of the skin model in the gift box.</summary>
     public const float GiftModelScale = 170f;
 
@@ -73,7 +76,7 @@ public static class RewardSceneBuilder
         Image lid = Panel("Lid", go.Transform, new Vector2(0f, 52f), new Vector2(46f, 12f), Card, 6f);
         lid.RaycastTarget = false;
         Image gift = Icon("Gift Icon", go.Transform, new Vector2(0f, 88f), 52f, BuiltinSprites.Get(BuiltinSprite.Gift), Gold);
-        Text text = Label("Energy Text", go.Transform, new Vector2(-24f, -64f), new Vector2(110f, 30f), "0/200", 20f, OnColor, shadow: true, alignment: TextAlignment.MiddleRight);
+        Text text = Label("Energy Text", go.Transform, new Vector2(-30f, -64f), new Vector2(110f, 30f), "0/200", 18f, OnColor, shadow: true, alignment: TextAlignment.MiddleRight);
 
         jar.energyBar = bar;
         jar.txt_energy = text;
@@ -129,7 +132,7 @@ public static class RewardSceneBuilder
         GameObject host = FullScreen("Player Selection", overlay);
         PlayerSelection store = host.AddComponent<PlayerSelection>();
         GameObject panel = FullScreen("Store Panel", host.Transform);
-        panel.AddComponent<Image>().Color = new Engine.Rendering.Color(0.05f, 0.08f, 0.16f, 0.86f);
+        panel.AddComponent<Image>().Color = new Engine.Rendering.Color(0.05f, 0.08f, 0.16f, 0.92f);
         Transform p = panel.Transform;
 
         Label("Title", p, new Vector2(0f, 404f), new Vector2(400f, 64f), "BALLS", 50f, OnColor, shadow: true, anchor: Top);
@@ -157,7 +160,7 @@ public static class RewardSceneBuilder
     // One showcase slot: a button whose first child is the lock cover, then the model's mount, the worn mark and the caption.
     private static GameObject SlotTemplate(Transform panel, PlayerSelection store)
     {
-        Button slot = Button("Slot Template", panel, Vector2.Zero, new Vector2(128f, 128f), Card.WithAlpha(0.95f), 26f, static () => { });
+        Button slot = Button("Slot Template", panel, Vector2.Zero, new Vector2(128f, 128f), SlotCard, 26f, static () => { });
         slot.RemoveAllListeners();
         slot.GameObject.AddComponent<SelectBallButton>().playerSelection = store;
         Transform s = slot.Transform;
@@ -170,10 +173,10 @@ public static class RewardSceneBuilder
         mount.Transform.LocalScale = new Vector3(SlotModelScale);
         mount.AddComponent<ModelTurntable>().degreesPerSecond = 25f;
 
-        Image worn = Panel(PlayerSelection.WornMarkName, s, Vector2.Zero, new Vector2(136f, 136f), Engine.Rendering.Color.Clear, 30f);
+        // The skin the ball wears carries a green tab over its slot's top edge.
+        Image worn = Panel(PlayerSelection.WornMarkName, s, new Vector2(0f, 62f), new Vector2(104f, 28f), Success, 14f, shadow: true);
         worn.RaycastTarget = false;
-        worn.OutlineColor = Success;
-        worn.OutlineWidth = 6f;
+        Label("Label", worn.Transform, Vector2.Zero, new Vector2(104f, 28f), "WEARING", 15f, OnColor);
         worn.GameObject.SetActive(false);
 
         Text caption = Label("Caption", s, new Vector2(0f, -80f), new Vector2(150f, 26f), "", 17f, OnColor, shadow: true);
