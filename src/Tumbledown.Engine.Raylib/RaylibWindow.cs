@@ -120,7 +120,7 @@ public sealed class RaylibWindow : IDisposable
         EngineContext ctx = attached ?? throw new InvalidOperationException("no engine is attached to the window");
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        if (w > 0 && h > 0 && (w != ctx.ScreenWidth || h != ctx.ScreenHeight)) ctx.SetScreenSize(w, h);
+        if (w > 0 && h > 0 && (w != ctx.ScreenWidth || h != ctx.WindowHeight)) ctx.SetScreenSize(w, h);
         bool active = !options.PauseWhenUnfocused || RL.IsWindowFocused();
         ctx.AudioSystem.Muted = !active;
         if (active)

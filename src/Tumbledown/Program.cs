@@ -5,6 +5,7 @@ using Tumbledown.Engine.Storage;
 using Tumbledown.Game.bot;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
+using Tumbledown.Sdk.Analytics;
 
 namespace Tumbledown;
 
@@ -81,6 +82,7 @@ public static class Program
             return FailureExitCode;
         }
         LogFile? logFile = OpenLogFile(logDir, context.Log);
+        AnalyticsFiles? analyticsFiles = OpenAnalyticsFiles(context, Path.Combine(dataDir, "analytics"));
 
         try
         {
@@ -108,6 +110,7 @@ public static class Program
         finally
         {
             prefs.Dispose();
+            analyticsFiles?.Dispose();
             logFile?.Dispose();
         }
     }
@@ -181,6 +184,19 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"tumbledown: no log file in {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static AnalyticsFiles? OpenAnalyticsFiles(EngineContext context, string folder)
+    {
+        try
+        {
+            return AnalyticsFiles.Open(context, folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            context.Log.Warning($"analytics events are not written to {folder}: {e.Message}");
             return null;
         }
     }
