@@ -33,6 +33,8 @@ public static class CommandLine
             (o, v) => o.LevelPath = LevelPath(v)),
         new("--screenshot", "PATH", "write the last frame as a PNG image to PATH (needs --frames)",
             (o, v) => o.ScreenshotPath = File(v, "--screenshot")),
+        new("--ads", "MODE", "how the local sample ads answer: fill (default), no-fill or fail",
+            (o, v) => o.AdFill = Sdk.Ads.AdSettings.TryParseFill(v, out Sdk.Ads.AdFill f) ? f : throw new UsageException($"--ads needs fill, no-fill or fail, not '{Printable(v)}'")),
     };
 
     /// <summary>The options of the "levels check" command.</summary>

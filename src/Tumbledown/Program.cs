@@ -91,6 +91,7 @@ public static class Program
             context.App.Version = VersionText();
             context.App.Platform = RuntimePlatform.Linux;
             context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();
+            Sdk.Ads.AdMediationSdk.For(context).Settings.Fill = options.AdFill;
             context.Log.Info($"Tumbledown {context.App.Version}, data folder {dataDir}");
 
             if (options.LevelPath is not null)

@@ -89,7 +89,7 @@ public static class ServicesBuilder
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
         Dbug dbug = canvas.GameObject.AddComponent<Dbug>();
 
-        Image panel = Panel("Console", canvas.Transform, new Vector2(0f, -24f), new Vector2(520f, 560f), new Color(0.04f, 0.06f, 0.1f, 0.86f), 18f, anchor: Top);
+        Image panel = Panel("Console", canvas.Transform, new Vector2(0f, 176f), new Vector2(520f, 560f), new Color(0.04f, 0.06f, 0.1f, 0.86f), 18f, anchor: Top);
         Label("Title", panel.Transform, new Vector2(-150f, 252f), new Vector2(200f, 36f), "CONSOLE", 24f, OnColor, alignment: TextAlignment.MiddleLeft);
         Label("Hint", panel.Transform, new Vector2(120f, 252f), new Vector2(250f, 36f), "F12 hides", 18f, OnColor.WithAlpha(0.6f), bold: false,
             alignment: TextAlignment.MiddleRight);
