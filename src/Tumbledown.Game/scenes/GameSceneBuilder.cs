@@ -40,6 +40,7 @@ public static class GameSceneBuilder
         ContentReport content = ContentLoader.EnsureLoaded(ctx);
         LevelObjectPrefabs.RegisterPoolItems(ctx);
         MaterialLibrary materials = MaterialLibrary.For(ctx);
+        BallRimBuilder.SetUpLayers(ctx);
 
         var hub = new GameObject("GameManager");
         hub.SetActive(false);
@@ -70,6 +71,7 @@ public static class GameSceneBuilder
 
         GameObject ball = BuildBall(materials);
         env.ball = ball.Transform;
+        ball.AddComponent<BallSafetyNet>().environment = env;
         envObj.SetActive(true);
         // The scene opens on the home view: the ball rests at the home station and the camera stands at the home camera station.
         Platform? current = env.CurrentPlatform;
@@ -164,11 +166,7 @@ public static class GameSceneBuilder
         BoxCollider pathCollider = path.AddComponent<BoxCollider>();
         path.SetActive(false);
 
-        var blocker = new GameObject("Ball Blocker", root.Transform);
-        blocker.Transform.LocalPosition = new Vector3(0f, 0.5f, -4.1f);
-        blocker.Transform.LocalScale = new Vector3(1.5f, 1f, 0.2f);
-        blocker.AddComponent<BoxCollider>();
-        blocker.SetActive(false);
+        Transform blocker = BallRimBuilder.Build(root.Transform, new Vector2(4f, 4f));
 
         // Objects pushed off fall through the report trigger first, then the water trigger returns them to the pool.
         Trigger(root, "Lost Trigger", -3f, null);
@@ -181,7 +179,7 @@ public static class GameSceneBuilder
         p.mainMenuCamPos = Station("Main Menu Camera", new Vector3(0f, 4f, -16f), new Vector3(15f, 0f, 0f));
         p.gameplayCamPos = Station("Gameplay Camera", new Vector3(0f, 9f, -9f), new Vector3(50f, 0f, 0f));
         p.platformPath = path.Transform;
-        p.ballBloker = blocker.Transform;
+        p.ballBloker = blocker;
         p.bodyCollider = pathCollider;
         return p;
     }
@@ -292,7 +290,7 @@ public static class GameSceneBuilder
 
     private static GameObject BuildBall(MaterialLibrary materials)
     {
-        var ball = new GameObject("Ball") { Tag = BallController.PlayerTag };
+        var ball = new GameObject("Ball") { Tag = BallController.PlayerTag, Layer = GameLayers.Ball };
         SphereCollider sphere = ball.AddComponent<SphereCollider>();
         RigidBody body = ball.AddComponent<RigidBody>();
         body.Mass = BallMass;
