@@ -2,6 +2,7 @@ using Tumbledown.Engine.Raylib;
 using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.UI;
 using Tumbledown.Game.scenes;
+using Tumbledown.Game.world;
 using static Tumbledown.Game.Window.Tests.GameWindow;
 using State = Tumbledown.Game.core.GameManager.GameState;
 
@@ -35,5 +36,40 @@ public class OfferScreenshotTests
         Rect video = w.Scene.Ui.Buttons["ReviveVideo"].GetComponent<UIRect>()!.ScreenRect;
         Color faded = shot.GetPixel((int)(video.X + video.Width * 0.06f), (int)video.Center.Y);
         Assert.True(Distance(faded, SceneLook.Secondary) > 0.08f, $"video offer not faded: {faded}");
+    }
+}
+
+/// <summary>Screenshots of the home view in every colour theme, and one half way through a fade.</summary>
+public class ThemeScreenshotTests
+{
+    [WindowFact]
+    public void Each_theme_paints_the_sky_the_platform_and_the_water()
+    {
+        using var w = new GameWindow(540, 960);
+        w.Run(20);
+        var colors = w.Scene.GameManager.envColorManager!;
+        var platformPixels = new List<Color>();
+        for (int i = 0; i < ColorThemes.All.Count; i++)
+        {
+            colors.levelcontrollerValue = i;
+            colors.SetColor();
+            CapturedFrame shot = w.Shoot($"theme-{i}-{ColorThemes.All[i].Name.ToLowerInvariant()}");
+            Color sky = shot.GetPixel(270, 940);
+            Assert.True(Distance(sky, ColorThemes.All[i].Sky) < 0.12f, $"{ColorThemes.All[i].Name} sky pixel {sky}");
+            // The platform's near edge, below the tower and left of the path.
+            platformPixels.Add(shot.GetPixel(120, 300));
+        }
+        for (int i = 0; i < platformPixels.Count; i++)
+        for (int j = i + 1; j < platformPixels.Count; j++)
+            Assert.True(Distance(platformPixels[i], platformPixels[j]) > 0.04f, $"themes {i} and {j} platform {platformPixels[i]} {platformPixels[j]}");
+
+        colors.levelcontrollerValue = 0;
+        colors.SetColor();
+        w.Scene.GameManager.currLevel = ColorThemes.LevelsWithSameTheme;
+        colors.ChangeEnvColor(0f, true);
+        w.Run(30);
+        CapturedFrame fade = w.Shoot("theme-fade-halfway");
+        Color expected = Color.Lerp(ColorThemes.All[0].Sky, ColorThemes.All[1].Sky, 0.5f);
+        Assert.True(Distance(fade.GetPixel(270, 940), expected) < 0.15f, $"half-way sky {fade.GetPixel(270, 940)}");
     }
 }
