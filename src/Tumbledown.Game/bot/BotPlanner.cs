@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Game.level;
 
@@ -56,13 +57,27 @@ public sealed class BotPlanner
     /// <summary>Rectangles beyond the edges (seen walls) that a pushed object must not run into.</summary>
     public List<(Vector2 Centre, Vector2 Half)> Walls => walls;
 
-    /// <summary>Reads the wall standing at the platform's rim behind the ball (the ball blocker) from the scene.</summary>
+    /// <summary>
+    /// Reads the walls of the ball blocker that level objects run into (those on a layer that passes level objects
+    /// through hold only the ball back and are left out), as axis-aligned rectangles.
+    /// </summary>
     public void ReadWalls(Transform? blocker)
     {
         walls.Clear();
         if (blocker is not { IsAlive: true } || !blocker.GameObject.ActiveInHierarchy) return;
-        Vector3 p = blocker.Position, s = blocker.LossyScale;
-        walls.Add((new Vector2(p.X, p.Z), new Vector2(MathF.Abs(s.X), MathF.Abs(s.Z)) * 0.5f));
+        AddWalls(blocker);
+    }
+
+    private void AddWalls(Transform t)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return;
+        if (t.GameObject.GetComponent<BoxCollider>() is { Enabled: true, IsTrigger: false } box
+            && !Physics.GetIgnoreLayerCollision(t.GameObject.Layer, 0))
+        {
+            Vector3 p = t.TransformPoint(box.Center), s = t.LossyScale * box.Size;
+            walls.Add((new Vector2(p.X, p.Z), new Vector2(MathF.Abs(s.X), MathF.Abs(s.Z)) * 0.5f));
+        }
+        for (int i = 0; i < t.ChildCount; i++) AddWalls(t.GetChild(i));
     }
 
     /// <summary>
