@@ -17,7 +17,7 @@ namespace Tumbledown.Game.level;
 /// "Towers/NAME") and level resources (levels/FOLDER/NAME.json, registered as "FOLDER/NAME" templates).
 /// A faulty file is reported with its file and field and left out; loading never throws for bad content.
 /// </summary>
-public static class ContentLoader
+public static partial class ContentLoader
 {
     /// <summary>Folder of the shipped content next to the program.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
@@ -220,6 +220,7 @@ public static class ContentLoader
         if (level.scriptableData is not null && ctx.Resources.Load<ScriptableData>(level.scriptableData) is null)
             errors.Add(new ContentError(file, "scriptableData", $"no tower asset '{level.scriptableData}'"));
         ValidateObjects(ctx, level.objects, "objects", file, errors);
+        ValidateHazards(level, file, errors);
         if (level.groups is null) return;
         for (int g = 0; g < level.groups.Count; g++)
         {
@@ -261,6 +262,7 @@ public static class ContentLoader
                 errors.Add(new ContentError(file, f + ".prefab", $"'{o.prefab}' is not a level object kind ({string.Join(", ", Enum.GetNames<Object_Name>())})"));
             if (o.material is not null && materials.Get(o.material) is null)
                 errors.Add(new ContentError(file, f + ".material", $"no material named '{o.material}'"));
+            ValidateExtras(o, f, inGroup: field != "objects", file, errors);
         }
     }
 
@@ -290,6 +292,7 @@ public static class ContentLoader
             ObjectType placed = Place(ctx, o, root.Transform, held: false);
             // Hurdles stand where they are put (the motions that move them drive kinematic bodies).
             if (o.@fixed ?? IsHurdle(placed.objectName)) placed.rb!.IsKinematic = true;
+            AddMotion(placed.GameObject, o.motion);
         }
 
         var groups = new List<RBBase>();
@@ -318,6 +321,7 @@ public static class ContentLoader
             groups.Add(group);
         }
         tower.rBBase = groups.ToArray();
+        BuildHazards(ctx, level, root);
         return root;
     }
 
@@ -328,6 +332,7 @@ public static class ContentLoader
         go.Transform.LocalEulerAngles = o.rot;
         go.Transform.LocalScale = o.scale;
         if (o.material is not null) LevelMaterials.Apply(go, MaterialLibrary.For(ctx).Get(o.material));
+        ApplyBomb(go, o.bomb);
         ObjectType type = go.GetComponent<ObjectType>()!;
         if (held)
         {

@@ -115,6 +115,9 @@ public static class LevelObjectPrefabs
             case Object_Type.Destructible:
                 go.AddComponent<Shaders>();
                 break;
+            case Object_Type.Bomb:
+                HazardPrefabs.AddBomb(ctx, go, type);
+                break;
         }
         return go;
     }
