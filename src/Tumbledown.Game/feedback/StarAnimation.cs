@@ -29,6 +29,9 @@ public sealed class StarAnimation : Behaviour
     public TrailRenderer? trailRenderer;
     [NotSerialized] public bool rotationCheck;
 
+    /// <summary>Seconds this copy lives before whoever made it removes it (infinite when nothing does).</summary>
+    [NotSerialized] public float lifetime = float.PositiveInfinity;
+
     protected override void OnEnable()
     {
         if (canAnimate) StartAnimation();
@@ -61,6 +64,8 @@ public sealed class StarAnimation : Behaviour
     private IEnumerator ParticalEffect(float delayTime)
     {
         yield return new WaitForSeconds(delayTime);
+        // Removed at the same moment or earlier by its maker, the star never reaches the top.
+        if (delayTime >= lifetime) yield break;
         GameManager.instance?.mainMenu?.UpdateStars(1);
         Transform t = Transform;
         if (particalsEffect is { IsAlive: true })
