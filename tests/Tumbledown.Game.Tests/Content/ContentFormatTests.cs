@@ -21,7 +21,11 @@ public class ContentFormatTests
     {
         EngineHost host = NewHost();
         var report = new ContentReport();
-        GameObject level = ContentLoader.LoadLevel(host.Context, $"{{ \"objects\": [ {{ \"prefab\": \"{kind}\", \"pos\": [1, 0.5, 1]{extra} }} ] }}", "l.json", "X/Level 01", report)!;
+        // A second, destructible object makes the level one that can be won.
+        int destructibles = kind.StartsWith("Destructible", StringComparison.Ordinal) ? 2 : 1;
+        GameObject level = ContentLoader.LoadLevel(host.Context,
+            $"{{ \"towerData\": {{ \"desObjs\": {destructibles} }}, \"objects\": [ {{ \"prefab\": \"{kind}\", \"pos\": [1, 0.5, 1]{extra} }}, {{ \"prefab\": \"DestructibleBox\", \"pos\": [-2, 0.5, -2] }} ] }}",
+            "l.json", "X/Level 01", report)!;
         Assert.Empty(report.Errors);
         Assert.Equal(held, level.Transform.GetChild(0).GameObject.GetComponent<ObjectType>()!.rb!.IsKinematic);
     }
