@@ -73,6 +73,15 @@ public class ContentFormatTests
     }
 
     [Fact]
+    public void The_platform_is_as_wide_as_the_content_bounds_say()
+    {
+        var (host, scene) = RunLevel("Generic Level/Level 01");
+        var view = new bot.BotView(host.Context, scene);
+        view.Refresh();
+        Assert.Equal(new Vector2(ContentLimits.PlatformHalf), view.PlatformHalf);
+    }
+
+    [Fact]
     public void A_headless_level_starts_with_the_platform_path_shut_as_play_has_it()
     {
         var (_, scene) = RunLevel("Generic Level/Level 01");
