@@ -17,9 +17,9 @@ public static partial class ContentLoader
         {
             bool isBomb = o.prefab is not null && Enum.TryParse(o.prefab, false, out ObjectType.Object_Name kind) && LevelObjectPrefabs.RoleOf(kind) == Object_Type.Bomb;
             if (!isBomb) errors.Add(new ContentError(file, f + ".bomb", $"only bombs ({nameof(ObjectType.Object_Name.BombBox)}, {nameof(ObjectType.Object_Name.BombPyramid)}) take bomb settings"));
-            if (b.bombTimer is { } t && !(t >= 0f)) errors.Add(new ContentError(file, f + ".bomb.bombTimer", $"{t}: the fuse must last 0 seconds or more"));
-            if (b.explosionRadius is { } r && !(r >= 0f)) errors.Add(new ContentError(file, f + ".bomb.explosionRadius", $"{r}: the blast radius must be 0 or more"));
-            if (b.bombForce is { } force && !(force >= 0f)) errors.Add(new ContentError(file, f + ".bomb.bombForce", $"{force}: the blast force must be 0 or more"));
+            if (b.bombTimer is { } t) InRange(t, 0f, MaxSeconds, "the fuse (seconds)", f + ".bomb.bombTimer", file, errors);
+            if (b.explosionRadius is { } r) InRange(r, 0f, MaxBlastRadius, "the blast radius", f + ".bomb.explosionRadius", file, errors);
+            if (b.bombForce is { } force) InRange(force, 0f, MaxBlastForce, "the blast force", f + ".bomb.bombForce", file, errors);
         }
         if (o.motion is not { } m) return;
         string mf = f + ".motion";
@@ -36,14 +36,21 @@ public static partial class ContentLoader
         switch (m.type)
         {
             case nameof(Rotate):
+                InRange(m.speed, -MaxMotionSpeed, MaxMotionSpeed, "the turning speed", mf + ".speed", file, errors);
+                if (!(MathF.Abs(m.rotateDirection.X) <= 90f && MathF.Abs(m.rotateDirection.Y) <= 90f && MathF.Abs(m.rotateDirection.Z) <= 90f))
+                    errors.Add(new ContentError(file, mf + ".rotateDirection", "each turn must be from -90 to 90 degrees per frame"));
                 break;
             case nameof(VibratoryMotion):
                 if (!(m.complateTime > 0f)) errors.Add(new ContentError(file, mf + ".complateTime", $"{m.complateTime}: a pulse must last more than 0 seconds"));
+                else InRange(m.complateTime, 0f, MaxSeconds, "a pulse (seconds)", mf + ".complateTime", file, errors);
+                InRange(m.cubeSize, -0.9f, MaxAmplitude, "the growth of a pulse", mf + ".cubeSize", file, errors);
                 break;
             default:
                 // A sine mover's period is 2 pi / speed: it must be a positive time.
                 if (!(m.speed > 0f)) errors.Add(new ContentError(file, mf + ".speed", $"{m.speed}: the speed (radians per second) must be greater than 0, so the period is positive"));
-                if (!(m.delta >= 0f)) errors.Add(new ContentError(file, mf + ".delta", $"{m.delta}: the amplitude must be 0 or more"));
+                else InRange(m.speed, 0f, MaxMotionSpeed, "the speed (radians per second)", mf + ".speed", file, errors);
+                InRange(m.delta, 0f, MaxAmplitude, "the amplitude", mf + ".delta", file, errors);
+                InRange(m.delay, 0f, MaxSeconds, "the delay (seconds)", mf + ".delay", file, errors);
                 break;
         }
     }
@@ -60,16 +67,20 @@ public static partial class ContentLoader
                 continue;
             }
             if (l.projectiles is null || l.projectiles.Count == 0) errors.Add(new ContentError(file, f + ".projectiles", "a launcher needs at least one projectile"));
-            if (!(l.completeTime >= 0f)) errors.Add(new ContentError(file, f + ".completeTime", $"{l.completeTime}: must be 0 seconds or more"));
-            if (!(l.firstDelay >= 0f)) errors.Add(new ContentError(file, f + ".firstDelay", $"{l.firstDelay}: must be 0 seconds or more"));
+            CheckPosition(l.pos, f + ".pos", file, errors);
+            CheckAngles(l.rot, f + ".rot", file, errors);
+            InRange(l.completeTime, 0f, MaxSeconds, "the firing time (seconds)", f + ".completeTime", file, errors);
+            InRange(l.firstDelay, 0f, MaxSeconds, "the first delay (seconds)", f + ".firstDelay", file, errors);
             if (!(l.interval > 0f)) errors.Add(new ContentError(file, f + ".interval", $"{l.interval}: must be more than 0 seconds"));
+            else if (l.interval > MaxSeconds) errors.Add(new ContentError(file, f + ".interval", $"{l.interval}: must be {MaxSeconds} seconds or less"));
             else if (l.projectiles is { Count: > 0 } && l.interval <= l.completeTime + l.projectiles.Where(p => p is not null).Select(p => p.time_).DefaultIfEmpty(0f).Max())
                 errors.Add(new ContentError(file, f + ".interval", $"{l.interval}: a row must have landed before the next one is fired (more than completeTime plus the longest flight)"));
             for (int k = 0; k < (l.projectiles?.Count ?? 0); k++)
             {
                 LevelFile.Shot? s = l.projectiles![k];
                 if (s is null) errors.Add(new ContentError(file, $"{f}.projectiles[{k}]", "null projectile"));
-                else if (!(s.time_ > 0f)) errors.Add(new ContentError(file, $"{f}.projectiles[{k}].time_", $"{s.time_}: the flight time must be greater than 0"));
+                else if (!(s.time_ > 0f) || s.time_ > MaxSeconds) errors.Add(new ContentError(file, $"{f}.projectiles[{k}].time_", $"{s.time_}: the flight time must be greater than 0 and at most {MaxSeconds}"));
+                else if (!(s.pos.Length() <= 3f)) errors.Add(new ContentError(file, $"{f}.projectiles[{k}].pos", "a projectile rests on its launcher, within 3 of it"));
             }
         }
         for (int i = 0; i < (level.enemies?.Count ?? 0); i++)
@@ -81,10 +92,21 @@ public static partial class ContentLoader
                 errors.Add(new ContentError(file, f, "null enemy ball"));
                 continue;
             }
+            CheckPosition(e.pos, f + ".pos", file, errors);
             if (!(e.mass > 0f)) errors.Add(new ContentError(file, f + ".mass", $"{e.mass}: must be greater than 0"));
-            if (!(e.drag >= 0f)) errors.Add(new ContentError(file, f + ".drag", $"{e.drag}: must be 0 or more"));
-            if (!(e.speed >= 0f)) errors.Add(new ContentError(file, f + ".speed", $"{e.speed}: a pull towards the ball must be 0 or more"));
+            else InRange(e.mass, 0f, MaxEnemyMass, "the mass", f + ".mass", file, errors);
+            InRange(e.drag, 0f, 50f, "the drag", f + ".drag", file, errors);
+            InRange(e.speed, 0f, MaxEnemyPull, "the pull towards the ball", f + ".speed", file, errors);
         }
+    }
+
+    /// <summary>Bounds of hazard values in level files.</summary>
+    public const float MaxSeconds = 60f, MaxBlastRadius = 10f, MaxBlastForce = 20000f, MaxAmplitude = 10f, MaxMotionSpeed = 50f,
+        MaxEnemyMass = 10000f, MaxEnemyPull = 20000f;
+
+    private static void InRange(float v, float min, float max, string what, string field, string file, List<ContentError> errors)
+    {
+        if (!(v >= min && v <= max)) errors.Add(new ContentError(file, field, $"{v}: {what} must be from {min} to {max}"));
     }
 
     private static void ApplyBomb(GameObject go, LevelFile.BombSettings? settings)

@@ -6,6 +6,7 @@ namespace Tumbledown.Game.level;
 /// A level resource as stored in content/levels: the level root's tower data values, hand-placed objects,
 /// tower groups, launchers and enemy balls; placed objects may carry a bomb's settings or a motion. Positions are
 /// local to the level root (or to their group).
+/// The fields, their defaults and the bounds every value keeps (<see cref="ContentLimits"/>) are described for authors in content/README.md.
 /// </summary>
 public sealed class LevelFile
 {

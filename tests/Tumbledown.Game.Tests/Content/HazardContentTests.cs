@@ -43,7 +43,8 @@ public class HazardContentTests
         EngineHost host = NewHost();
         var report = new ContentReport();
         GameObject level = ContentLoader.LoadLevel(host.Context, """
-            { "objects": [ { "prefab": "BombPyramid", "bomb": { "bombTimer": 4, "bombForce": 900 } },
+            { "towerData": { "desObjs": 1 },
+              "objects": [ { "prefab": "BombPyramid", "bomb": { "bombTimer": 4, "bombForce": 900 } }, { "prefab": "DestructibleBox", "pos": [-3, 0.5, 3] },
                            { "prefab": "HurdleCube", "motion": { "type": "LoopMovement", "movement_Type": "backForth", "delta": 2, "speed": 1, "delay": 0.5, "isInverse": true } },
                            { "prefab": "HurdlePipe", "motion": { "type": "Rotate", "rotateDirection": [0, 1, 0], "speed": 3 } },
                            { "prefab": "HurdleHalfCube", "pos": [1, 0.5, 2], "scale": [2, 1, 1], "motion": { "type": "VibratoryMotion", "cubeSize": 0.3, "complateTime": 2, "loop": false } },

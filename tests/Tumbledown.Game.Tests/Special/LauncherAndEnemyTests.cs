@@ -91,7 +91,8 @@ public class LauncherAndEnemyTests
     public void A_launcher_of_a_level_fires_after_its_first_delay_and_interval_of_play_and_its_hit_breaks_the_ball()
     {
         var (host, scene) = RunJsonLevel("""
-            { "launchers": [ { "pos": [0, 0.6, 6], "completeTime": 0, "firstDelay": 1, "interval": 4,
+            { "towerData": { "desObjs": 1 }, "objects": [ { "prefab": "DestructibleBox", "pos": [-3, 0.5, 3] } ],
+              "launchers": [ { "pos": [0, 0.6, 6], "completeTime": 0, "firstDelay": 1, "interval": 4,
                                "projectiles": [ { "pos": [0, 0.3, 0], "time_": 1.2 } ] } ] }
             """);
         LauncherCycle cycle = host.Context.FindObjectsOfType<LauncherCycle>().Single();
@@ -135,7 +136,7 @@ public class LauncherAndEnemyTests
     [Fact]
     public void A_level_enemy_ball_chases_the_player_ball_and_sinks_out_of_play_once_it_falls()
     {
-        var (host, scene) = RunJsonLevel("""{ "enemies": [ { "pos": [2.5, 0.5, 2.5], "speed": 200, "mass": 200 } ] }""");
+        var (host, scene) = RunJsonLevel("""{ "towerData": { "desObjs": 1 }, "objects": [ { "prefab": "DestructibleBox", "pos": [-3, 0.5, 3] } ], "enemies": [ { "pos": [2.5, 0.5, 2.5], "speed": 200, "mass": 200 } ] }""");
         EnemyBall enemy = host.Context.FindObjectsOfType<EnemyBall>().Single();
         Assert.Same(scene.Ball.Transform, enemy.target);
         float before = Vector3.Distance(enemy.Transform.Position, scene.Ball.Transform.Position);

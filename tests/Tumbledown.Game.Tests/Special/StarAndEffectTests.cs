@@ -14,7 +14,8 @@ namespace Tumbledown.Game.Tests.Special;
 public class StarAndEffectTests
 {
     private const string Level = """
-        { "objects": [ { "prefab": "Collectable", "pos": [0, 0.25, 1], "scale": [0.5, 0.5, 0.5] } ] }
+        { "towerData": { "desObjs": 1 },
+          "objects": [ { "prefab": "Collectable", "pos": [0, 0.25, 1], "scale": [0.5, 0.5, 0.5] }, { "prefab": "DestructibleBox", "pos": [-3, 0.5, 3] } ] }
         """;
 
     [Fact]
