@@ -12,7 +12,7 @@ namespace Tumbledown.Game.services;
 public sealed class Buttons_Ads : Behaviour
 {
     /// <summary>Tag of the object the ad messages go to.</summary>
-    public const string AdTag = "AdsManager";
+    public const string AdTag = Game.ui.WatchVideoPopUp.AdTag;
 
     /// <summary>Send the video-ad message when the panel is enabled.</summary>
     public bool videoAds_;
