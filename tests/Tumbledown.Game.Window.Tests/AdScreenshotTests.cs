@@ -84,6 +84,24 @@ public class AdScreenshotTests
     }
 
     [WindowFact]
+    public void The_free_stars_popup_offers_its_video_once_one_is_loaded()
+    {
+        using var w = new GameWindow(540, 960, withServices: true);
+        ServiceRefs s = w.Services!;
+        Assert.True(w.RunUntil(() => s.AdMediation.isMediationInitialized, 120));
+        w.Scene.Ui.Buttons["FreeStars"].Click();
+        w.Run(2);
+        Button watch = w.Scene.Ui.Buttons["FreeStarsWatch"];
+        Assert.False(watch.Interactable);
+        w.Shoot("ads-free-stars-waiting");
+        s.AdMediation.CreateAndLoadRewardedAd();
+        Assert.True(w.RunUntil(() => watch.Interactable, 200));
+        CapturedFrame shot = w.Shoot("ads-free-stars-ready");
+        Rect r = watch.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(Distance(shot.GetPixel((int)(r.X + r.Width * 0.06f), (int)r.Center.Y), SceneLook.Secondary) < 0.05f, "the watch button is drawn ready");
+    }
+
+    [WindowFact]
     public void The_debug_console_opens_over_the_menu()
     {
         using var w = new GameWindow(540, 960, withServices: true);

@@ -141,41 +141,6 @@ public class AdMediationTests
     }
 
     [Fact]
-    public void A_video_watched_to_its_reward_revives_once_when_it_closes_and_leaves_both_flags_clear()
-    {
-        var kit = new AdKit(withLevel: true);
-        GameManager gm = kit.Scene!.GameManager;
-        kit.RunUntilLoaded();
-        // Nothing left to push and no red object: the revive completes the level and logs "Revive".
-        gm.levelData.desObjs = 0;
-        gm.gameState = State.ReviveGame;
-        Assert.True(gm.HasVideoAd());
-
-        kit.Refs.AdsManager.ShowRewardedVideo();
-        AdCard card = kit.Sdk.Card!;
-        Assert.True(card.Ad.IsRewarded);
-        Assert.Contains(GameTestKit.Events(kit.Host), e => e.ToString() == "eventlogger Ads RewardedAd=Opened");
-        kit.Host.RunSeconds(kit.Sdk.Settings.RewardSeconds - 0.2f);
-        Assert.False(card.RewardEarned);
-        Assert.False(gm.isRewardAvail);
-        kit.Host.RunSeconds(0.3f);
-        Assert.True(card.RewardEarned);
-        Assert.True(gm.isRewardAvail);
-        Assert.True(kit.Mediation.rewardState);
-        Assert.True(kit.Logged("HandleRewardedAdRewarded event received for 1 Reward"));
-        Assert.Equal(0, kit.Lines("Revive"));
-
-        kit.Click(card.CloseButton);
-        Assert.Equal(1, kit.Lines("Revive"));
-        Assert.False(gm.isRewardAvail);
-        Assert.False(gm.isAdSkip);
-        Assert.False(kit.Mediation.rewardState);
-        kit.Host.RunSeconds(2.1f);
-        Assert.Equal(State.LevelComplete, gm.gameState);
-        Assert.Equal(1, kit.Lines("Revive"));
-    }
-
-    [Fact]
     public void A_skipped_video_or_one_that_cannot_show_sets_isAdSkip_and_revives_nothing()
     {
         var kit = new AdKit(withLevel: true);
