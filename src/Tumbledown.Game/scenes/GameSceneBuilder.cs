@@ -101,6 +101,7 @@ public static class GameSceneBuilder
 
         // Screens: heads-up display, main menu with settings, panels, sound, back key and shortcuts; sets the hub's screen references.
         SceneUi ui = SceneUiBuilder.Build(gm, showMainMenu);
+        ScreenFitBuilder.Build(camera, env, ui);
         hub.SetActive(true);
 
         return new GameSceneRefs
