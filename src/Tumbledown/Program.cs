@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Reflection;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Platform;
@@ -14,27 +15,31 @@ public static class Program
     /// <summary>Exit code for a failure while running (data folder unusable or in use, a crash).</summary>
     public const int FailureExitCode = 1;
 
-    /// <summary>Runs the game.</summary>
+    /// <summary>Runs the game, or the command the arguments name.</summary>
     public static int Main(string[] args)
     {
-        (ProgramOptions? options, string? error) = CommandLine.Parse(args);
+        ParseResult parsed = CommandLine.Root.Parse(args, CommandLine.Configuration);
+        (ProgramOptions? options, string? error) = CommandLine.Read(parsed, args);
         if (options is null)
         {
             Console.Error.WriteLine($"tumbledown: {error}");
             Console.Error.WriteLine("Try 'tumbledown --help' for the options.");
             return CommandLine.UsageExitCode;
         }
-        if (options.Help)
+        // Help, the version and completions are answered by System.CommandLine.
+        if (CommandLine.IsBuiltIn(parsed)) return parsed.Invoke();
+        return options.Command switch
         {
-            Console.Out.Write(CommandLine.Usage());
-            return 0;
-        }
-        if (options.Version)
-        {
-            Console.Out.WriteLine($"tumbledown {VersionText()}");
-            return 0;
-        }
-        return options.Command == ProgramCommand.LevelsCheck ? CheckLevels(options) : Run(options);
+            ProgramCommand.LevelsCheck => CheckLevels(options),
+            ProgramCommand.Completion => WriteCompletion(options),
+            _ => Run(options),
+        };
+    }
+
+    private static int WriteCompletion(ProgramOptions options)
+    {
+        Console.Out.Write(ShellCompletion.Script(options.Shell));
+        return 0;
     }
 
     /// <summary>Version text of this build (without the source revision suffix).</summary>

@@ -259,7 +259,8 @@ public sealed partial class PhysicsWorld
 
         Vector3 scale = t.LossyScale;
         link.Scale = scale;
-        link.Version = t.Version;
+        // The transform's version is left alone: a move made in the same frame as the change that caused this
+        // rebuild (a collider switched on, say) is still pushed to the body by the pose sync that follows.
         Quaternion bodyRot = t.Rotation;
         Vector3 bodyPos = t.Position;
         Quaternion inv = Quaternion.Inverse(bodyRot);

@@ -80,6 +80,52 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Help_version_and_completions_come_from_the_generated_parser()
+    {
+        Assert.Equal("tumbledown 1.0.0\n", Invoke("--version"));
+        Assert.Contains("Usage:\n  tumbledown levels check [options]", Invoke("levels", "check", "--help"));
+        Assert.DoesNotContain("Examples:", Invoke("levels", "check", "--help"));
+        Assert.Equal(new[] { "--frames", "--fullscreen" }, Lines(Invoke("[suggest:3]", "--f")));
+        Assert.Contains("check", Lines(Invoke("[suggest:7]", "levels ")));
+        Assert.Equal(new[] { "--seed" }, Lines(Invoke("[suggest:15]", "levels check --s")));
+
+        var (o, error) = CommandLine.Parse(new[] { "completion" });
+        Assert.Null(error);
+        Assert.Equal((ProgramCommand.Completion, "bash"), (o!.Command, o.Shell));
+        Assert.Contains("complete -o default -F _tumbledown_complete tumbledown", ShellCompletion.Script(o.Shell));
+        Assert.Equal("shell must be one of bash, not 'zsh'", CommandLine.Parse(new[] { "completion", "zsh" }).Error);
+    }
+
+    [Fact]
+    public void The_bash_completion_script_completes_through_the_program()
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "tumbledown");
+        Assert.True(File.Exists(exe), "the program's launcher is built beside the tests");
+        string script = ShellCompletion.Script("bash");
+        const string line = "levels check --s";
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script + "COMP_WORDS=(\"$1\" levels check --s); COMP_LINE=\"$1 $2\"; COMP_POINT=${#COMP_LINE}; _tumbledown_complete; printf '%s\\n' \"${COMPREPLY[@]}\"");
+        start.ArgumentList.Add("bash");
+        start.ArgumentList.Add(exe);
+        start.ArgumentList.Add(line);
+        using Process p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000));
+        Assert.Equal("--seed\n", output);
+    }
+
+    private static string Invoke(params string[] args)
+    {
+        var output = new StringWriter();
+        int code = CommandLine.Root.Parse(args, CommandLine.Configuration).Invoke(new System.CommandLine.InvocationConfiguration { Output = output, Error = output });
+        Assert.Equal(0, code);
+        return output.ToString();
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
     public void Usage_lists_every_option()
     {
         string usage = CommandLine.Usage();
@@ -107,7 +153,8 @@ public class CommandLineTests
         using var dir = new TempFolder();
         var help = RunProgram("--help");
         Assert.Equal(0, help.code);
-        Assert.StartsWith("Usage: tumbledown", help.stdout);
+        Assert.Contains("Usage:\n  tumbledown [command] [options]", help.stdout);
+        Assert.Contains("Examples:", help.stdout);
 
         var bad = RunProgram("--frames", "many");
         Assert.Equal(2, bad.code);
