@@ -102,7 +102,7 @@ public static class Program
                 LevelRunner.RunLevel(context, options.LevelPath);
             }
             else if (!LoadStartScene(context)) return FailureExitCode;
-            return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs());
+            return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs() with { PlacementFolder = dataDir });
         }
         catch (Exception e)
         {
