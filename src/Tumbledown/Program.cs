@@ -105,7 +105,7 @@ public static class Program
             }
             else if (LevelChoice.NoneToPlay(context) is int none) return none;
             else if (!LoadStartScene(context)) return FailureExitCode;
-            return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs());
+            return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs() with { PlacementFolder = dataDir });
         }
         catch (Exception e)
         {
