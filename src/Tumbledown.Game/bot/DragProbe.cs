@@ -39,15 +39,22 @@ public static class DragProbe
     /// Runs one drag on the level at <paramref name="path"/>: <paramref name="pixelsPerSecond"/> along the direction from
     /// the ball to the nearest group turned by <paramref name="angleDegrees"/> (positive turns to the left), until the
     /// tower moves (at most <see cref="MaxStroke"/> pixels) or for <paramref name="stroke"/> pixels when given.
-    /// <paramref name="setup"/>, when given, may change the scene once the level has started.
+    /// <paramref name="register"/>, when given, may add levels to the loaded content first (a level made for a test);
+    /// <paramref name="setup"/> may change the scene once the level has started.
     /// </summary>
     public static Result Run(string path, float pixelsPerSecond, float angleDegrees = 0f, float? stroke = null,
-        float settle = DefaultSettle, float frameTime = 1f / 60f, int seed = 1, Action<GameSceneRefs>? setup = null)
+        float settle = DefaultSettle, float frameTime = 1f / 60f, int seed = 1, Action<GameSceneRefs>? setup = null,
+        Action<EngineContext>? register = null)
     {
         GameStatics.Reset();
         var host = new EngineHost(seed: seed, frameTime: frameTime);
         try
         {
+            if (register is not null)
+            {
+                ContentLoader.EnsureLoaded(host.Context);
+                register(host.Context);
+            }
             GameSceneRefs scene = LevelRunner.RunLevel(host.Context, path);
             if (scene.LevelManager.Level is null) throw new ArgumentException($"no level at '{path}'", nameof(path));
             setup?.Invoke(scene);
