@@ -9,11 +9,8 @@ public sealed class ProgramOptions
     /// <summary>Engine seed of the levels check (null: its default).</summary>
     public int? Seed { get; internal set; }
 
-    /// <summary>Print the usage text and exit.</summary>
-    public bool Help { get; internal set; }
-
-    /// <summary>Print the version and exit.</summary>
-    public bool Version { get; internal set; }
+    /// <summary>Shell of the "completion" command.</summary>
+    public string Shell { get; internal set; } = "bash";
 
     /// <summary>Folder for player data instead of the XDG data home (absolute once parsed).</summary>
     public string? DataDir { get; internal set; }
@@ -35,6 +32,9 @@ public sealed class ProgramOptions
 
     /// <summary>Wait for vertical sync.</summary>
     public bool VSync { get; internal set; } = true;
+
+    /// <summary>Content folder to load instead of the shipped one (absolute once parsed).</summary>
+    public string? ContentDir { get; internal set; }
 
     /// <summary>Resource path of one level to play instead of the menu.</summary>
     public string? LevelPath { get; internal set; }

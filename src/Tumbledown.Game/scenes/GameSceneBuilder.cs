@@ -40,6 +40,7 @@ public static class GameSceneBuilder
         ContentReport content = ContentLoader.EnsureLoaded(ctx);
         LevelObjectPrefabs.RegisterPoolItems(ctx);
         MaterialLibrary materials = MaterialLibrary.For(ctx);
+        BallRimBuilder.SetUpLayers(ctx);
 
         var hub = new GameObject("GameManager");
         hub.SetActive(false);
@@ -70,6 +71,7 @@ public static class GameSceneBuilder
 
         GameObject ball = BuildBall(materials);
         env.ball = ball.Transform;
+        ball.AddComponent<BallSafetyNet>().environment = env;
         envObj.SetActive(true);
         // The scene opens on the home view: the ball rests at the home station and the camera stands at the home camera station.
         Platform? current = env.CurrentPlatform;
@@ -87,20 +89,18 @@ public static class GameSceneBuilder
         var confetti = new GameObject("Confetti");
         confetti.SetActive(false);
 
-        GuideManager guide = new GameObject("Guide Manager").AddComponent<GuideManager>();
-
         gm.mainCamera = camera;
         gm.projectileTarget = ball.Transform;
         gm.levelManager = levels;
         gm.environmentManager = env;
         gm.ballController = ball.GetComponent<BallController>();
-        gm.envColorManager = new GameObject("Environment Colors").AddComponent<EnvironmentColorManager>();
-        gm.guideManager = guide;
         gm.createInstance = redInstancer;
         gm.confetti = confetti.Transform;
 
         // Screens: heads-up display, main menu with settings, panels, sound, back key and shortcuts; sets the hub's screen references.
         SceneUi ui = SceneUiBuilder.Build(gm, showMainMenu);
+        // Colour themes, tutorial guide, spin wheel, rating prompt and the offer keys; sets the hub's envColorManager and guideManager.
+        ProgressionSceneBuilder.Build(gm, ui, materials, patches);
         hub.SetActive(true);
 
         return new GameSceneRefs
@@ -116,7 +116,7 @@ public static class GameSceneBuilder
             Confetti = confetti,
             RevivePopUp = ui.RevivePopUp,
             MainMenu = ui.MainMenu,
-            GuideManager = guide,
+            GuideManager = gm.guideManager!,
             SoundManager = ui.SoundManager,
             EnergyJar = ui.EnergyJar,
             Content = content,
@@ -133,7 +133,7 @@ public static class GameSceneBuilder
         var root = new GameObject($"Platform {LevelNumber.Format(id)}");
         root.Transform.Position = new Vector3(0f, -PlatformStep * id, PlatformSpacing * id);
 
-        var slab = new GameObject("Slab", root.Transform);
+        var slab = new GameObject(BombObject.GroundName, root.Transform);
         slab.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         slab.Transform.LocalScale = new Vector3(8f, 1f, 8f);
         MeshRenderer slabLook = slab.AddComponent<MeshRenderer>();
@@ -166,11 +166,7 @@ public static class GameSceneBuilder
         BoxCollider pathCollider = path.AddComponent<BoxCollider>();
         path.SetActive(false);
 
-        var blocker = new GameObject("Ball Blocker", root.Transform);
-        blocker.Transform.LocalPosition = new Vector3(0f, 0.5f, -4.1f);
-        blocker.Transform.LocalScale = new Vector3(1.5f, 1f, 0.2f);
-        blocker.AddComponent<BoxCollider>();
-        blocker.SetActive(false);
+        Transform blocker = BallRimBuilder.Build(root.Transform, new Vector2(4f, 4f));
 
         // Objects pushed off fall through the report trigger first, then the water trigger returns them to the pool.
         Trigger(root, "Lost Trigger", -3f, null);
@@ -183,7 +179,7 @@ public static class GameSceneBuilder
         p.mainMenuCamPos = Station("Main Menu Camera", new Vector3(0f, 4f, -16f), new Vector3(15f, 0f, 0f));
         p.gameplayCamPos = Station("Gameplay Camera", new Vector3(0f, 9f, -9f), new Vector3(50f, 0f, 0f));
         p.platformPath = path.Transform;
-        p.ballBloker = blocker.Transform;
+        p.ballBloker = blocker;
         p.bodyCollider = pathCollider;
         return p;
     }
@@ -301,7 +297,7 @@ public static class GameSceneBuilder
 
     private static GameObject BuildBall(MaterialLibrary materials)
     {
-        var ball = new GameObject("Ball") { Tag = BallController.PlayerTag };
+        var ball = new GameObject("Ball") { Tag = BallController.PlayerTag, Layer = GameLayers.Ball };
         SphereCollider sphere = ball.AddComponent<SphereCollider>();
         sphere.Friction = BallFriction;
         sphere.Bounciness = BallBounciness;

@@ -11,13 +11,21 @@ namespace Tumbledown.Game.ui;
 /// </summary>
 public sealed class PausePanel : Behaviour
 {
-    /// <summary>Pause button of the play screen: ignored while red energy is collected, otherwise pauses.</summary>
+    /// <summary>
+    /// Pause button of the play screen: ignored while red energy is collected and while the outcome of the level is
+    /// on its way (the second after a strike, the completion and failure waits), whose delayed step would otherwise
+    /// run for the resumed state and be lost; otherwise pauses.
+    /// </summary>
     public void Pause()
     {
         GameManager? gm = GameManager.instance;
-        if (gm is null || gm.gameState == State.CollectRedEnergy) return;
+        if (gm is null || IgnoresPause(gm.gameState)) return;
         PanelFlow.GoTo(State.Pause);
     }
+
+    /// <summary>True in the states where the pause button does nothing.</summary>
+    public static bool IgnoresPause(State state)
+        => state is State.CollectRedEnergy or State.ReviveGame or State.LevelComplete or State.LevelFail;
 
     /// <summary>Resumes play.</summary>
     public void ResumeButton()

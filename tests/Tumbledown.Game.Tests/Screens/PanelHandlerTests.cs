@@ -76,21 +76,21 @@ public class PanelHandlerTests
         host.Tick();
     }
 
-    [Fact]
-    public void The_pause_button_pauses_in_any_state_but_red_energy_collection()
+    [Theory]
+    [InlineData(State.Start, true)]
+    [InlineData(State.CollectRedEnergy, false)]
+    [InlineData(State.ReviveGame, false)]
+    [InlineData(State.LevelComplete, false)]
+    [InlineData(State.LevelFail, false)]
+    public void The_pause_button_pauses_play_but_not_while_an_outcome_is_on_its_way(State state, bool pauses)
     {
         var (host, scene) = GameTestKit.RunLevel("Generic Level/Level 01");
         GameManager gm = scene.GameManager;
         PausePanel pause = gm.pausePanel!;
-
-        gm.gameState = State.CollectRedEnergy;
+        gm.gameState = state;
         pause.Pause();
-        Assert.Equal((State.CollectRedEnergy, 1f, false), (gm.gameState, Time.TimeScale, pause.GameObject.ActiveSelf));
-
-        gm.gameState = State.LevelComplete;
-        pause.Pause();
-        Assert.Equal((State.Pause, 0f, true), (gm.gameState, Time.TimeScale, pause.GameObject.ActiveSelf));
+        Assert.Equal(pauses ? (State.Pause, 0f, true) : (state, 1f, false), (gm.gameState, Time.TimeScale, pause.GameObject.ActiveSelf));
         host.RunSeconds(2f);
-        Assert.True(pause.GameObject.ActiveSelf);
+        Assert.Equal(pauses, pause.GameObject.ActiveSelf);
     }
 }
