@@ -293,7 +293,7 @@ public static class GameSceneBuilder
     public const float BallFriction = 1f;
 
     /// <summary>Bounciness of the ball's surface: what it hits is thrown ahead of it.</summary>
-    public const float BallBounciness = 0.7f;
+    public const float BallBounciness = 0.5f;
 
     private static GameObject BuildBall(MaterialLibrary materials)
     {
