@@ -70,7 +70,7 @@ public class GameFlowTests
     [Fact]
     public void Leftover_indestructibles_of_a_level_asset_become_red_energy_instead_of_completing()
     {
-        var (host, scene) = RunLevel("Generic Level/Level 07");
+        var (host, scene) = RunLevelWithFixtures(GuardedLevel);
         GameManager gm = scene.GameManager;
         Assert.Equal(3, gm.levelData.desObjs);
         Assert.Equal(2, gm.redObject.Count);
@@ -172,10 +172,10 @@ public class GameFlowTests
     [Theory]
     [InlineData(ReviveCase.ObjectsLeft, "Generic Level/Level 01", 2f, State.Start)]
     [InlineData(ReviveCase.NothingLeft, "Generic Level/Level 01", 2f, State.LevelComplete)]
-    [InlineData(ReviveCase.RedLeft, "Generic Level/Level 07", 1f, State.CollectRedEnergy)]
+    [InlineData(ReviveCase.RedLeft, GuardedLevel, 1f, State.CollectRedEnergy)]
     public void Revive_goes_on_by_what_is_left(ReviveCase kase, string level, float delay, State expected)
     {
-        var (host, scene) = RunLevel(level);
+        var (host, scene) = RunLevelWithFixtures(level);
         GameManager gm = scene.GameManager;
         scene.MainMenu.totalStars = 100;
         var strikeTarget = new GameObject("Guard");
