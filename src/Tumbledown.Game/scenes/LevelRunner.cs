@@ -1,6 +1,7 @@
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Platform;
 using Tumbledown.Game.core;
+using Tumbledown.Game.level;
 using Tumbledown.Game.services;
 using Tumbledown.Game.ui;
 using Tumbledown.Sdk.Analytics;
@@ -20,6 +21,12 @@ public static class LevelRunner
         ArgumentNullException.ThrowIfNull(path);
         ctx.MakeCurrent();
         GameStatics.ForgetStale(ctx);
+        // A level of the catalogue is played as if the player had got there, so that a restart replays it and Next
+        // goes on from it; any other resource is loaded as it is.
+        ContentReport content = ContentLoader.EnsureLoaded(ctx);
+        LevelPlace? place = LevelPlace.Find(path, GameSceneBuilder.PlatformCount,
+            Enumerable.Range(0, GameSceneBuilder.PlatformCount).Select(content.PlatformLevelCount).ToArray(), content.GenericLevelCount);
+        place?.Store();
         GameSceneRefs scene = GameSceneBuilder.Build(ctx, showMainMenu: false);
         ReadyAnalytics(ctx);
         // The settings screen loads the switches when it starts; a run without it reads them here.
@@ -40,9 +47,18 @@ public static class LevelRunner
             if (platform.platformPath is { IsAlive: true } way) way.LocalScale = new System.Numerics.Vector3(0f, way.LocalScale.Y, way.LocalScale.Z);
             if (platform.bodyCollider is { IsAlive: true } bridge) bridge.Enabled = false;
         }
-        gm.gameState = GameManager.GameState.LoadLevel;
-        gm.InitValues();
-        gm.EnterLoadLevel(path);
+        if (place is not null)
+        {
+            Debug.Log($"LevelRunner: '{path}' is level {LevelNumber.Format(place.CurrentLevel + 1)}, played on platform {LevelNumber.Format(place.Platform)}");
+            gm.gameState = GameManager.GameState.InitValue;
+            gm.GameStateManager();
+        }
+        else
+        {
+            gm.gameState = GameManager.GameState.LoadLevel;
+            gm.InitValues();
+            gm.EnterLoadLevel(path);
+        }
         gm.gameState = GameManager.GameState.Start;
         gm.GameStateManager();
         return scene;
