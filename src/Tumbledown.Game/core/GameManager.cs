@@ -239,6 +239,7 @@ public sealed partial class GameManager : Behaviour
     internal void EnterLoadLevel(string? path)
     {
         redObject.Clear();
+        levelStars = 0;
         if (Alive(levelManager))
         {
             if (path is null) levelManager!.LoadLevel();

@@ -41,10 +41,16 @@ public static class LevelRunner
             scene.Ball.Transform.Position = ballAt.Position;
             scene.Camera.Transform.SetPositionAndRotation(camAt.Position, camAt.Rotation);
         }
-        // ...and with the platform's path closed as that move leaves it, so nothing pushed off comes to rest on it.
+        // ...and with the platform's path closed and hidden as that move leaves it, so nothing pushed off comes to rest
+        // on it and no collapsed strip shows. The path is not shown for the home view either: play starts past it.
         if (scene.Environment.CurrentPlatform is { } platform)
         {
-            if (platform.platformPath is { IsAlive: true } way) way.LocalScale = new System.Numerics.Vector3(0f, way.LocalScale.Y, way.LocalScale.Z);
+            platform.firstPlatform = false;
+            if (platform.platformPath is { IsAlive: true } way)
+            {
+                way.LocalScale = new System.Numerics.Vector3(0f, way.LocalScale.Y, way.LocalScale.Z);
+                way.GameObject.SetActive(false);
+            }
             if (platform.bodyCollider is { IsAlive: true } bridge) bridge.Enabled = false;
         }
         if (place is not null)
