@@ -31,6 +31,7 @@ public static partial class CommandLine
         Switch("--fullscreen", "start in fullscreen", o => o.Fullscreen = true),
         Switch("--no-vsync", "do not wait for the display's vertical sync", o => o.VSync = false),
         Level("--level", "play one stored level, e.g. \"Generic Level/Level 01\", instead of opening the menu", (o, v) => o.LevelPath = v),
+        Content(),
         Png("--screenshot", "PATH", "write the last frame as a PNG image to PATH (needs --frames)", (o, v) => o.ScreenshotPath = v),
     };
 
@@ -46,7 +47,11 @@ public static partial class CommandLine
     {
         Int("--seed", "N", "seed of every level's engine (default 1)", 0, int.MaxValue, (o, v) => o.Seed = v),
         Level("--level", "check only this level, e.g. \"Generic Level/Level 01\"", (o, v) => o.LevelPath = v),
+        Content(),
     };
+
+    private static Binding Content() =>
+        Folder("--content", "DIR", "load the levels, towers and materials from DIR instead of the shipped content", (o, v) => o.ContentDir = v);
 
     private static Binding[] CompletionArgs() => new[]
     {

@@ -33,6 +33,9 @@ public sealed class ProgramOptions
     /// <summary>Wait for vertical sync.</summary>
     public bool VSync { get; internal set; } = true;
 
+    /// <summary>Content folder to load instead of the shipped one (absolute once parsed).</summary>
+    public string? ContentDir { get; internal set; }
+
     /// <summary>Resource path of one level to play instead of the menu.</summary>
     public string? LevelPath { get; internal set; }
 

@@ -51,6 +51,21 @@ public class LevelCatalogueTests
     }
 
     [Fact]
+    public void A_level_file_refused_at_load_is_stepped_over_and_its_set_still_wraps()
+    {
+        // Level 03 of the set was refused at load: the set is the three that loaded.
+        var (_, levels, _, _) = Fixture(new[] { 0 }, 3, "Generic Level/Level 01", "Generic Level/Level 02", "Generic Level/Level 04");
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            levels.LoadLevel();
+            seen.Add(levels.Level!.Name);
+            levels.IncrementCurrentLevel();
+        }
+        Assert.Equal(new[] { "Generic Level/Level 01", "Generic Level/Level 02", "Generic Level/Level 04", "Generic Level/Level 01" }, seen);
+    }
+
+    [Fact]
     public void A_loaded_level_stands_on_the_current_platform_and_replaces_the_last_one()
     {
         var (host, levels, _, platform) = Fixture(new[] { 0 }, 2, "Generic Level/Level 01", "Generic Level/Level 02");

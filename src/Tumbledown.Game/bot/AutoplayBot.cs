@@ -221,8 +221,12 @@ public sealed class AutoplayBot
     private float NearestObstacle()
     {
         float best = float.PositiveInfinity;
-        foreach (BotObject o in view.Objects)
+        IReadOnlyList<BotObject> objs = view.Objects;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            BotObject o = objs[i];
             if (o.IsObstacle && o.Height > view.PlatformTop - 0.5f) best = MathF.Min(best, o.Distance(view.Ball));
+        }
         return best;
     }
 
@@ -253,8 +257,10 @@ public sealed class AutoplayBot
     private Vector2 Guard(Vector2 wanted)
     {
         float rb = view.BallRadius;
-        foreach (BotObject o in view.Objects)
+        IReadOnlyList<BotObject> objs = view.Objects;
+        for (int i = 0; i < objs.Count; i++)
         {
+            BotObject o = objs[i];
             if (!o.IsObstacle || o.Height < view.PlatformTop - 0.5f) continue;
             float d = o.Distance(view.Ball);
             const float reach = 0.3f;

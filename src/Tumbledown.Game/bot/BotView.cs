@@ -18,6 +18,7 @@ public sealed class BotView
     private readonly EngineContext ctx;
     private readonly GameSceneRefs scene;
     private readonly List<BotObject> objects = new();
+    private readonly List<ObjectType> found = new();
 
     /// <summary>Watches the game scene of <paramref name="ctx"/>.</summary>
     public BotView(EngineContext ctx, GameSceneRefs scene)
@@ -64,7 +65,10 @@ public sealed class BotView
         RefreshBall();
         ReadPlatform();
         objects.Clear();
-        foreach (ObjectType o in ctx.FindObjectsOfType<ObjectType>()) objects.Add(See(o));
+        found.Clear();
+        ctx.FindObjectsOfType(found);
+        for (int i = 0; i < found.Count; i++) objects.Add(See(found[i]));
+        found.Clear();
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ namespace Tumbledown.Game.level;
 /// <summary>
 /// A level resource as stored in content/levels: the level root's tower data values, hand-placed objects,
 /// tower groups and (later) bombs, launchers and moving objects. Positions are local to the level root (or to their group).
+/// The fields, their defaults and the bounds every value keeps (<see cref="ContentLimits"/>) are described for authors in content/README.md.
 /// </summary>
 public sealed class LevelFile
 {

@@ -89,20 +89,18 @@ public static class GameSceneBuilder
         var confetti = new GameObject("Confetti");
         confetti.SetActive(false);
 
-        GuideManager guide = new GameObject("Guide Manager").AddComponent<GuideManager>();
-
         gm.mainCamera = camera;
         gm.projectileTarget = ball.Transform;
         gm.levelManager = levels;
         gm.environmentManager = env;
         gm.ballController = ball.GetComponent<BallController>();
-        gm.envColorManager = new GameObject("Environment Colors").AddComponent<EnvironmentColorManager>();
-        gm.guideManager = guide;
         gm.createInstance = redInstancer;
         gm.confetti = confetti.Transform;
 
         // Screens: heads-up display, main menu with settings, panels, sound, back key and shortcuts; sets the hub's screen references.
         SceneUi ui = SceneUiBuilder.Build(gm, showMainMenu);
+        // Colour themes, tutorial guide, spin wheel, rating prompt and the offer keys; sets the hub's envColorManager and guideManager.
+        ProgressionSceneBuilder.Build(gm, ui, materials, patches);
         hub.SetActive(true);
 
         return new GameSceneRefs
@@ -118,7 +116,7 @@ public static class GameSceneBuilder
             Confetti = confetti,
             RevivePopUp = ui.RevivePopUp,
             MainMenu = ui.MainMenu,
-            GuideManager = guide,
+            GuideManager = gm.guideManager!,
             SoundManager = ui.SoundManager,
             EnergyJar = ui.EnergyJar,
             Content = content,

@@ -11,8 +11,8 @@ namespace Tumbledown.Game.scenes;
 /// <summary>
 /// Builds the overlay canvas above play and the menu: the pause, completed and failed panels (a dimmed screen
 /// with a centred card: coloured title band, level number, the primary action as the big button and two smaller
-/// ones under it), the message box, the free-stars popup's card, and the objects of screens that later work fills
-/// in (revive offer, rating prompt, skins store, energy jar). Everything starts hidden.
+/// ones under it), the message box, the offer popups (revive, free stars), and the objects of screens that later
+/// work fills in (rating prompt, skins store, energy jar). Everything starts hidden.
 /// </summary>
 public static class PanelBuilder
 {
@@ -50,13 +50,10 @@ public static class PanelBuilder
         ui.Buttons["FailHome"] = SecondaryButton(failCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), fail.HomeButton);
         ui.LevelFailed = fail;
 
-        RevivePopUp revive = Hidden<RevivePopUp>("Revive PopUp", root);
-        revive.starReviveCost = 10;
-        revive.activeTime = 5f;
-        ui.RevivePopUp = revive;
+        ui.RevivePopUp = OfferPanelsBuilder.Revive(root, ui);
         ui.RatePopUp = Hidden<RatePopUp>("Rate PopUp", root);
         ui.PlayerSelection = Hidden<PlayerSelection>("Player Selection", root);
-        ui.WatchVideoPopUp = FreeStars(root, ui);
+        ui.WatchVideoPopUp = OfferPanelsBuilder.FreeStars(root, ui);
         ui.MassageBox = MessageBox(root, ui);
 
         var jarObj = new GameObject("Energy Jar", root);
@@ -117,19 +114,6 @@ public static class PanelBuilder
 
     private static Button SecondaryButton(Transform card, int side, string label, Sprite icon, Action onClick)
         => TextButton(label + " Button", card, new Vector2(side * 88f, -190f), new Vector2(164f, 80f), Neutral, label, 23f, Ink, onClick, icon);
-
-    private static WatchVideoPopUp FreeStars(Transform root, SceneUi ui)
-    {
-        WatchVideoPopUp popup = Screen<WatchVideoPopUp>("Watch Video PopUp", root, out Transform card, new Vector2(420f, 440f));
-        // The offer itself comes with the revive work; until then the card says so and closes.
-        Header(card, "FREE STARS", Secondary, showLevel: false);
-        Icon("Video", card, new Vector2(0f, 40f), 86f, IconSprites.Get(IconSprites.Icon.Video), Secondary);
-        Text note = Label("Note", card, new Vector2(0f, -40f), new Vector2(360f, 70f), "Watch a short video to earn stars. Coming soon.", 22f, MutedInk, bold: false);
-        note.Wrap = true;
-        ui.Buttons["FreeStarsClose"] = TextButton("Close Button", card, new Vector2(0f, -150f), new Vector2(240f, 76f), Neutral, "CLOSE", 26f, Ink,
-            () => popup.GameObject.SetActive(false), IconSprites.Get(IconSprites.Icon.Close));
-        return popup;
-    }
 
     private static MassageBox MessageBox(Transform root, SceneUi ui)
     {

@@ -26,4 +26,9 @@ public sealed class AdsManager : Behaviour
 
     /// <summary>True when a rewarded video is loaded.</summary>
     public bool HasRewardedVideo() => false;
+
+    /// <summary>Shows the rewarded video if one is loaded; otherwise nothing.</summary>
+    public void ShowRewardedVideo()
+    {
+    }
 }

@@ -149,5 +149,47 @@ public class AutoplayBotTests
         Assert.Equal(-1f, grid.FindPath(new Vector2(0f, -2.5f), Vector2.Zero, path)); // the goal itself is blocked
     }
 
+    [Fact]
+    public void A_grid_laid_out_from_shared_layers_matches_one_built_afresh_for_every_target_and_margin()
+    {
+        EngineHost host = NewHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77");
+        var view = new BotView(host.Context, scene);
+        view.Refresh();
+        static BotObject Box(float x, float z, ObjectType.Object_Type role, float turn = 0f)
+            => new(null!, ObjectType.Object_Name.DestructibleBox, role, new Vector2(x, z), 0.5f, new Vector2(MathF.Cos(turn), MathF.Sin(turn)), new Vector2(0.5f), false);
+        // Loose boxes overlapping one another (so cells are made costlier by more than one), a guard among them.
+        var loose = new List<BotObject>
+        {
+            Box(0.05f, 0.1f, ObjectType.Object_Type.Destructible), Box(0.65f, 0.3f, ObjectType.Object_Type.Destructible, 0.5f),
+            Box(-1.45f, 1.07f, ObjectType.Object_Type.Destructible), Box(3.6f, -3.6f, ObjectType.Object_Type.Destructible),
+        };
+        var obstacles = new List<BotObject> { Box(1.2f, -1f, ObjectType.Object_Type.Indestructible, 0.3f), Box(-2f, -2f, ObjectType.Object_Type.Indestructible) };
+        float rb = view.BallRadius;
+        var layered = new BotGrid();
+        layered.BeginLayers(view, 0.8f, loose, rb);
+        foreach (float margin in new[] { 0.3f, 0.3f, 0.15f })
+        {
+            for (int t = 0; t < loose.Count; t++)
+            {
+                // A target blocked well inside the reach at which it was made costlier, so that its own share shows.
+                layered.LayOut(obstacles, rb + margin, loose[t], 0.1f, targetSoft: true, softReach: rb);
+                var fresh = new BotGrid();
+                fresh.Reset(view);
+                fresh.BlockEdges(view, 0.8f);
+                foreach (BotObject o in obstacles) fresh.Block(o, rb + margin);
+                for (int i = 0; i < loose.Count; i++)
+                    if (i != t) fresh.Soften(loose[i], rb);
+                fresh.Block(loose[t], 0.1f);
+                for (float x = -3.9f; x < 4f; x += BotGrid.Cell)
+                    for (float z = -3.9f; z < 4f; z += BotGrid.Cell)
+                    {
+                        var p = new Vector2(x, z);
+                        Assert.True(fresh.IsFree(p) == layered.IsFree(p) && fresh.IsOpen(p) == layered.IsOpen(p), $"target {t}, margin {margin}, cell at {p}");
+                    }
+            }
+        }
+    }
+
     private static Vector2 Flat(ObjectType o) => new(o.Transform.Position.X, o.Transform.Position.Z);
 }

@@ -184,13 +184,36 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Free_stars_opens_its_popup_and_its_close_button_hides_it()
+    public void Free_stars_grants_its_stars_for_the_video_button_and_closes_without_them()
     {
         var (host, scene) = MenuScene();
+        WatchVideoPopUp popup = scene.GameManager.watchVideoPopUp!;
+        Prefs.SetInt(Constant.TotalStar, 7);
+        var adObject = new GameObject("Ads") { Tag = WatchVideoPopUp.AdTag };
+        var messages = new List<string>();
+        adObject.AddComponent<AdProbe>().Received = messages;
+
         Click(host, Button(scene, "FreeStars"));
-        Assert.True(scene.GameManager.watchVideoPopUp!.GameObject.ActiveSelf);
+        Assert.True(popup.GameObject.ActiveSelf);
+        Assert.Equal("50 Stars", popup.rewardText!.Value);
         Click(host, Button(scene, "FreeStarsClose"));
-        Assert.False(scene.GameManager.watchVideoPopUp.GameObject.ActiveSelf);
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.Equal(7, Prefs.GetInt(Constant.TotalStar, -1));
+
+        Click(host, Button(scene, "FreeStars"));
+        Click(host, Button(scene, "FreeStarsWatch"));
+        Assert.False(popup.GameObject.ActiveSelf);
+        // Added to the stored count, which another screen may have changed since the menu last read it.
+        Assert.Equal(57, Prefs.GetInt(Constant.TotalStar, -1));
+        Assert.Equal("57", scene.MainMenu.totalStar!.Value);
+        Assert.Equal(new[] { "ShowVideoAdsAchievement" }, messages);
         Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
+    }
+
+    private sealed class AdProbe : Behaviour
+    {
+        public List<string>? Received;
+
+        public void ShowVideoAdsAchievement() => Received?.Add(nameof(ShowVideoAdsAchievement));
     }
 }
