@@ -53,6 +53,19 @@ internal static class GameTestKit
         return (host, scene);
     }
 
+    /// <summary>The built game scene playing a level made from <paramref name="json"/> (a level file's text), registered as "Test/Level 01".</summary>
+    public static (EngineHost Host, GameSceneRefs Scene) RunJsonLevel(string json, int frames = 2)
+    {
+        EngineHost host = NewHost();
+        var report = new ContentReport();
+        GameObject? level = ContentLoader.LoadLevel(host.Context, json, "test.json", "Test/Level 01", report);
+        Assert.True(level is not null, string.Join("; ", report.Errors));
+        host.Context.Resources.Register("Test/Level 01", level);
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Test/Level 01");
+        host.RunFrames(frames);
+        return (host, scene);
+    }
+
     public static IReadOnlyList<AnalyticsEvent> Events(EngineHost host) => AnalyticsSink.For(host.Context).Events;
 
     /// <summary>The live level objects of a role in the scene.</summary>

@@ -120,7 +120,7 @@ public sealed class BotView
     private void ReadPlatform()
     {
         Transform? root = scene.Environment.CurrentPlatform?.Transform;
-        Transform? slab = root?.Find("Slab");
+        Transform? slab = root?.Find(BombObject.GroundName);
         if (slab is null) return;
         Vector3 c = slab.Position;
         Vector3 s = slab.LossyScale;

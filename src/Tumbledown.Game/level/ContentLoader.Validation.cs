@@ -28,6 +28,7 @@ public static partial class ContentLoader
         CheckAngles(level.rot, "rot", file, errors);
         CheckScale(level.scale, "scale", ContentLimits.MinLevelScale, ContentLimits.MaxLevelScale, file, errors);
         ValidateObjects(ctx, level.objects, "objects", file, errors);
+        ValidateHazards(level, file, errors);
         if (level.groups is not null)
         {
             for (int g = 0; g < level.groups.Count; g++)
@@ -81,6 +82,7 @@ public static partial class ContentLoader
             if (o.material is not null && materials.Get(o.material) is null)
                 errors.Add(new ContentError(file, f + ".material", $"no material named '{o.material}'"));
             CheckPlacement(o.pos, o.rot, o.scale, f, "scale", file, errors);
+            ValidateExtras(o, f, inGroup: field != "objects", file, errors);
         }
     }
 

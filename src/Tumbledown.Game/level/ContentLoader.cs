@@ -276,6 +276,7 @@ public static partial class ContentLoader
             ObjectType placed = Place(ctx, o, root.Transform, held: false);
             // Hurdles stand where they are put (the motions that move them drive kinematic bodies).
             if (o.@fixed ?? IsHurdle(placed.objectName)) placed.rb!.IsKinematic = true;
+            AddMotion(placed.GameObject, o.motion);
         }
 
         var groups = new List<RBBase>();
@@ -304,6 +305,7 @@ public static partial class ContentLoader
             groups.Add(group);
         }
         tower.rBBase = groups.ToArray();
+        BuildHazards(ctx, level, root);
         return root;
     }
 
@@ -314,6 +316,7 @@ public static partial class ContentLoader
         go.Transform.LocalEulerAngles = o.rot;
         go.Transform.LocalScale = o.scale;
         if (o.material is not null) LevelMaterials.Apply(go, MaterialLibrary.For(ctx).Get(o.material));
+        ApplyBomb(go, o.bomb);
         ObjectType type = go.GetComponent<ObjectType>()!;
         if (held)
         {

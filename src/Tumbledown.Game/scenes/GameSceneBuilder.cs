@@ -133,7 +133,7 @@ public static class GameSceneBuilder
         var root = new GameObject($"Platform {LevelNumber.Format(id)}");
         root.Transform.Position = new Vector3(0f, -PlatformStep * id, PlatformSpacing * id);
 
-        var slab = new GameObject("Slab", root.Transform);
+        var slab = new GameObject(BombObject.GroundName, root.Transform);
         slab.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         slab.Transform.LocalScale = new Vector3(8f, 1f, 8f);
         MeshRenderer slabLook = slab.AddComponent<MeshRenderer>();

@@ -270,6 +270,14 @@ public class BodyTests
         ball.GameObject.SetActive(true);
         host.Tick();
         Assert.InRange(ball.Velocity.Y, -0.2f, 0f);
+
+        // A velocity given after the respawn, in the same frame, is the one the body starts with.
+        ball.GameObject.SetActive(false);
+        ball.GameObject.SetActive(true);
+        ball.Velocity = new Vector3(3f, 0f, 0f);
+        Assert.Equal(new Vector3(3f, 0f, 0f), ball.Velocity);
+        host.Tick();
+        Assert.InRange(ball.Velocity.X, 2.9f, 3.01f);
     }
 
     [Theory]
