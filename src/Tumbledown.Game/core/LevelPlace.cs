@@ -59,6 +59,22 @@ public sealed class LevelPlace
         return null;
     }
 
+    /// <summary>
+    /// The level the stored counters choose now, as the catalogue would load it (a finished set counts as wrapped);
+    /// nothing is written.
+    /// </summary>
+    public static string StoredChoice(IReadOnlyList<int> platformLevel, int totalGenericLevels)
+    {
+        ArgumentNullException.ThrowIfNull(platformLevel);
+        int p = Prefs.GetInt(Constant.currentPlatform, StoredKeys.CurrentPlatformDefault);
+        int own = p >= 0 && p < platformLevel.Count ? platformLevel[p] : 0;
+        string key = own != 0 ? StoredKeys.PlatformKey(p) : Constant.GenericLevel;
+        int size = own != 0 ? own : totalGenericLevels;
+        int k = Prefs.GetInt(key, 0) + 1;
+        if (k > size) k = 1;
+        return (own != 0 ? "Platform " + LevelNumber.Format(p) : "Generic Level") + "/Level " + LevelNumber.Format(k);
+    }
+
     /// <summary>Writes the place to the preference store.</summary>
     public void Store()
     {

@@ -23,10 +23,12 @@ public static class LevelRunner
         GameStatics.ForgetStale(ctx);
         // A level of the catalogue is played as if the player had got there, so that a restart replays it and Next
         // goes on from it; any other resource is loaded as it is.
+        // When the stored counters already choose the level, the player is there: their place is kept as it is.
         ContentReport content = ContentLoader.EnsureLoaded(ctx);
-        LevelPlace? place = LevelPlace.Find(path, GameSceneBuilder.PlatformCount,
-            Enumerable.Range(0, GameSceneBuilder.PlatformCount).Select(content.PlatformLevelCount).ToArray(), content.GenericLevelCount);
-        place?.Store();
+        int[] platformLevel = Enumerable.Range(0, GameSceneBuilder.PlatformCount).Select(content.PlatformLevelCount).ToArray();
+        bool there = LevelPlace.StoredChoice(platformLevel, content.GenericLevelCount) == path;
+        LevelPlace? place = LevelPlace.Find(path, GameSceneBuilder.PlatformCount, platformLevel, content.GenericLevelCount);
+        if (!there) place?.Store();
         GameSceneRefs scene = GameSceneBuilder.Build(ctx, showMainMenu: false);
         ReadyAnalytics(ctx);
         // The settings screen loads the switches when it starts; a run without it reads them here.
@@ -55,7 +57,9 @@ public static class LevelRunner
         }
         if (place is not null)
         {
-            Debug.Log($"LevelRunner: '{path}' is level {LevelNumber.Format(place.CurrentLevel + 1)}, played on platform {LevelNumber.Format(place.Platform)}");
+            int level = Engine.Storage.Prefs.GetInt(Constant.CurrLevel, StoredKeys.CurrentLevelDefault);
+            int on = Engine.Storage.Prefs.GetInt(Constant.currentPlatform, StoredKeys.CurrentPlatformDefault);
+            Debug.Log($"LevelRunner: '{path}' is level {LevelNumber.Format(level + 1)}, played on platform {LevelNumber.Format(on)}");
             gm.gameState = GameManager.GameState.InitValue;
             gm.GameStateManager();
         }
