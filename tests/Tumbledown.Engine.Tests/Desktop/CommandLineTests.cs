@@ -11,7 +11,7 @@ public class CommandLineTests
         var (o, error) = CommandLine.Parse(new[] { "--width", "800", "--height=600", "--fullscreen", "--no-vsync", "--frames", "30", "--screenshot", "out/shot.png", "--data-dir=rel/dir" });
         Assert.Null(error);
         WindowArgs w = o!.ToWindowArgs();
-        Assert.Equal(new WindowArgs { Width = 800, Height = 600, Fullscreen = true, VSync = false, Frames = 30, ScreenshotPath = Path.GetFullPath("out/shot.png") }, w);
+        Assert.Equal(new WindowArgs { Width = 800, Height = 600, Fullscreen = true, SizeGiven = true, FullscreenGiven = true, VSync = false, Frames = 30, ScreenshotPath = Path.GetFullPath("out/shot.png") }, w);
         Assert.Equal(Path.GetFullPath("rel/dir"), o.DataDir);
         Assert.False(o.Headless);
 
