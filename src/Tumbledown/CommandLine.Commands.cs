@@ -14,7 +14,7 @@ public static partial class CommandLine
             GameOptions(), CheckGame);
         tree.Group("levels", "work with the shipped levels");
         tree.Add(ProgramCommand.LevelsCheck, "levels check",
-            "play every shipped level with the autoplay bot and print, per level, whether it was won and the game seconds it took; exits 1 unless every level is won",
+            "play every shipped level with the autoplay bot and print, per level, whether it was won and the game seconds it took; every content error is printed and a level refused at load counts as not won; exits 1 unless every level is won and the content has no error",
             LevelsCheckArgs());
         tree.Add(ProgramCommand.Completion, "completion",
             "print the shell completion script, for example: source <(tumbledown completion bash)",

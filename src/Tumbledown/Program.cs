@@ -106,6 +106,7 @@ public static class Program
                 GameScenes.Register(context);
                 LevelRunner.RunLevel(context, options.LevelPath);
             }
+            else if (LevelChoice.NoneToPlay(context) is int none) return none;
             else if (!LoadStartScene(context)) return FailureExitCode;
             return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs() with { PlacementFolder = dataDir });
         }

@@ -52,6 +52,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Where a damaged file found at opening was moved, or null.</summary>
     public string? RecoveredFrom { get; private set; }
 
+    /// <summary>True when the file found at opening was damaged, so the store started from defaults (moved aside or not).</summary>
+    public bool FoundDamaged { get; private set; }
+
     /// <summary>
     /// Why the file found at opening could not be read (no permission, a broken link), or null. While set, the store
     /// runs from defaults in memory and never writes over that file, so nothing it held is lost.
@@ -208,6 +211,7 @@ public sealed class PreferenceStore : IDisposable
         }
         string? problem = Parse(bytes, values);
         if (problem is null) return;
+        FoundDamaged = true;
         values.Clear();
         MoveAside(path, problem);
     }

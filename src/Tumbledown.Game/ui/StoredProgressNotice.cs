@@ -20,7 +20,7 @@ public sealed class StoredProgressNotice : Behaviour
 
     /// <summary>The text for a store, or null when it opened cleanly.</summary>
     public static string? TextFor(PreferenceStore store)
-        => store.Unreadable is not null ? UnreadableText : store.RecoveredFrom is not null ? ResetText : null;
+        => store.Unreadable is not null ? UnreadableText : store.FoundDamaged ? ResetText : null;
 
     /// <inheritdoc />
     protected override void Start()

@@ -161,6 +161,12 @@ public class CommandLineTests
         var none = RunProgram("--headless", "--frames", "3", "--data-dir", data, "--content", content, "--level", "Generic Level/Level 09");
         Assert.Equal(2, none.code);
         Assert.Contains("no level 'Generic Level/Level 09'", none.stderr);
+
+        // With no level that loads, the game says so instead of opening on an empty platform.
+        File.Delete(Path.Combine(generic, "Level 01.json"));
+        var nothing = RunProgram("--headless", "--frames", "3", "--data-dir", data, "--content", content);
+        Assert.Equal(1, nothing.code);
+        Assert.Contains($"no level could be loaded from {content}, so there is nothing to play", nothing.stderr);
     }
 
     [Fact]

@@ -120,6 +120,7 @@ public class PreferenceStoreTests
         Assert.Equal(0, recovered.GetInt("CurrentLevel"));
         Assert.False(recovered.HasKey("CurrentBall"));
         Assert.NotNull(recovered.RecoveredFrom);
+        Assert.True(recovered.FoundDamaged);
         Assert.Equal(spoiled, File.ReadAllBytes(recovered.RecoveredFrom!));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("was damaged"));
 
@@ -158,6 +159,7 @@ public class PreferenceStoreTests
         using PreferenceStore store = PreferenceStore.Open(dir.Path, log);
         Assert.NotNull(store.Unreadable);
         Assert.Null(store.RecoveredFrom);
+        Assert.False(store.FoundDamaged);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("can't be read") && l.Text.Contains("won't save over it"));
         store.SetInt("CurrentLevel", 3);
         Assert.Equal(3, store.GetInt("CurrentLevel"));
