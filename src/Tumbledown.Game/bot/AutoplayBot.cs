@@ -203,6 +203,7 @@ public sealed class AutoplayBot
             BotObject o = objs[i];
             if (o.IsObstacle && o.Height > view.PlatformTop - 0.5f) best = MathF.Min(best, o.Distance(view.Ball));
         }
+        foreach (BotObject h in view.Hazards.Extra) best = MathF.Min(best, h.Distance(view.Ball));
         return best;
     }
 
@@ -247,6 +248,18 @@ public sealed class AutoplayBot
             float into = Vector2.Dot(wanted, -dir);
             if (into > 0f) wanted += dir * into;
             wanted += dir * (2.5f * (rb + reach - d) / reach);
+        }
+        // Hazards that are no level objects (a projectile's landing place, an enemy ball) are left well before they arrive.
+        foreach (BotObject h in view.Hazards.Extra)
+        {
+            float d = h.Distance(view.Ball);
+            const float reach = 0.6f;
+            if (d >= rb + reach) continue;
+            Vector2 away = view.Ball - h.Position;
+            Vector2 dir = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : new Vector2(1f, 0f);
+            float into = Vector2.Dot(wanted, -dir);
+            if (into > 0f) wanted += dir * into;
+            wanted += dir * (3f * (rb + reach - d) / reach);
         }
         float clearance = view.EdgeClearance(view.Ball);
         if (clearance < 0.5f)
