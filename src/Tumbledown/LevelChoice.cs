@@ -3,7 +3,7 @@ using Tumbledown.Game.level;
 
 namespace Tumbledown;
 
-/// <summary>Checks the level named by "--level" before play starts: it must be one that the content load registered.</summary>
+/// <summary>Checks before play starts that there is a level to play: the one named by "--level", or any at all.</summary>
 public static class LevelChoice
 {
     /// <summary>
@@ -23,5 +23,14 @@ public static class LevelChoice
         }
         Console.Error.WriteLine($"tumbledown: no level '{path}' (levels are named like \"Generic Level/Level 01\")");
         return CommandLine.UsageExitCode;
+    }
+
+    /// <summary>Null when the content holds at least one level to play; otherwise prints why not and answers 1.</summary>
+    public static int? NoneToPlay(EngineContext context)
+    {
+        ContentReport content = ContentLoader.EnsureLoaded(context);
+        if (content.Levels.Count > 0) return null;
+        Console.Error.WriteLine($"tumbledown: no level could be loaded from {ContentLoader.Root}, so there is nothing to play");
+        return Program.FailureExitCode;
     }
 }

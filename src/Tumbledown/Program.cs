@@ -103,8 +103,9 @@ public static class Program
                 GameScenes.Register(context);
                 LevelRunner.RunLevel(context, options.LevelPath);
             }
+            else if (LevelChoice.NoneToPlay(context) is int none) return none;
             else if (!LoadStartScene(context)) return FailureExitCode;
-            return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs());
+            return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs() with { PlacementFolder = dataDir });
         }
         catch (Exception e)
         {
@@ -186,6 +187,8 @@ public static class Program
         {
             int earlier = log.Lines.Count;
             LogFile file = LogFile.Open(folder, log);
+            // A full disk stops the log file, never the game: one line says so.
+            file.Failed = message => Console.Error.WriteLine($"tumbledown: {message}");
             // Lines written before the file was open (a recovered preference file) go in first.
             for (int i = 0; i < earlier && i < log.Lines.Count; i++) file.Write(log.Lines[i]);
             return file;

@@ -30,6 +30,9 @@ public sealed class ProgramOptions
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; internal set; }
 
+    /// <summary>--width or --height was given.</summary>
+    public bool SizeGiven { get; internal set; }
+
     /// <summary>Wait for vertical sync.</summary>
     public bool VSync { get; internal set; } = true;
 
@@ -48,6 +51,8 @@ public sealed class ProgramOptions
         Width = Width,
         Height = Height,
         Fullscreen = Fullscreen,
+        SizeGiven = SizeGiven,
+        FullscreenGiven = Fullscreen,
         VSync = VSync,
         ScreenshotPath = ScreenshotPath,
         Frames = Frames,

@@ -143,6 +143,13 @@ public class ContentLoaderTests
         Assert.Equal(new[] { $"big.json: objects: {ContentLimits.MaxObjects + 1} objects, more than the {ContentLimits.MaxObjects} a level may hold" },
             report.Errors.Select(e => e.ToString()));
 
+        // Enemy balls count towards the cap as well.
+        var crowd = new ContentReport();
+        string enemies = "{ \"towerData\": { \"desObjs\": 1 }, \"objects\": [ { \"prefab\": \"DestructibleBox\" } ], \"enemies\": ["
+            + string.Join(",", Enumerable.Repeat("{ \"mass\": 1 }", ContentLimits.MaxObjects)) + "] }";
+        Assert.Null(ContentLoader.LoadLevel(host.Context, enemies, "crowd.json", "X/Level 03", crowd));
+        Assert.Equal("objects", Assert.Single(crowd.Errors).Field);
+
         var tower = new List<ContentError>();
         string items = "{ \"itemList\": [" + string.Join(",", Enumerable.Repeat("{ \"objectName\": \"DestructibleBox\", \"scale_\": [1, 1, 1] }", ContentLimits.MaxObjects + 1)) + "] }";
         Assert.Null(ContentLoader.ParseTower(host.Context, items, "towers/Big.json", tower));

@@ -73,3 +73,36 @@ public class ThemeScreenshotTests
         Assert.True(Distance(fade.GetPixel(270, 940), expected) < 0.15f, $"half-way sky {fade.GetPixel(270, 940)}");
     }
 }
+
+/// <summary>Screenshots of the tutorial's hints over play.</summary>
+public class GuideScreenshotTests
+{
+    [WindowFact]
+    public void The_hints_sit_low_over_the_water_with_their_picture_and_line()
+    {
+        using var w = new GameWindow(540, 960);
+        w.Run(2);
+        w.Scene.Ui.Buttons["Play"].Click();
+        Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
+        var table = w.Scene.GuideManager.guidePopUp;
+        Assert.True(table[0].guidePanel!.ActiveSelf, "the first level shows the hand");
+        w.Run(40);
+        CapturedFrame shot = w.Shoot("guide-first-level");
+        Rect card = table[0].guidePanel!.Transform.Find("Hint Card")!.GameObject.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(card.YMax < 960 / 3f, "the hint card sits in the lower third");
+        // The white hand is drawn somewhere between its start and end points.
+        Rect hand = table[0].guidePanel!.Transform.Find("Drag Hand")!.GameObject.GetComponent<UIRect>()!.ScreenRect;
+        Color palm = shot.GetPixel((int)hand.Center.X, (int)(hand.Center.Y - hand.Height * 0.15f));
+        Assert.True(palm.R > 0.85f && palm.G > 0.85f && palm.B > 0.85f, $"hand pixel {palm}");
+
+        table[0].guidePanel!.SetActive(false);
+        for (int i = 1; i < table.Length; i++)
+        {
+            table[i].guidePanel!.SetActive(true);
+            w.Shoot($"guide-{table[i].guidePanel!.Name.ToLowerInvariant().Replace(' ', '-')}");
+            table[i].guidePanel!.SetActive(false);
+        }
+        table[0].guidePanel!.GetComponent<Tumbledown.Game.ui.GuidePanel>()!.sceondPanel!.SetActive(true);
+        w.Shoot("guide-push-off");
+    }
+}

@@ -38,7 +38,7 @@ public static class ContentLimits
     /// <summary>Largest break-up speed of a tower group, in units per second.</summary>
     public const float MaxVelocityLimit = 100f;
 
-    /// <summary>Most objects one level may hold: hand-placed, in groups and spawned from tower assets together; also the most items of one tower asset.</summary>
+    /// <summary>Most objects one level may hold: hand-placed, in groups, spawned from tower assets, launchers with their projectiles and enemy balls together; also the most items of one tower asset.</summary>
     public const int MaxObjects = 2000;
 
     /// <summary>Largest content file read, in bytes.</summary>

@@ -165,7 +165,8 @@ public static partial class ContentLoader
 
     private static int CountObjects(EngineContext ctx, LevelFile level)
     {
-        int n = level.objects?.Count ?? 0;
+        int n = (level.objects?.Count ?? 0) + (level.enemies?.Count ?? 0);
+        foreach (LevelFile.Launcher? l in level.launchers ?? new()) n += 1 + (l?.projectiles?.Count ?? 0);
         n += TowerSize(ctx, level.scriptableData);
         foreach (LevelFile.TowerGroup? g in level.groups ?? new())
             if (g is not null) n += (g.objects?.Count ?? 0) + TowerSize(ctx, g.tower);

@@ -101,6 +101,7 @@ public static class GameSceneBuilder
         SceneUi ui = SceneUiBuilder.Build(gm, showMainMenu);
         // Colour themes, tutorial guide, spin wheel, rating prompt and the offer keys; sets the hub's envColorManager and guideManager.
         ProgressionSceneBuilder.Build(gm, ui, materials, patches);
+        ScreenFitBuilder.Build(camera, env, ui);
         hub.SetActive(true);
 
         return new GameSceneRefs

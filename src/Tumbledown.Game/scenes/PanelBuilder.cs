@@ -114,6 +114,7 @@ public static class PanelBuilder
     {
         GameObject host = FullScreen("Message Box", root);
         MassageBox box = host.AddComponent<MassageBox>();
+        host.AddComponent<StoredProgressNotice>().massageBox = box;
         GameObject holder = FullScreen("Holder", host.Transform);
         holder.AddComponent<Image>().Color = Dim;
         Image card = Panel("Card", holder.Transform, Vector2.Zero, new Vector2(420f, 260f), Card, 30f, shadow: true);

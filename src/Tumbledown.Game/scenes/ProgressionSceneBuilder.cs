@@ -22,7 +22,7 @@ public static class ProgressionSceneBuilder
         ArgumentNullException.ThrowIfNull(gm);
         ArgumentNullException.ThrowIfNull(ui);
         gm.envColorManager = Themes(gm, materials, water);
-        gm.guideManager = new GameObject("Guide Manager").AddComponent<GuideManager>();
+        gm.guideManager = GuideBuilder.Build(ui.HudCanvas.Transform, GuideHints.All);
         BindOfferKeys(ui);
     }
 

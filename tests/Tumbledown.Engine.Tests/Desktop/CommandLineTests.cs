@@ -11,7 +11,7 @@ public class CommandLineTests
         var (o, error) = CommandLine.Parse(new[] { "--width", "800", "--height=600", "--fullscreen", "--no-vsync", "--frames", "30", "--screenshot", "out/shot.png", "--data-dir=rel/dir" });
         Assert.Null(error);
         WindowArgs w = o!.ToWindowArgs();
-        Assert.Equal(new WindowArgs { Width = 800, Height = 600, Fullscreen = true, VSync = false, Frames = 30, ScreenshotPath = Path.GetFullPath("out/shot.png") }, w);
+        Assert.Equal(new WindowArgs { Width = 800, Height = 600, Fullscreen = true, SizeGiven = true, FullscreenGiven = true, VSync = false, Frames = 30, ScreenshotPath = Path.GetFullPath("out/shot.png") }, w);
         Assert.Equal(Path.GetFullPath("rel/dir"), o.DataDir);
         Assert.False(o.Headless);
 
@@ -161,6 +161,12 @@ public class CommandLineTests
         var none = RunProgram("--headless", "--frames", "3", "--data-dir", data, "--content", content, "--level", "Generic Level/Level 09");
         Assert.Equal(2, none.code);
         Assert.Contains("no level 'Generic Level/Level 09'", none.stderr);
+
+        // With no level that loads, the game says so instead of opening on an empty platform.
+        File.Delete(Path.Combine(generic, "Level 01.json"));
+        var nothing = RunProgram("--headless", "--frames", "3", "--data-dir", data, "--content", content);
+        Assert.Equal(1, nothing.code);
+        Assert.Contains($"no level could be loaded from {content}, so there is nothing to play", nothing.stderr);
     }
 
     [Fact]
