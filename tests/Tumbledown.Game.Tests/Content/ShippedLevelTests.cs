@@ -87,7 +87,8 @@ public class ShippedLevelTests
         List<ObjectType> objs = host.Context.FindObjectsOfType<ObjectType>();
         Dictionary<ObjectType, Vector3> before = objs.ToDictionary(o => o, o => o.Transform.Position);
         List<RBBase> groups = host.Context.FindObjectsOfType<RBBase>();
-        Assert.All(groups, g => Assert.InRange(g.velocityLimit, 0.5f, 2f));
+        // Above the speed of a slow push (the group moves whole), below the speed of a fall (a group pushed off breaks up before the lost-object trigger).
+        Assert.All(groups, g => Assert.InRange(g.velocityLimit, 2.5f, 5f));
         int count = scene.GameManager.levelData.desObjs;
         Assert.Equal(objs.Count(o => o.objectType == Role.Destructible), count);
 
