@@ -37,6 +37,9 @@ public sealed class AutoplayBot
     private readonly EngineHost host;
     private readonly GameSceneRefs scene;
     private readonly BotView view;
+
+    /// <summary>What the bot sees.</summary>
+    public BotView View => view;
     private readonly BotPlanner planner = new();
     private readonly BotPointer pointer;
     private readonly BotPlan plan = new();
@@ -227,6 +230,7 @@ public sealed class AutoplayBot
             BotObject o = objs[i];
             if (o.IsObstacle && o.Height > view.PlatformTop - 0.5f) best = MathF.Min(best, o.Distance(view.Ball));
         }
+        foreach (BotObject h in view.Hazards.Extra) best = MathF.Min(best, h.Distance(view.Ball));
         return best;
     }
 
@@ -257,6 +261,19 @@ public sealed class AutoplayBot
     private Vector2 Guard(Vector2 wanted)
     {
         float rb = view.BallRadius;
+        // Hazards that are no level objects (a projectile's landing place, an enemy ball) are left well before they arrive;
+        // the obstacles below come after, so that fleeing one never drives the ball into a block.
+        foreach (BotObject h in view.Hazards.Extra)
+        {
+            float d = h.Distance(view.Ball);
+            const float reach = 0.6f;
+            if (d >= rb + reach) continue;
+            Vector2 away = view.Ball - h.Position;
+            Vector2 dir = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : new Vector2(1f, 0f);
+            float into = Vector2.Dot(wanted, -dir);
+            if (into > 0f) wanted += dir * into;
+            wanted += dir * (3f * (rb + reach - d) / reach);
+        }
         IReadOnlyList<BotObject> objs = view.Objects;
         for (int i = 0; i < objs.Count; i++)
         {
