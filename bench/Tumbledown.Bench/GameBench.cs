@@ -18,7 +18,7 @@ internal static class GameBench
     private const int SettleFrames = 60;
     private const int ToppleFrames = 600;
     private const int SteadyFrames = 600;
-    private const double TargetRatio = 1.3;
+    private const double TargetRatio = 1.15;
 
     public static int Run()
     {
@@ -26,18 +26,18 @@ internal static class GameBench
         Measure(); // warm-up: JIT, pools and physics caches
         Result r = Measure();
         Console.WriteLine();
-        Console.WriteLine("| phase | frames | frame ms (mean) | physics ms per frame (mean) | frame / physics | B/frame | of which physics | of which in Jitter2's step |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| phase | frames | frame ms (mean) | physics ms per frame (mean) | Jitter2 step ms per frame (mean) | frame / physics | frame / Jitter2 step | B/frame | of which physics | of which in Jitter2's step |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         Print("tower toppling", r.Topple);
         Print("steady play", r.Steady);
         Console.WriteLine($"(tower broke up at frame {r.BrokeAt} of the toppling phase; {r.Lost} of {GameBenchScene.BoxCount} boxes pushed off by the end; level {(r.Won ? "won" : "still in play")})");
-        bool ok = r.Topple.Ratio <= TargetRatio && r.Steady.Bytes == 0;
-        Console.WriteLine(ok ? $"targets met: frame / physics <= {TargetRatio} while toppling, 0 B per frame in steady play" : "TARGETS MISSED");
+        bool ok = r.Topple.StepRatio <= TargetRatio && r.Steady.Bytes == 0;
+        Console.WriteLine(ok ? $"targets met: frame / Jitter2 step <= {TargetRatio} while toppling, 0 B per frame in steady play" : "TARGETS MISSED");
         return 0;
     }
 
     private static void Print(string name, Phase p)
-        => Console.WriteLine($"| {name} | {p.Frames} | {p.FrameMs:F4} | {p.PhysicsMs:F4} | {p.Ratio:F3} | {p.Bytes:F1} | {p.PhysicsBytes:F1} | {p.StepBytes:F1} |");
+        => Console.WriteLine($"| {name} | {p.Frames} | {p.FrameMs:F4} | {p.PhysicsMs:F4} | {p.StepMs:F4} | {p.Ratio:F3} | {p.StepRatio:F3} | {p.Bytes:F1} | {p.PhysicsBytes:F1} | {p.StepBytes:F1} |");
 
     private static Result Measure()
     {
@@ -81,10 +81,11 @@ internal static class GameBench
         }
         double frameMs = frameTicks * 1000.0 / Stopwatch.Frequency / frames;
         double physicsMs = timer.Ticks * 1000.0 / Stopwatch.Frequency / frames;
-        return new Phase(frames, frameMs, physicsMs, frameMs / physicsMs, bytes / (double)frames, timer.Bytes / (double)frames, timer.StepBytes / (double)frames);
+        double stepMs = timer.StepTicks * 1000.0 / Stopwatch.Frequency / frames;
+        return new Phase(frames, frameMs, physicsMs, stepMs, frameMs / physicsMs, frameMs / stepMs, bytes / (double)frames, timer.Bytes / (double)frames, timer.StepBytes / (double)frames);
     }
 
-    private readonly record struct Phase(int Frames, double FrameMs, double PhysicsMs, double Ratio, double Bytes, double PhysicsBytes, double StepBytes);
+    private readonly record struct Phase(int Frames, double FrameMs, double PhysicsMs, double StepMs, double Ratio, double StepRatio, double Bytes, double PhysicsBytes, double StepBytes);
 
     private readonly record struct Result(Phase Topple, Phase Steady, int BrokeAt, int Lost, bool Won);
 
@@ -97,6 +98,7 @@ internal static class GameBench
         private long started;
         private long startedBytes;
         private long stepStartedBytes;
+        private long stepStarted;
 
         public long Ticks { get; private set; }
 
@@ -104,7 +106,10 @@ internal static class GameBench
 
         public long StepBytes { get; private set; }
 
-        public void Reset() => (Ticks, Bytes, StepBytes) = (0, 0, 0);
+        /// <summary>Time inside Jitter2's own step (from its pre-step to its post-step event).</summary>
+        public long StepTicks { get; private set; }
+
+        public void Reset() => (Ticks, Bytes, StepBytes, StepTicks) = (0, 0, 0, 0);
 
         public static PhysicsTimer Around(EngineContext ctx)
         {
@@ -122,8 +127,16 @@ internal static class GameBench
                 timer.Ticks += Stopwatch.GetTimestamp() - timer.started;
                 timer.Bytes += GC.GetAllocatedBytesForCurrentThread() - timer.startedBytes;
             }));
-            world.JitterWorld.PreStep += _ => timer.stepStartedBytes = GC.GetAllocatedBytesForCurrentThread();
-            world.JitterWorld.PostStep += _ => timer.StepBytes += GC.GetAllocatedBytesForCurrentThread() - timer.stepStartedBytes;
+            world.JitterWorld.PreStep += _ =>
+            {
+                timer.stepStartedBytes = GC.GetAllocatedBytesForCurrentThread();
+                timer.stepStarted = Stopwatch.GetTimestamp();
+            };
+            world.JitterWorld.PostStep += _ =>
+            {
+                timer.StepTicks += Stopwatch.GetTimestamp() - timer.stepStarted;
+                timer.StepBytes += GC.GetAllocatedBytesForCurrentThread() - timer.stepStartedBytes;
+            };
             return timer;
         }
     }

@@ -83,14 +83,16 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (i == 0)
             {
                 RL.ClearBackground(LitShader.ToRaylib(cam.BackgroundColor with { A = 1f }));
-                DrawSky(world.Settings, cam);
+                DrawSky(world.Settings, cam, context.ScreenHeight);
             }
             Draw3D(context, world, cam, i == 0);
         }
-        if (context.UISystemIfCreated is { } uiSystem) DrawInterface(uiSystem, RL.GetScreenWidth(), RL.GetScreenHeight(), (float)context.Clock.Elapsed);
+        // Screen pixels stand on the reserved strip: the interface flips y about the screen's top, so the strip's
+        // (negative) screen y lands under it in the window.
+        if (context.UISystemIfCreated is { } uiSystem) DrawInterface(uiSystem, context.ScreenHeight, context.ReservedBottom, (float)context.Clock.Elapsed);
     }
 
-    private static void DrawSky(RenderSettings settings, ECamera cam)
+    private static void DrawSky(RenderSettings settings, ECamera cam, int screenHeight)
     {
         // A gradient from the background at the top of the screen to the haze at the horizon, then haze below it.
         Vector3 f = cam.Transform.Forward;
@@ -99,7 +101,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Vector3 far = cam.Transform.Position + Vector3.Normalize(flat) * cam.FarClip * 0.9f;
         Vector3 s = cam.WorldToScreenPoint(far);
         if (s.Z <= 0f) return;
-        int h = RL.GetScreenHeight(), w = RL.GetScreenWidth();
+        int h = screenHeight, w = RL.GetScreenWidth();
         int horizon = (int)MathF.Round(h - s.Y);
         RColor top = LitShader.ToRaylib(cam.BackgroundColor with { A = 1f });
         RColor haze = LitShader.ToRaylib(settings.HorizonColorFor(cam));
@@ -117,6 +119,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Matrix4x4? lightVP = withShadows && settings.Shadows && world.MeshRenderers.Count > 0 ? RenderShadows(settings, cam, dir, world) : null;
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        // The 3D view fills the screen, above any strip reserved at the bottom of the window (viewports count from the bottom).
+        int reserved = context.ReservedBottom;
+        if (reserved > 0) Rlgl.Viewport(0, reserved, context.ScreenWidth, context.ScreenHeight);
         Matrix4x4 view = cam.RenderViewMatrix;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -148,6 +153,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (Canvas.Holds(r.Transform)) continue;
             Tumbledown.Engine.Rendering.Material? m = r.SharedMaterial;
             Matrix4x4 model = r.Transform.LocalToWorld;
+            if (Tumbledown.Engine.Rendering.MeshRenderer.IsCollapsedAt(model)) continue;
             if (m is { IsTransparent: true })
             {
                 transparent.Add((Vector3.DistanceSquared(model.Translation, eye), r));
@@ -189,6 +195,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
+        if (reserved > 0) Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         if (lightVP.HasValue)
         {
             Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
@@ -313,7 +320,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.Color4ub(r, g, b, a);
     }
 
-    private void DrawInterface(UISystem system, int screenWidth, int screenHeight, float time)
+    private void DrawInterface(UISystem system, int screenHeight, int reservedBottom, float time)
     {
         ui.Build(system);
         if (ui.Commands.Count == 0) return;
@@ -330,7 +337,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             }
             if (cmd.Kind == UIDrawKind.Mesh)
             {
-                DrawInterfaceMesh(cmd, screenWidth, screenHeight, time, ref meshFrameSet);
+                DrawInterfaceMesh(cmd, reservedBottom, time, ref meshFrameSet);
                 continue;
             }
             uint tex = cmd.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(cmd.Texture).Id;
@@ -357,17 +364,19 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     // (whose depth is still in the buffer) and are depth-tested only against themselves and each other.
     private const float InterfaceDepthSpan = 4000f;
 
-    private void DrawInterfaceMesh(UIDrawCommand cmd, int width, int height, float time, ref bool frameSet)
+    private void DrawInterfaceMesh(UIDrawCommand cmd, int reservedBottom, float time, ref bool frameSet)
     {
         MeshRenderer r = cmd.Mesh!;
         Rlgl.DrawRenderBatchActive();
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        // Screen pixels, y up, z away from the viewer: the same handedness as the 3D pass, so the same faces are culled.
+        // Screen pixels (y up from the top of any strip reserved at the bottom of the window), z away from the viewer:
+        // the same handedness as the 3D pass, so the same faces are culled.
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
         var projection = new Matrix4x4(
             2f / width, 0, 0, 0,
             0, 2f / height, 0, 0,
             0, 0, 0.05f / InterfaceDepthSpan, 0,
-            -1f, -1f, -0.95f, 1f);
+            -1f, -1f + 2f * reservedBottom / height, -0.95f, 1f);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();

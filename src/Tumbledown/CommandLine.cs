@@ -1,210 +1,183 @@
-using System.Globalization;
-using System.Text;
+using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace Tumbledown;
 
 /// <summary>
-/// Parses the program's arguments. Each option is one entry of <see cref="Options"/> (name, value name, help,
-/// and how it sets <see cref="ProgramOptions"/>), so adding one is adding an entry; checks that involve several
-/// options live in <see cref="Check"/>. Both "--name value" and "--name=value" are accepted.
+/// The program's command line, on System.CommandLine: the commands and their options are declared in
+/// CommandLine.Commands.cs, the value checks in CommandLine.Values.cs. This file turns a parse into
+/// <see cref="ProgramOptions"/> or into one error text for the user (the first problem, in argument order).
+/// Both "--name value" and "--name=value" are accepted; help ("--help") and completions ("[suggest]") are generated.
 /// </summary>
-public static class CommandLine
+public static partial class CommandLine
 {
     /// <summary>Exit code for a bad command line.</summary>
     public const int UsageExitCode = 2;
 
-    /// <summary>One option: its name, the name of its value (null for a switch), help text and how it applies.</summary>
-    public sealed record Option(string Name, string? ValueName, string Help, Action<ProgramOptions, string> Apply);
+    /// <summary>Parser settings: no response files, so an argument starting with '@' is only ever itself.</summary>
+    public static ParserConfiguration Configuration { get; } = new() { ResponseFileTokenReplacer = null };
 
-    /// <summary>Every option the program knows, in the order the usage text lists them.</summary>
-    public static IReadOnlyList<Option> Options { get; } = new Option[]
-    {
-        new("--help", null, "show this text and exit", (o, _) => o.Help = true),
-        new("--version", null, "show the version and exit", (o, _) => o.Version = true),
-        new("--data-dir", "DIR", "keep player data (preferences, downloads, logs) in DIR instead of the XDG data folder",
-            (o, v) => o.DataDir = Folder(v, "--data-dir")),
-        new("--headless", null, "run without a window (needs --frames)", (o, _) => o.Headless = true),
-        new("--frames", "N", "run N frames, then exit", (o, v) => o.Frames = Int(v, "--frames", 1, 100_000_000)),
-        new("--width", "PX", "window width in pixels (default 540)", (o, v) => o.Width = Int(v, "--width", 64, 16384)),
-        new("--height", "PX", "window height in pixels (default 960)", (o, v) => o.Height = Int(v, "--height", 64, 16384)),
-        new("--fullscreen", null, "start in fullscreen", (o, _) => o.Fullscreen = true),
-        new("--no-vsync", null, "do not wait for the display's vertical sync", (o, _) => o.VSync = false),
-        new("--level", "PATH", "play one stored level, e.g. \"Generic Level/Level 01\", instead of opening the menu",
-            (o, v) => o.LevelPath = LevelPath(v)),
-        new("--screenshot", "PATH", "write the last frame as a PNG image to PATH (needs --frames)",
-            (o, v) => o.ScreenshotPath = File(v, "--screenshot")),
-    };
+    /// <summary>The root command: the game, with every other command below it.</summary>
+    public static RootCommand Root => Tree.Root;
+
+    /// <summary>The options of the game itself, in the order help lists them.</summary>
+    public static IReadOnlyList<Option> Options => Tree.Entry(ProgramCommand.Play).Options.Select(b => b.Symbol).OfType<Option>().ToList();
 
     /// <summary>The options of the "levels check" command.</summary>
-    public static IReadOnlyList<Option> LevelsCheckOptions { get; } = new Option[]
-    {
-        new("--help", null, "show this text and exit", (o, _) => o.Help = true),
-        new("--seed", "N", "seed of every level's engine (default 1)", (o, v) => o.Seed = Int(v, "--seed", 0, int.MaxValue)),
-        new("--level", "PATH", "check only this level, e.g. \"Generic Level/Level 01\"", (o, v) => o.LevelPath = LevelPath(v)),
-    };
+    public static IReadOnlyList<Option> LevelsCheckOptions => Tree.Entry(ProgramCommand.LevelsCheck).Options.Select(b => b.Symbol).OfType<Option>().ToList();
 
     /// <summary>Parses <paramref name="args"/>; answers the options, or an error text for the user.</summary>
     public static (ProgramOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
-        var result = new ProgramOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        IReadOnlyList<Option> table = Options;
-        int first = 0;
+        ArgumentNullException.ThrowIfNull(args);
+        return Read(Root.Parse(args, Configuration), args);
+    }
+
+    /// <summary>
+    /// Reads a parse of <paramref name="args"/>: the options it asks for, or the first problem in it. A parse that
+    /// asks for help, the version or completions answers options too (<see cref="IsBuiltIn"/> tells it), so the
+    /// caller can let System.CommandLine print them.
+    /// </summary>
+    public static (ProgramOptions? Options, string? Error) Read(ParseResult parsed, IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(parsed);
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new ProgramOptions();
+        if (IsCompletion(parsed)) return (options, null);
         try
         {
-            if (args.Count > 0 && args[0] == "levels")
-            {
-                // The one command: "levels check" plays every shipped level with the autoplay bot.
-                if (args.Count < 2 || args[1] != "check")
-                    throw new UsageException(args.Count < 2 ? "levels needs a command: levels check" : $"unknown levels command '{Printable(args[1])}' (try 'levels check')");
-                result.Command = ProgramCommand.LevelsCheck;
-                table = LevelsCheckOptions;
-                first = 2;
-            }
-            for (int i = first; i < args.Count; i++)
-            {
-                string arg = args[i];
-                if (!arg.StartsWith("--", StringComparison.Ordinal) || arg == "--")
-                    throw new UsageException($"unexpected argument '{Printable(arg)}'");
-                string name = arg;
-                string? inline = null;
-                int eq = arg.IndexOf('=');
-                if (eq > 0)
-                {
-                    name = arg[..eq];
-                    inline = arg[(eq + 1)..];
-                }
-                Option option = Find(table, name) ?? throw new UsageException($"unknown option '{Printable(name)}'");
-                if (!seen.Add(option.Name)) throw new UsageException($"{option.Name} is given more than once");
-                string value = "";
-                if (option.ValueName is null)
-                {
-                    if (inline is not null) throw new UsageException($"{option.Name} takes no value");
-                }
-                else if (inline is not null)
-                {
-                    value = inline;
-                }
-                else
-                {
-                    if (i + 1 >= args.Count) throw new UsageException($"{option.Name} needs a value ({option.ValueName})");
-                    value = args[++i];
-                }
-                option.Apply(result, value);
-            }
-            Check(result);
+            CommandEntry? found = Tree.Find(parsed.CommandResult.Command);
+            FirstProblem(parsed, args, found);
+            if (found is null && IsBuiltIn(parsed)) return (options, null);
+            CommandEntry entry = found ?? throw new UsageException($"'{parsed.CommandResult.Command.Name}' is not a command that runs");
+            options.Command = entry.Kind;
+            foreach (Binding b in entry.Options) b.Apply(parsed, options);
+            if (!IsBuiltIn(parsed)) entry.Check?.Invoke(options);
         }
         catch (UsageException e)
         {
             return (null, e.Message);
         }
-        return (result, null);
+        return (options, null);
     }
 
-    /// <summary>The usage text.</summary>
+    /// <summary>Whether the parse asks for something System.CommandLine answers itself: help, the version, completions.</summary>
+    public static bool IsBuiltIn(ParseResult parsed)
+    {
+        ArgumentNullException.ThrowIfNull(parsed);
+        return parsed.Action is not null and not System.CommandLine.Invocation.ParseErrorAction
+            && !ReferenceEquals(parsed.Action, parsed.CommandResult.Command.Action);
+    }
+
+    /// <summary>The generated help of the game's own command line (what "--help" prints).</summary>
     public static string Usage()
     {
-        var sb = new StringBuilder();
-        sb.Append("Usage: tumbledown [options]\n       tumbledown levels check [--seed N] [--level PATH]\n\n");
-        sb.Append("Push the ball, knock the tower off the platform, and keep clear of the indestructible blocks.\n\n");
-        sb.Append("Options:\n");
-        foreach (Option o in Options)
-        {
-            string left = o.ValueName is null ? o.Name : $"{o.Name} {o.ValueName}";
-            sb.Append("  ").Append(left.PadRight(20)).Append(' ').Append(o.Help).Append('\n');
-        }
-        sb.Append("\nCommands:\n");
-        sb.Append("  levels check [options]  play every shipped level with the autoplay bot and print, per level, whether it\n");
-        sb.Append("                          was won and the game seconds it took; exits 1 unless every level is won\n");
-        foreach (Option o in LevelsCheckOptions)
-        {
-            if (o.Name == "--help") continue;
-            string left = o.ValueName is null ? o.Name : $"{o.Name} {o.ValueName}";
-            sb.Append("    ").Append(left.PadRight(18)).Append(' ').Append(o.Help).Append('\n');
-        }
-        sb.Append("\nExamples:\n");
-        sb.Append("  tumbledown                          play in a window\n");
-        sb.Append("  tumbledown --headless --frames 600  run ten seconds of game time without a window\n");
-        sb.Append("  tumbledown --frames 120 --screenshot shot.png\n");
-        sb.Append("  tumbledown --headless --level \"Generic Level/Level 01\" --frames 300\n");
-        sb.Append("  tumbledown levels check --seed 7\n");
-        return sb.ToString();
+        var output = new StringWriter();
+        Root.Parse(new[] { "--help" }, Configuration).Invoke(new InvocationConfiguration { Output = output, Error = output });
+        return output.ToString();
     }
 
-    // Rules that involve more than one option.
-    private static void Check(ProgramOptions o)
+    private static bool IsCompletion(ParseResult parsed)
     {
-        if (o.Help || o.Version || o.Command == ProgramCommand.LevelsCheck) return;
-        if (o.Headless && o.Frames == 0) throw new UsageException("--headless needs --frames N");
-        if (o.ScreenshotPath is not null && o.Frames == 0) throw new UsageException("--screenshot needs --frames N");
-        if (o.Headless && o.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
-        if (o.Headless && (o.Fullscreen || !o.VSync)) throw new UsageException("--fullscreen and --no-vsync need a window; leave out --headless");
+        foreach (Directive d in Root.Directives)
+            if (d is System.CommandLine.Completions.SuggestDirective && parsed.GetResult(d) is not null) return true;
+        return false;
     }
 
-    private static Option? Find(IReadOnlyList<Option> table, string name)
+    // Throws the first problem of the parse, walking the tokens in the order they were given. The texts are the
+    // program's own; System.CommandLine's text is used only for a problem this walk does not know.
+    private static void FirstProblem(ParseResult parsed, IReadOnlyList<string> args, CommandEntry? entry)
     {
-        foreach (Option o in table)
-            if (o.Name == name) return o;
+        List<CommandResult> commands = CommandChain(parsed);
+        var values = new HashSet<Token>(ReferenceEqualityComparer.Instance);
+        foreach (CommandResult c in commands)
+            foreach (SymbolResult child in c.Children)
+                if (child is OptionResult or ArgumentResult)
+                    foreach (Token t in child.Tokens) values.Add(t);
+
+        Command current = Root;
+        bool optionSeen = false;
+        var checkedOptions = new HashSet<Option>();
+        foreach (Token token in parsed.Tokens)
+        {
+            switch (token.Type)
+            {
+                case TokenType.Command:
+                    if (optionSeen) throw new UsageException($"unexpected argument '{Printable(token.Value)}' (a command comes before its options)");
+                    current = commands.First(c => c.IdentifierToken == token || c.Command.Name == token.Value).Command;
+                    break;
+                case TokenType.Option:
+                    optionSeen = true;
+                    OptionResult? result = FindOption(commands, token.Value);
+                    if (result is not null && checkedOptions.Add(result.Option)) OptionProblem(parsed, result, args, entry);
+                    break;
+                case TokenType.DoubleDash:
+                    throw new UsageException("unexpected argument '--'");
+                case TokenType.Directive:
+                    break;
+                default:
+                    if (!values.Contains(token)) throw new UsageException(Unmatched(current, token.Value));
+                    break;
+            }
+        }
+        if (current.Subcommands.Count > 0 && current.Action is null && !IsBuiltIn(parsed))
+            throw new UsageException($"{current.Name} needs a command: {string.Join(", ", Visible(current).Select(c => $"{current.Name} {c.Name}"))}");
+        foreach (ParseError e in parsed.Errors) throw new UsageException(e.Message);
+    }
+
+    private static void OptionProblem(ParseResult parsed, OptionResult result, IReadOnlyList<string> args, CommandEntry? entry)
+    {
+        Option option = result.Option;
+        bool builtIn = option is System.CommandLine.Help.HelpOption or VersionOption;
+        if (!builtIn && entry is not null && !entry.Options.Any(b => ReferenceEquals(b.Option, option)))
+            throw new UsageException($"{option.Name} is not an option of '{entry.Path}'");
+        if (result.IdentifierTokenCount > 1) throw new UsageException($"{option.Name} is given more than once");
+        if (option.Arity.MaximumNumberOfValues == 0)
+        {
+            if (args.Any(a => a.StartsWith(option.Name + "=", StringComparison.Ordinal))) throw new UsageException($"{option.Name} takes no value");
+            return;
+        }
+        if (result.Tokens.Count == 0) throw new UsageException($"{option.Name} needs a value ({option.HelpName})");
+        foreach (ParseError e in parsed.Errors)
+            if (Within(e.SymbolResult, result)) throw new UsageException(e.Message);
+    }
+
+    private static string Unmatched(Command current, string value)
+    {
+        if (value.StartsWith("--", StringComparison.Ordinal))
+        {
+            int eq = value.IndexOf('=');
+            return $"unknown option '{Printable(eq > 0 ? value[..eq] : value)}'";
+        }
+        if (current.Subcommands.Count > 0 && current != Root)
+            return $"unknown {current.Name} command '{Printable(value)}' (try {string.Join(" or ", Visible(current).Select(c => $"'{current.Name} {c.Name}'"))})";
+        return $"unexpected argument '{Printable(value)}'";
+    }
+
+    private static IEnumerable<Command> Visible(Command command) => command.Subcommands.Where(c => !c.Hidden);
+
+    // The parsed command and the commands above it, the root first.
+    private static List<CommandResult> CommandChain(ParseResult parsed)
+    {
+        var chain = new List<CommandResult>();
+        for (SymbolResult? r = parsed.CommandResult; r is not null; r = r.Parent)
+            if (r is CommandResult c) chain.Insert(0, c);
+        return chain;
+    }
+
+    private static OptionResult? FindOption(List<CommandResult> commands, string identifier)
+    {
+        foreach (CommandResult c in commands)
+            foreach (SymbolResult child in c.Children)
+                if (child is OptionResult o && (o.Option.Name == identifier || o.Option.Aliases.Contains(identifier)))
+                    return o;
         return null;
     }
 
-    // A level is named by its resource path; it never reaches the file system as given.
-    private static string LevelPath(string value)
+    private static bool Within(SymbolResult? r, SymbolResult ancestor)
     {
-        if (string.IsNullOrWhiteSpace(value) || value.StartsWith('-')) throw new UsageException($"--level needs a level path, not '{Printable(value)}'");
-        foreach (char c in value)
-            if (char.IsControl(c)) throw new UsageException("--level path contains a control character");
-        return value.Trim();
-    }
-
-    private static int Int(string value, string option, int min, int max)
-    {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
-            throw new UsageException($"{option} needs a whole number from {min} to {max}, not '{Printable(value)}'");
-        return n;
-    }
-
-    private static string Folder(string value, string option)
-    {
-        string full = FullPath(value, option);
-        if (System.IO.File.Exists(full)) throw new UsageException($"{option} '{Printable(value)}' is a file, not a folder");
-        return full;
-    }
-
-    private static string File(string value, string option)
-    {
-        string full = FullPath(value, option);
-        if (Directory.Exists(full)) throw new UsageException($"{option} '{Printable(value)}' is a folder, not a file");
-        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new UsageException($"{option} needs a path ending in .png");
-        return full;
-    }
-
-    private static string FullPath(string value, string option)
-    {
-        if (string.IsNullOrWhiteSpace(value) || value.StartsWith('-'))
-            throw new UsageException($"{option} needs a path, not '{Printable(value)}'");
-        if (value.IndexOf('\0') >= 0) throw new UsageException($"{option} path contains a NUL character");
-        try
-        {
-            return Path.GetFullPath(value);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            throw new UsageException($"{option} '{Printable(value)}' is not a usable path: {e.Message}");
-        }
-    }
-
-    private static string Printable(string s)
-    {
-        var sb = new StringBuilder(Math.Min(s.Length, 80));
-        foreach (char c in s.Length > 80 ? s[..80] : s) sb.Append(char.IsControl(c) ? '?' : c);
-        return sb.ToString();
-    }
-
-    private sealed class UsageException : Exception
-    {
-        public UsageException(string message) : base(message)
-        {
-        }
+        for (; r is not null; r = r.Parent)
+            if (ReferenceEquals(r, ancestor)) return true;
+        return false;
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Reflection;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Platform;
@@ -5,6 +6,7 @@ using Tumbledown.Engine.Storage;
 using Tumbledown.Game.bot;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
+using Tumbledown.Sdk.Analytics;
 
 namespace Tumbledown;
 
@@ -14,27 +16,32 @@ public static class Program
     /// <summary>Exit code for a failure while running (data folder unusable or in use, a crash).</summary>
     public const int FailureExitCode = 1;
 
-    /// <summary>Runs the game.</summary>
+    /// <summary>Runs the game, or the command the arguments name.</summary>
     public static int Main(string[] args)
     {
-        (ProgramOptions? options, string? error) = CommandLine.Parse(args);
+        ParseResult parsed = CommandLine.Root.Parse(args, CommandLine.Configuration);
+        (ProgramOptions? options, string? error) = CommandLine.Read(parsed, args);
         if (options is null)
         {
             Console.Error.WriteLine($"tumbledown: {error}");
             Console.Error.WriteLine("Try 'tumbledown --help' for the options.");
             return CommandLine.UsageExitCode;
         }
-        if (options.Help)
+        // Help, the version and completions are answered by System.CommandLine.
+        if (CommandLine.IsBuiltIn(parsed)) return parsed.Invoke();
+        if (options.ContentDir is not null) ContentLoader.Root = options.ContentDir;
+        return options.Command switch
         {
-            Console.Out.Write(CommandLine.Usage());
-            return 0;
-        }
-        if (options.Version)
-        {
-            Console.Out.WriteLine($"tumbledown {VersionText()}");
-            return 0;
-        }
-        return options.Command == ProgramCommand.LevelsCheck ? CheckLevels(options) : Run(options);
+            ProgramCommand.LevelsCheck => CheckLevels(options),
+            ProgramCommand.Completion => WriteCompletion(options),
+            _ => Run(options),
+        };
+    }
+
+    private static int WriteCompletion(ProgramOptions options)
+    {
+        Console.Out.Write(ShellCompletion.Script(options.Shell));
+        return 0;
     }
 
     /// <summary>Version text of this build (without the source revision suffix).</summary>
@@ -81,6 +88,7 @@ public static class Program
             return FailureExitCode;
         }
         LogFile? logFile = OpenLogFile(logDir, context.Log);
+        AnalyticsFiles? analyticsFiles = OpenAnalyticsFiles(context, Path.Combine(dataDir, "analytics"));
 
         try
         {
@@ -89,15 +97,21 @@ public static class Program
             context.App.Version = VersionText();
             context.App.Platform = RuntimePlatform.Linux;
             context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();
+            Sdk.Ads.AdMediationSdk.For(context).Settings.Fill = options.AdFill;
             context.Log.Info($"Tumbledown {context.App.Version}, data folder {dataDir}");
 
             if (options.LevelPath is not null)
             {
+                if (LevelChoice.Refuse(context, options.LevelPath) is int refused) return refused;
+                // A level played straight away leaves the saved game as it was: its progress is kept in memory only.
+                context.Prefs = prefs.CopyInMemory();
+                context.Log.Info("Playing one level: progress made in this run is not saved");
                 GameScenes.Register(context);
                 LevelRunner.RunLevel(context, options.LevelPath);
             }
+            else if (LevelChoice.NoneToPlay(context) is int none) return none;
             else if (!LoadStartScene(context)) return FailureExitCode;
-            return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs());
+            return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs() with { PlacementFolder = dataDir });
         }
         catch (Exception e)
         {
@@ -108,6 +122,7 @@ public static class Program
         finally
         {
             prefs.Dispose();
+            analyticsFiles?.Dispose();
             logFile?.Dispose();
         }
     }
@@ -115,11 +130,13 @@ public static class Program
     /// <summary>Exit code of a levels check that found a level the bot could not win.</summary>
     public const int LevelsNotWonExitCode = 1;
 
-    // Each level runs in a fresh engine with in-memory preferences: the player's data is never touched.
+    // Each level runs in a fresh engine with in-memory preferences: the player's data is never touched. A level file
+    // that was refused at load is reported with its faults and counts as not won.
     private static int CheckLevels(ProgramOptions options)
     {
         int seed = options.Seed ?? LevelCheck.DefaultSeed;
-        IReadOnlyList<string> levels = LevelCheck.ShippedLevels();
+        ContentReport content = LevelCheck.Content();
+        IReadOnlyList<string> levels = LevelCheck.AllLevels(content);
         if (options.LevelPath is not null)
         {
             if (!levels.Contains(options.LevelPath))
@@ -129,15 +146,18 @@ public static class Program
             }
             levels = new[] { options.LevelPath };
         }
+        IReadOnlyList<ContentError> faults = options.LevelPath is null ? content.Errors : content.ErrorsFor(options.LevelPath);
+        foreach (ContentError e in faults) Console.Out.WriteLine($"content error: {e}");
         if (levels.Count == 0)
         {
-            Console.Error.WriteLine($"tumbledown: no levels found in {ContentLoader.DefaultRoot}");
+            Console.Error.WriteLine($"tumbledown: no levels found in {ContentLoader.Root}");
             return LevelsNotWonExitCode;
         }
         Console.Out.WriteLine($"Checking {levels.Count} levels with the autoplay bot (seed {seed}, {LevelCheck.DefaultTimeLimit:0} s each)");
         List<LevelCheckResult> results = LevelCheck.RunAll(seed, LevelCheck.DefaultTimeLimit, levels, r => Console.Out.WriteLine(r.ToString()));
         Console.Out.WriteLine(LevelCheck.Summary(results));
-        return results.All(r => r.Outcome.Won) ? 0 : LevelsNotWonExitCode;
+        if (faults.Count > 0) Console.Out.WriteLine($"{faults.Count} content error{(faults.Count == 1 ? "" : "s")}");
+        return results.All(r => r.Outcome.Won) && faults.Count == 0 ? 0 : LevelsNotWonExitCode;
     }
 
     private static bool LoadStartScene(EngineContext context)
@@ -174,6 +194,8 @@ public static class Program
         {
             int earlier = log.Lines.Count;
             LogFile file = LogFile.Open(folder, log);
+            // A full disk stops the log file, never the game: one line says so.
+            file.Failed = message => Console.Error.WriteLine($"tumbledown: {message}");
             // Lines written before the file was open (a recovered preference file) go in first.
             for (int i = 0; i < earlier && i < log.Lines.Count; i++) file.Write(log.Lines[i]);
             return file;
@@ -181,6 +203,19 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"tumbledown: no log file in {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static AnalyticsFiles? OpenAnalyticsFiles(EngineContext context, string folder)
+    {
+        try
+        {
+            return AnalyticsFiles.Open(context, folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            context.Log.Warning($"analytics events are not written to {folder}: {e.Message}");
             return null;
         }
     }

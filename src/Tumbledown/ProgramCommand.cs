@@ -8,4 +8,7 @@ public enum ProgramCommand
 
     /// <summary>"levels check": every shipped level played by the autoplay bot.</summary>
     LevelsCheck,
+
+    /// <summary>"completion": prints the shell completion script.</summary>
+    Completion,
 }

@@ -9,11 +9,8 @@ public sealed class ProgramOptions
     /// <summary>Engine seed of the levels check (null: its default).</summary>
     public int? Seed { get; internal set; }
 
-    /// <summary>Print the usage text and exit.</summary>
-    public bool Help { get; internal set; }
-
-    /// <summary>Print the version and exit.</summary>
-    public bool Version { get; internal set; }
+    /// <summary>Shell of the "completion" command.</summary>
+    public string Shell { get; internal set; } = "bash";
 
     /// <summary>Folder for player data instead of the XDG data home (absolute once parsed).</summary>
     public string? DataDir { get; internal set; }
@@ -33,8 +30,14 @@ public sealed class ProgramOptions
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; internal set; }
 
+    /// <summary>--width or --height was given.</summary>
+    public bool SizeGiven { get; internal set; }
+
     /// <summary>Wait for vertical sync.</summary>
     public bool VSync { get; internal set; } = true;
+
+    /// <summary>Content folder to load instead of the shipped one (absolute once parsed).</summary>
+    public string? ContentDir { get; internal set; }
 
     /// <summary>Resource path of one level to play instead of the menu.</summary>
     public string? LevelPath { get; internal set; }
@@ -42,12 +45,17 @@ public sealed class ProgramOptions
     /// <summary>Write the image of the last frame to this path (absolute once parsed).</summary>
     public string? ScreenshotPath { get; internal set; }
 
+    /// <summary>How the local ad stand-in answers its load requests.</summary>
+    public Sdk.Ads.AdFill AdFill { get; internal set; }
+
     /// <summary>The window settings these options ask for.</summary>
     public WindowArgs ToWindowArgs() => new()
     {
         Width = Width,
         Height = Height,
         Fullscreen = Fullscreen,
+        SizeGiven = SizeGiven,
+        FullscreenGiven = Fullscreen,
         VSync = VSync,
         ScreenshotPath = ScreenshotPath,
         Frames = Frames,

@@ -225,6 +225,7 @@ public class BallControlTests
             Assert.Equal(new Vector3(camX, camY, camZ), scene.Camera.Transform.Position);
         }
 
+        ball.GetComponent<BallSafetyNet>()!.Enabled = false; // which would bring it back in play
         ball.Transform.Position = new Vector3(1f, 0.5f, 10f); // off the platform: it falls and sinks
         host.RunSeconds(1.5f);
         Vector3 b = ball.Transform.Position;

@@ -22,7 +22,7 @@ public class RewardScreenshotTests
     [WindowFact]
     public void The_store_shows_owned_skins_as_models_and_locked_ones_behind_their_lock()
     {
-        using var w = new GameWindow(540, 960, () =>
+        using var w = new GameWindow(540, 960, prepare: () =>
         {
             foreach (int i in new[] { 1, 2, 4, 5, 7, 9 }) Prefs.SetInt(BallSkins.Name(i), 1);
             Prefs.SetString(Constant.CurrentBall, BallSkins.Name(2));
@@ -51,7 +51,7 @@ public class RewardScreenshotTests
     [WindowFact]
     public void Guards_left_standing_fly_into_the_jar_and_a_full_jar_opens_the_gift_box()
     {
-        using var w = new GameWindow(540, 960, () => Prefs.SetInt(Constant.TotalEnergy, 150));
+        using var w = new GameWindow(540, 960, prepare: () => Prefs.SetInt(Constant.TotalEnergy, 150));
         w.Run(2);
         w.Scene.Ui.Buttons["Play"].Click();
         Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
@@ -88,7 +88,7 @@ public class RewardScreenshotTests
     [WindowFact]
     public void Three_skins_in_play_each_chosen_in_the_store_and_worn_at_once()
     {
-        using var w = new GameWindow(540, 960, RewardOwnAll);
+        using var w = new GameWindow(540, 960, prepare: RewardOwnAll);
         w.Run(2);
         w.Scene.Ui.Buttons["Play"].Click();
         Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));

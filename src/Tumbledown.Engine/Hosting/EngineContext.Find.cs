@@ -45,13 +45,20 @@ public sealed partial class EngineContext
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Appends every component of the type on active scene objects (inactive ones too when asked) to <paramref name="results"/>.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
         foreach (GameObject go in objects)
         {
             if (!go.IsAlive || (!includeInactive && !go.ActiveInHierarchy)) continue;
             foreach (Component c in go.components)
-                if (c is T t && c.IsAlive) list.Add(t);
+                if (c is T t && c.IsAlive) results.Add(t);
         }
-        return list;
     }
 
     /// <summary>Scene objects at the root of the hierarchy, in creation order.</summary>

@@ -22,6 +22,12 @@ public static class Physics
         set => World.FixedDeltaTime = value;
     }
 
+    /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.IgnoreLayerCollision(a, b, ignore);
+
+    /// <summary>True when colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other.</summary>
+    public static bool GetIgnoreLayerCollision(int a, int b) => World.GetIgnoreLayerCollision(a, b);
+
     /// <summary>Colliders overlapping a sphere, restricted to a layer mask, in a stable order (creation order).</summary>
     public static Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask = ~0, bool includeTriggers = true)
         => World.OverlapSphere(centre, radius, layerMask, includeTriggers);

@@ -24,6 +24,14 @@ public sealed class BotGrid
     private readonly PriorityQueue<int, float> open = new();
     private readonly List<int> cells = new();
 
+    // Layers kept for one scene reading (see BeginLayers): the edges, the edges with the obstacles for one margin,
+    // and how many loose objects make each cell costlier.
+    private bool[] edgeLayer = Array.Empty<bool>();
+    private bool[] obstacleLayer = Array.Empty<bool>();
+    private float[] softLayer = Array.Empty<float>();
+    private int[] softCount = Array.Empty<int>();
+    private float obstacleReach = float.NaN;
+
     /// <summary>Lays the grid over the platform of <paramref name="view"/> and marks every cell free.</summary>
     public void Reset(BotView view)
     {
@@ -38,9 +46,67 @@ public sealed class BotGrid
             g = new float[n];
             parent = new int[n];
             closed = new bool[n];
+            edgeLayer = new bool[n];
+            obstacleLayer = new bool[n];
+            softLayer = new float[n];
+            softCount = new int[n];
         }
         Array.Clear(blocked, 0, n);
         Array.Fill(cost, 1f, 0, n);
+        obstacleReach = float.NaN;
+    }
+
+    /// <summary>
+    /// Prepares the layers that every target of one scene reading shares: the grid laid over the platform, the cells
+    /// within <paramref name="edgeInset"/> of its edges, and the loose objects in <paramref name="soft"/> made costlier
+    /// within <paramref name="softReach"/>. <see cref="LayOut"/> then builds the grid for one target from them.
+    /// </summary>
+    public void BeginLayers(BotView view, float edgeInset, IReadOnlyList<BotObject> soft, float softReach)
+    {
+        Reset(view);
+        BlockEdges(view, edgeInset);
+        int n = width * height;
+        Array.Copy(blocked, edgeLayer, n);
+        Array.Clear(softCount, 0, n);
+        for (int i = 0; i < soft.Count; i++) Count(soft[i], softReach, +1);
+        for (int i = 0; i < n; i++) softLayer[i] = softCount[i] > 0 ? SoftCost : 1f;
+    }
+
+    /// <summary>
+    /// The grid for one target, from the layers of <see cref="BeginLayers"/>: the obstacles in <paramref name="obstacles"/>
+    /// blocked within <paramref name="reach"/> (kept while the reach stays the same), the target blocked within
+    /// <paramref name="targetReach"/>, and the target's own share of the costlier cells taken back when it was among the
+    /// loose objects (<paramref name="targetSoft"/>, with the same soft reach). The same as building the grid afresh
+    /// with every object but the target.
+    /// </summary>
+    public void LayOut(IReadOnlyList<BotObject> obstacles, float reach, in BotObject target, float targetReach, bool targetSoft, float softReach)
+    {
+        int n = width * height;
+        if (reach != obstacleReach)
+        {
+            Array.Copy(edgeLayer, blocked, n);
+            for (int i = 0; i < obstacles.Count; i++) Mark(obstacles[i], reach, hard: true);
+            Array.Copy(blocked, obstacleLayer, n);
+            obstacleReach = reach;
+        }
+        else
+        {
+            Array.Copy(obstacleLayer, blocked, n);
+        }
+        Array.Copy(softLayer, cost, n);
+        if (targetSoft)
+        {
+            Count(target, softReach, -1);
+            Cells(target, softReach, out int x0, out int x1, out int y0, out int y1);
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int i = y * width + x;
+                    cost[i] = softCount[i] > 0 ? SoftCost : 1f;
+                }
+            Count(target, softReach, +1);
+        }
+        Mark(target, targetReach, hard: true);
     }
 
     /// <summary>Blocks every cell closer than <paramref name="inset"/> to the platform's edges.</summary>
@@ -101,7 +167,8 @@ public sealed class BotGrid
         open.Clear();
         g[s] = 0f;
         parent[s] = -1;
-        open.Enqueue(s, Heuristic(s, t));
+        Vector2 goalCentre = Centre(t);
+        open.Enqueue(s, Vector2.Distance(Centre(s), goalCentre));
         bool found = false;
         while (open.TryDequeue(out int c, out _))
         {
@@ -129,7 +196,7 @@ public sealed class BotGrid
                     if (ng >= g[ni]) continue;
                     g[ni] = ng;
                     parent[ni] = c;
-                    open.Enqueue(ni, ng + Heuristic(ni, t));
+                    open.Enqueue(ni, ng + Vector2.Distance(Centre(nx, ny), goalCentre));
                 }
             }
         }
@@ -147,7 +214,7 @@ public sealed class BotGrid
             int far = k + 1;
             for (int j = cells.Count - 1; j > k + 1; j--)
             {
-                if (Clear(from, Centre(cells[j]), strict: false) && SameCost(from, Centre(cells[j])))
+                if (ClearAtSameCost(from, Centre(cells[j])))
                 {
                     far = j;
                     break;
@@ -167,27 +234,23 @@ public sealed class BotGrid
         return length;
     }
 
-    private bool SameCost(Vector2 a, Vector2 b)
+    // True when the straight segment crosses free cells only, and no costlier ones either: a shortcut may not cut
+    // across costlier cells than the grid path it replaces.
+    private bool ClearAtSameCost(Vector2 a, Vector2 b)
     {
-        // A shortcut may not cut across costlier cells than the grid path it replaces.
         float len = Vector2.Distance(a, b);
         int steps = Math.Max(1, (int)MathF.Ceiling(len / (Cell * 0.5f)));
         for (int s = 0; s <= steps; s++)
         {
             int i = IndexOf(Vector2.Lerp(a, b, s / (float)steps));
-            if (i >= 0 && cost[i] > 1f) return false;
+            if (i < 0 || blocked[i] || cost[i] > 1f) return false;
         }
         return true;
     }
 
     private void Mark(in BotObject o, float reach, bool hard)
     {
-        float radius = o.Radius + reach;
-        Vector2 centre = o.Position;
-        int x0 = Math.Max(0, (int)MathF.Floor((centre.X - radius - origin.X) / Cell));
-        int x1 = Math.Min(width - 1, (int)MathF.Ceiling((centre.X + radius - origin.X) / Cell));
-        int y0 = Math.Max(0, (int)MathF.Floor((centre.Y - radius - origin.Y) / Cell));
-        int y1 = Math.Min(height - 1, (int)MathF.Ceiling((centre.Y + radius - origin.Y) / Cell));
+        Cells(o, reach, out int x0, out int x1, out int y0, out int y1);
         for (int y = y0; y <= y1; y++)
         {
             for (int x = x0; x <= x1; x++)
@@ -198,6 +261,26 @@ public sealed class BotGrid
                 else cost[i] = MathF.Max(cost[i], SoftCost);
             }
         }
+    }
+
+    // Adds delta to the count of every cell closer than reach to the footprint of o.
+    private void Count(in BotObject o, float reach, int delta)
+    {
+        Cells(o, reach, out int x0, out int x1, out int y0, out int y1);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                if (o.Distance(Centre(x, y)) < reach) softCount[y * width + x] += delta;
+    }
+
+    // The cells of the square that holds every point closer than reach to the footprint of o.
+    private void Cells(in BotObject o, float reach, out int x0, out int x1, out int y0, out int y1)
+    {
+        float radius = o.Radius + reach;
+        Vector2 centre = o.Position;
+        x0 = Math.Max(0, (int)MathF.Floor((centre.X - radius - origin.X) / Cell));
+        x1 = Math.Min(width - 1, (int)MathF.Ceiling((centre.X + radius - origin.X) / Cell));
+        y0 = Math.Max(0, (int)MathF.Floor((centre.Y - radius - origin.Y) / Cell));
+        y1 = Math.Min(height - 1, (int)MathF.Ceiling((centre.Y + radius - origin.Y) / Cell));
     }
 
     private int NearestFree(Vector2 p)
@@ -216,8 +299,6 @@ public sealed class BotGrid
         }
         return best;
     }
-
-    private float Heuristic(int a, int b) => Vector2.Distance(Centre(a), Centre(b));
 
     private int IndexOf(Vector2 p)
     {

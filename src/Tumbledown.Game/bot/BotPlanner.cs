@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Game.level;
 
@@ -43,19 +44,40 @@ public sealed class BotPlanner
     private readonly BotGrid grid = new();
     private readonly BotPlan candidate = new();
     private readonly List<int> order = new();
+    private readonly Comparison<int> byRank;
+    private float[] ranks = new float[64];
+    private readonly List<BotObject> obstacles = new();
+    private readonly List<BotObject> loose = new();
     private readonly List<(Vector2 Centre, Vector2 Half)> walls = new();
     private readonly Dictionary<ObjectType, (int Count, Vector2 Last)> failures = new();
+
+    /// <summary>A planner with the default settings.</summary>
+    public BotPlanner() => byRank = (a, b) => ranks[a].CompareTo(ranks[b]);
 
     /// <summary>Rectangles beyond the edges (seen walls) that a pushed object must not run into.</summary>
     public List<(Vector2 Centre, Vector2 Half)> Walls => walls;
 
-    /// <summary>Reads the wall standing at the platform's rim behind the ball (the ball blocker) from the scene.</summary>
+    /// <summary>
+    /// Reads the walls of the ball blocker that level objects run into (those on a layer that passes level objects
+    /// through hold only the ball back and are left out), as axis-aligned rectangles.
+    /// </summary>
     public void ReadWalls(Transform? blocker)
     {
         walls.Clear();
         if (blocker is not { IsAlive: true } || !blocker.GameObject.ActiveInHierarchy) return;
-        Vector3 p = blocker.Position, s = blocker.LossyScale;
-        walls.Add((new Vector2(p.X, p.Z), new Vector2(MathF.Abs(s.X), MathF.Abs(s.Z)) * 0.5f));
+        AddWalls(blocker);
+    }
+
+    private void AddWalls(Transform t)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return;
+        if (t.GameObject.GetComponent<BoxCollider>() is { Enabled: true, IsTrigger: false } box
+            && !Physics.GetIgnoreLayerCollision(t.GameObject.Layer, 0))
+        {
+            Vector3 p = t.TransformPoint(box.Center), s = t.LossyScale * box.Size;
+            walls.Add((new Vector2(p.X, p.Z), new Vector2(MathF.Abs(s.X), MathF.Abs(s.Z)) * 0.5f));
+        }
+        for (int i = 0; i < t.ChildCount; i++) AddWalls(t.GetChild(i));
     }
 
     /// <summary>
@@ -67,15 +89,32 @@ public sealed class BotPlanner
         order.Clear();
         IReadOnlyList<BotObject> objs = view.Objects;
         for (int i = 0; i < objs.Count; i++)
-            if (objs[i].IsTarget && view.Holds(objs[i]) && !OnObstacle(view, objs[i])) order.Add(i);
+            if (objs[i].IsTarget && view.Holds(objs[i]) && !OnObstacle(view, objs[i]) && !view.Hazards.InBlast(objs[i].Position)) order.Add(i);
         if (order.Count == 0) return false;
         Vector2 ball = view.Ball;
         float top = view.PlatformTop;
-        order.Sort((a, b) => Rank(objs[a]).CompareTo(Rank(objs[b])));
         // Nearest first; objects resting on others come last (the ball reaches them through what they stand on),
         // and objects whose pushes kept failing wait their turn.
-        float Rank(in BotObject o) => Vector2.Distance(o.Position, ball) + (o.Height > top + 0.9f ? 3f : 0f)
-            + 1.5f * Failures(o.Source) - (ReferenceEquals(o.Source, keep) ? 1f : 0f);
+        if (ranks.Length < objs.Count) ranks = new float[Math.Max(objs.Count, 2 * ranks.Length)];
+        for (int k = 0; k < order.Count; k++)
+        {
+            BotObject o = objs[order[k]];
+            ranks[order[k]] = Vector2.Distance(o.Position, ball) + (o.Height > top + 0.9f ? 3f : 0f)
+                + 1.5f * Failures(o.Source) - (ReferenceEquals(o.Source, keep) ? 1f : 0f);
+        }
+        order.Sort(byRank);
+
+        obstacles.Clear();
+        loose.Clear();
+        for (int i = 0; i < objs.Count; i++)
+        {
+            if (!Present(view, objs[i])) continue;
+            if (objs[i].IsObstacle) obstacles.Add(objs[i]);
+            else if (objs[i].IsTarget || objs[i].Role == ObjectType.Object_Type.Bomb) loose.Add(objs[i]);
+        }
+        foreach (BotObject h in view.Hazards.Extra)
+            if (Present(view, h)) obstacles.Add(h);
+        grid.BeginLayers(view, EdgeInset, loose, view.BallRadius);
 
         int tries = Math.Min(order.Count, MaxTargets);
         for (int k = 0; k < tries; k++)
@@ -92,16 +131,8 @@ public sealed class BotPlanner
         IReadOnlyList<BotObject> objs = view.Objects;
         BotObject target = objs[targetIndex];
         float rb = view.BallRadius;
-        grid.Reset(view);
-        grid.BlockEdges(view, EdgeInset);
-        for (int i = 0; i < objs.Count; i++)
-        {
-            BotObject o = objs[i];
-            if (i == targetIndex || !Present(view, o)) continue;
-            if (o.IsObstacle) grid.Block(o, rb + margin);
-            else if (o.IsTarget) grid.Soften(o, rb);
-        }
-        grid.Block(target, rb - 0.05f);
+        // Every object but the target: obstacles blocked by the margin, loose objects costlier to cross.
+        grid.LayOut(obstacles, rb + margin, target, rb - 0.05f, targetSoft: Present(view, target), softReach: rb);
 
         bool any = false;
         float best = float.PositiveInfinity;
@@ -137,9 +168,12 @@ public sealed class BotPlanner
                 if (nudge ? view.EdgeClearance(end) < 1.2f : view.EdgeClearance(end) > 0.05f) continue;
                 float push = Vector2.Distance(target.Position, end);
                 // Straight pushes off an edge cost least; slanted ones and short pushes a little more.
-                float extra = (d % 8 == 0 ? 0f : 0.4f) + 1.5f * MathF.Abs(Offsets[k]) + (nudge ? 2f - 1.5f * MathF.Min(2f, Room(view, targetIndex, end, side)) : 0f)
-                    + Crowd(view, targetIndex, target.Position, end, side) + FailedAlong(target.Source, u);
-                if (Vector2.Distance(view.Ball, approach) + 1.5f * push + extra >= best) continue;
+                float extra = (d % 8 == 0 ? 0f : 0.4f) + 1.5f * MathF.Abs(Offsets[k]) + (nudge ? 2f - 1.5f * MathF.Min(2f, Room(view, targetIndex, end, side)) : 0f);
+                float least = Vector2.Distance(view.Ball, approach) + 1.5f * push;
+                // The crowd and failure terms only add: a candidate already too dear without them is dropped before counting the crowd.
+                if (least + extra >= best) continue;
+                extra = extra + Crowd(view, targetIndex, target.Position, end, side) + FailedAlong(target.Source, u);
+                if (least + extra >= best) continue;
                 if (!CorridorClear(view, targetIndex, approach, stop, target.Position, nudge ? end : end + u * 0.6f, side, rb, margin)) continue;
                 float length = grid.FindPath(view.Ball, approach, candidate.Path);
                 if (length < 0f) continue;
@@ -194,8 +228,12 @@ public sealed class BotPlanner
     private static bool OnObstacle(BotView view, in BotObject o)
     {
         if (o.Height < view.PlatformTop + 0.9f) return false;
-        foreach (BotObject b in view.Objects)
+        IReadOnlyList<BotObject> objs = view.Objects;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            BotObject b = objs[i];
             if (b.IsObstacle && b.Distance(o.Position) <= 0f && b.Height < o.Height) return true;
+        }
         return false;
     }
 
@@ -224,6 +262,8 @@ public sealed class BotPlanner
             float closest = o.SegmentDistance(objFrom, objTo);
             if (closest < objSide + 0.1f && closest < start - 0.02f) return false;
         }
+        foreach (BotObject h in view.Hazards.Extra)
+            if (h.SegmentDistance(ballFrom, ballTo) < rb + margin - 0.05f) return false;
         // An object may slide along a wall at the rim while on the platform, but once past the edge it must drop clear of it.
         // (An object already leaning on it only has to move away.)
         foreach ((Vector2 c, Vector2 h) in walls)

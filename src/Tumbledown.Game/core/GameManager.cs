@@ -197,9 +197,18 @@ public sealed partial class GameManager : Behaviour
     {
     }
 
-    /// <summary>Ends a revive offer with a revive: play goes on, or the level completes when nothing is left to push.</summary>
+    /// <summary>
+    /// Ends a revive offer with a revive: play goes on, or the level completes when nothing is left to push. Only an
+    /// open offer can end this way: a reward that arrives after the offer closed (the level has failed) or a second
+    /// answer for the same offer is ignored.
+    /// </summary>
     public void Revive()
     {
+        if (Alive(revivePopUp) && !revivePopUp!.GameObject.ActiveInHierarchy)
+        {
+            Engine.Platform.Debug.LogWarning("Revive ignored: no revive offer is open");
+            return;
+        }
         if (levelData.desObjs != 0) StartRoutine(GameStateManagerWithDelay(2f, GameState.Start));
         else if (redObject.Count != 0) StartRoutine(GameStateManagerWithDelay(1f, GameState.CollectRedEnergy));
         else
@@ -251,6 +260,7 @@ public sealed partial class GameManager : Behaviour
     internal void EnterLoadLevel(string? path)
     {
         redObject.Clear();
+        levelStars = 0;
         if (Alive(levelManager))
         {
             if (path is null) levelManager!.LoadLevel();

@@ -19,6 +19,7 @@ public static class GameStatics
         Singleton<EnergyJar>.instance = null;
         Singleton<BallData>.instance = null;
         InitEventLogger.isLoggerInitialized = false;
+        Dbug._ = null;
         Setting.soundState = 0;
         Setting.vibrationState = 0;
     }

@@ -48,14 +48,14 @@ public sealed class MainMenu : Behaviour
     /// <summary>Reads the stored stars and shows them.</summary>
     public void UpdateStars()
     {
-        totalStars = Prefs.GetInt(Constant.TotalStar, StoredKeys.TotalStarDefault);
+        totalStars = StoredStars();
         ShowStars();
     }
 
     /// <summary>Adds <paramref name="value"/> to the stored stars (re-read first), stores and shows the sum.</summary>
     public void UpdateStars(int value)
     {
-        totalStars = Prefs.GetInt(Constant.TotalStar, StoredKeys.TotalStarDefault) + value;
+        totalStars = StoredStars() + value;
         Prefs.SetInt(Constant.TotalStar, totalStars);
         ShowStars();
     }
@@ -89,7 +89,7 @@ public sealed class MainMenu : Behaviour
     }
 
     /// <summary>Opens the maker's social page.</summary>
-    public void SocialPage() => Application.OpenUrl(Constant.SocialPage);
+    public void SocialPage() => LinkOpening.Open(Constant.SocialPage);
 
     /// <summary>Opens the rating prompt when a rate link is stored; otherwise nothing.</summary>
     public void RateUsButton()
@@ -99,13 +99,22 @@ public sealed class MainMenu : Behaviour
     }
 
     /// <summary>Opens the maker's privacy policy.</summary>
-    public void PP() => Application.OpenUrl(Constant.PP);
+    public void PP() => LinkOpening.Open(Constant.PP);
 
     /// <summary>Opens the free-stars popup.</summary>
     public void WatchVideoPopUp() => PanelFlow.Show(GameManager.instance?.watchVideoPopUp, true);
 
     /// <summary>Opens the maker's developer page in the store (one link for every platform).</summary>
-    public void MoreGames() => Application.OpenUrl(Constant.AndroidMoreGame);
+    public void MoreGames() => LinkOpening.Open(Constant.AndroidMoreGame);
+
+    // A negative stored count (a damaged or edited store) counts as none.
+    private static int StoredStars()
+    {
+        int stored = Prefs.GetInt(Constant.TotalStar, StoredKeys.TotalStarDefault);
+        if (stored >= 0) return stored;
+        Debug.LogWarning($"MainMenu: stored star count {stored} is negative; counting 0");
+        return 0;
+    }
 
     private void ShowStars()
     {

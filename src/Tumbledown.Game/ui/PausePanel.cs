@@ -12,16 +12,32 @@ namespace Tumbledown.Game.ui;
 public sealed class PausePanel : Behaviour
 {
     /// <summary>
-    /// Pause button of the play screen: ignored while red energy is collected, otherwise pauses. A won level collects
-    /// its red energy while the state is LevelComplete, so pausing a won level is ignored as well: a pause then would
-    /// leave play in Start with the level won and nothing left to complete it.
+    /// Pause button of the play screen: ignored while red energy is collected and while the outcome of the level is
+    /// on its way (the second after a strike, the completion and failure waits), whose delayed step would otherwise
+    /// run for the resumed state and be lost; otherwise pauses.
     /// </summary>
     public void Pause()
     {
         GameManager? gm = GameManager.instance;
-        if (gm is null || gm.gameState is State.CollectRedEnergy or State.LevelComplete) return;
+        if (gm is null || IgnoresPause(gm.gameState)) return;
         PanelFlow.GoTo(State.Pause);
     }
+
+    /// <summary>
+    /// Restart from play without opening the panel (the desktop's R key): does what the panel's Restart does, while
+    /// the level is played (or paused) with the play screen shown; answers whether it restarted.
+    /// </summary>
+    public bool RestartFromPlay()
+    {
+        GameManager? gm = GameManager.instance;
+        if (gm is null || gm.gameState is not (State.Start or State.Pause) || !PanelFlow.IsShown(gm.gamePlay)) return false;
+        RestartButton();
+        return true;
+    }
+
+    /// <summary>True in the states where the pause button does nothing.</summary>
+    public static bool IgnoresPause(State state)
+        => state is State.CollectRedEnergy or State.ReviveGame or State.LevelComplete or State.LevelFail;
 
     /// <summary>Resumes play.</summary>
     public void ResumeButton()

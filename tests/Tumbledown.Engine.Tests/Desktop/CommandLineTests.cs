@@ -11,13 +11,16 @@ public class CommandLineTests
         var (o, error) = CommandLine.Parse(new[] { "--width", "800", "--height=600", "--fullscreen", "--no-vsync", "--frames", "30", "--screenshot", "out/shot.png", "--data-dir=rel/dir" });
         Assert.Null(error);
         WindowArgs w = o!.ToWindowArgs();
-        Assert.Equal(new WindowArgs { Width = 800, Height = 600, Fullscreen = true, VSync = false, Frames = 30, ScreenshotPath = Path.GetFullPath("out/shot.png") }, w);
+        Assert.Equal(new WindowArgs { Width = 800, Height = 600, Fullscreen = true, SizeGiven = true, FullscreenGiven = true, VSync = false, Frames = 30, ScreenshotPath = Path.GetFullPath("out/shot.png") }, w);
         Assert.Equal(Path.GetFullPath("rel/dir"), o.DataDir);
         Assert.False(o.Headless);
 
         var (defaults, _) = CommandLine.Parse(Array.Empty<string>());
         Assert.Equal(new WindowArgs(), defaults!.ToWindowArgs());
         Assert.True(CommandLine.Parse(new[] { "--headless", "--frames", "5" }).Options!.Headless);
+        Assert.Equal(Sdk.Ads.AdFill.Fill, defaults.AdFill);
+        Assert.Equal(Sdk.Ads.AdFill.NoFill, CommandLine.Parse(new[] { "--ads", "no-fill" }).Options!.AdFill);
+        Assert.Equal(Sdk.Ads.AdFill.Fail, CommandLine.Parse(new[] { "--ads=fail" }).Options!.AdFill);
         Assert.True(CommandLine.Parse(new[] { "--help", "--bogus-after-help-is-still-checked" }).Options is null);
     }
 
@@ -35,6 +38,7 @@ public class CommandLineTests
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--frames", "1", "--screenshot", "a.png")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--data-dir needs a path, not '--headless'", "--data-dir", "--headless")]
+    [InlineData("--ads needs fill, no-fill or fail, not 'lots'", "--ads", "lots")]
     public void Bad_command_lines_get_a_clear_message(string expected, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);
@@ -80,6 +84,96 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Help_version_and_completions_come_from_the_generated_parser()
+    {
+        Assert.Equal("tumbledown 1.0.0\n", Invoke("--version"));
+        Assert.Contains("Usage:\n  tumbledown levels check [options]", Invoke("levels", "check", "--help"));
+        Assert.DoesNotContain("Examples:", Invoke("levels", "check", "--help"));
+        Assert.Equal(new[] { "--frames", "--fullscreen" }, Lines(Invoke("[suggest:3]", "--f")));
+        Assert.Contains("check", Lines(Invoke("[suggest:7]", "levels ")));
+        Assert.Equal(new[] { "--seed" }, Lines(Invoke("[suggest:15]", "levels check --s")));
+
+        var (o, error) = CommandLine.Parse(new[] { "completion" });
+        Assert.Null(error);
+        Assert.Equal((ProgramCommand.Completion, "bash"), (o!.Command, o.Shell));
+        Assert.Contains("complete -o default -F _tumbledown_complete tumbledown", ShellCompletion.Script(o.Shell));
+        Assert.Equal("shell must be one of bash, not 'zsh'", CommandLine.Parse(new[] { "completion", "zsh" }).Error);
+    }
+
+    [Fact]
+    public void The_bash_completion_script_completes_through_the_program()
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "tumbledown");
+        Assert.True(File.Exists(exe), "the program's launcher is built beside the tests");
+        string script = ShellCompletion.Script("bash");
+        const string line = "levels check --s";
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script + "COMP_WORDS=(\"$1\" levels check --s); COMP_LINE=\"$1 $2\"; COMP_POINT=${#COMP_LINE}; _tumbledown_complete; printf '%s\\n' \"${COMPREPLY[@]}\"");
+        start.ArgumentList.Add("bash");
+        start.ArgumentList.Add(exe);
+        start.ArgumentList.Add(line);
+        using Process p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000));
+        Assert.Equal("--seed\n", output);
+    }
+
+    private static string Invoke(params string[] args)
+    {
+        var output = new StringWriter();
+        int code = CommandLine.Root.Parse(args, CommandLine.Configuration).Invoke(new System.CommandLine.InvocationConfiguration { Output = output, Error = output });
+        Assert.Equal(0, code);
+        return output.ToString();
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void Broken_levels_are_reported_counted_as_failed_and_refused_for_play()
+    {
+        using var dir = new TempFolder();
+        string content = Path.Combine(dir.Path, "content");
+        string generic = Path.Combine(content, "levels", "Generic Level");
+        Directory.CreateDirectory(generic);
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        File.Copy(Path.Combine(shipped, "materials.json"), Path.Combine(content, "materials.json"));
+        File.Copy(Path.Combine(shipped, "levels", "Generic Level", "Level 01.json"), Path.Combine(generic, "Level 01.json"));
+        File.WriteAllText(Path.Combine(generic, "Level 02.json"), "{ \"towerData\": { \"desObjs\": 1 }, \"objects\": [ { \"prefab\": \"Crate\" } ] }");
+        File.CreateSymbolicLink(Path.Combine(generic, "Level 03.json"), Path.Combine(dir.Path, "nowhere.json"));
+
+        var check = RunProgram("levels", "check", "--content", content);
+        Assert.Equal(1, check.code);
+        Assert.Contains("content error: levels/Generic Level/Level 02.json: objects[0].prefab: 'Crate' is not a level object kind", check.stdout);
+        Assert.Contains("content error: levels/Generic Level/Level 03.json: the file can't be read", check.stdout);
+        Assert.Contains("Generic Level/Level 01: won in ", check.stdout);
+        Assert.Contains("Generic Level/Level 02: NOT won (not loaded: 1 content error", check.stdout);
+        Assert.Contains("Generic Level/Level 03: NOT won (not loaded: 1 content error", check.stdout);
+        Assert.Contains("1 of 3 levels won", check.stdout);
+
+        var one = RunProgram("levels", "check", "--content", content, "--level", "Generic Level/Level 02");
+        Assert.Equal(1, one.code);
+        Assert.Contains("objects[0].prefab", one.stdout);
+        Assert.DoesNotContain("Level 03", one.stdout);
+
+        string data = Path.Combine(dir.Path, "data");
+        var broken = RunProgram("--headless", "--frames", "3", "--data-dir", data, "--content", content, "--level", "Generic Level/Level 02");
+        Assert.Equal(1, broken.code);
+        Assert.Contains("the level 'Generic Level/Level 02' can't be played: levels/Generic Level/Level 02.json was refused at load for 1 fault:", broken.stderr);
+        Assert.DoesNotContain("Headless run finished", broken.stdout);
+
+        var none = RunProgram("--headless", "--frames", "3", "--data-dir", data, "--content", content, "--level", "Generic Level/Level 09");
+        Assert.Equal(2, none.code);
+        Assert.Contains("no level 'Generic Level/Level 09'", none.stderr);
+
+        // With no level that loads, the game says so instead of opening on an empty platform.
+        File.Delete(Path.Combine(generic, "Level 01.json"));
+        var nothing = RunProgram("--headless", "--frames", "3", "--data-dir", data, "--content", content);
+        Assert.Equal(1, nothing.code);
+        Assert.Contains($"no level could be loaded from {content}, so there is nothing to play", nothing.stderr);
+    }
+
+    [Fact]
     public void Usage_lists_every_option()
     {
         string usage = CommandLine.Usage();
@@ -107,7 +201,8 @@ public class CommandLineTests
         using var dir = new TempFolder();
         var help = RunProgram("--help");
         Assert.Equal(0, help.code);
-        Assert.StartsWith("Usage: tumbledown", help.stdout);
+        Assert.Contains("Usage:\n  tumbledown [command] [options]", help.stdout);
+        Assert.Contains("Examples:", help.stdout);
 
         var bad = RunProgram("--frames", "many");
         Assert.Equal(2, bad.code);

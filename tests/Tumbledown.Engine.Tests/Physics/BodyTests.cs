@@ -270,6 +270,70 @@ public class BodyTests
         ball.GameObject.SetActive(true);
         host.Tick();
         Assert.InRange(ball.Velocity.Y, -0.2f, 0f);
+
+        // A velocity given after the respawn, in the same frame, is the one the body starts with.
+        ball.GameObject.SetActive(false);
+        ball.GameObject.SetActive(true);
+        ball.Velocity = new Vector3(3f, 0f, 0f);
+        Assert.Equal(new Vector3(3f, 0f, 0f), ball.Velocity);
+        host.Tick();
+        Assert.InRange(ball.Velocity.X, 2.9f, 3.01f);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void A_collider_switched_on_and_its_object_moved_in_one_frame_keeps_both(bool kinematic, bool moveFirst)
+    {
+        var host = Host();
+        var ground = new GameObject("Far Ground");
+        ground.Transform.Position = new Vector3(20, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
+        RigidBody ball = Ball(new Vector3(0, 0, 0));
+        ball.IsKinematic = kinematic;
+        SphereCollider sphere = ball.GetComponent<SphereCollider>()!;
+        sphere.Enabled = false;
+        host.RunSeconds(0.5f); // without its shape a dynamic body falls away
+        Vector3 target = new(20, 0.5f, 0);
+        if (moveFirst) ball.Transform.Position = target;
+        sphere.Enabled = true;
+        if (!moveFirst) ball.Transform.Position = target;
+        ball.Velocity = Vector3.Zero;
+        host.Tick();
+        AssertNear(target, ball.Transform.Position, 0.02f, "pose after the step");
+        host.RunSeconds(1f);
+        AssertNear(target, ball.Transform.Position, 0.03f, "pose a second later");
+        Assert.True(Physics.Raycast(new Vector3(20, 3, 0), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(sphere, hit.Collider);
+    }
+
+    [Fact]
+    public void Layers_set_to_ignore_each_other_pass_through_and_others_still_collide()
+    {
+        var host = Host();
+        const int only = 9, kept = 8;
+        for (int l = 0; l < 32; l++) if (l != kept) Physics.IgnoreLayerCollision(only, l);
+        Assert.True(Physics.GetIgnoreLayerCollision(0, only));
+        Assert.False(Physics.GetIgnoreLayerCollision(kept, only));
+        GameObject floor = Ground();
+        floor.Layer = only;
+        RigidBody box = Box(new Vector3(-2, 1, 0));
+        RigidBody ball = Ball(new Vector3(2, 1, 0));
+        ball.GameObject.Layer = kept;
+        RigidBody other = Ball(new Vector3(0, 1, 0), name: "Other Ball");
+        host.RunSeconds(1.5f);
+        Assert.True(box.Transform.Position.Y < -3f, $"box at {box.Transform.Position}");
+        Assert.True(other.Transform.Position.Y < -3f, $"other ball at {other.Transform.Position}");
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.52f);
+
+        // Collisions turned back on hold for pairs that meet afterwards.
+        Physics.IgnoreLayerCollision(only, 0, ignore: false);
+        RigidBody late = Box(new Vector3(-4, 1, 0), name: "Late Box");
+        host.RunSeconds(1.5f);
+        Assert.InRange(late.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Physics.IgnoreLayerCollision(32, 0));
     }
 
     [Fact]
@@ -401,5 +465,25 @@ public class BodyTests
         go.AddComponent<ConvexCollider>().Points = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.One with { Y = 0 } };
         host.Tick();
         Assert.Contains(host.Context.Log.Lines, l => l.Text.Contains("no usable shape"));
+    }
+}
+
+public class BodyRobustnessTests
+{
+    [Theory]
+    [InlineData(1e13f, 0f)]   // a box too large to simulate
+    [InlineData(1f, 1e30f)]   // a box far beyond any platform
+    [InlineData(3e38f, 0f)]   // a size whose volume is no longer a number
+    public void A_body_physics_cannot_hold_is_logged_and_left_out_while_the_rest_simulates(float size, float far)
+    {
+        var host = Host();
+        Ground();
+        RigidBody bad = Box(new Vector3(far, 3, 0), name: "Bad");
+        bad.Transform.LocalScale = new Vector3(size);
+        RigidBody good = Box(new Vector3(0, 3, 0), name: "Good");
+        host.RunSeconds(3f);
+        Assert.InRange(good.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.True(host.Context.Log.Lines.Count(l => l.Text.Contains("'Bad'")) <= 1);
+        if (far == 0f) Assert.Contains(host.Context.Log.Lines, l => l.Level == Tumbledown.Engine.Platform.LogLevel.Error && l.Text.Contains("'Bad'"));
     }
 }

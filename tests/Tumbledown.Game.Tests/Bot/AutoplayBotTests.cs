@@ -3,6 +3,7 @@ using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Game.bot;
+using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
 using static Tumbledown.Game.Tests.GameTestKit;
@@ -100,6 +101,30 @@ public class AutoplayBotTests
     }
 
     [Fact]
+    public void A_win_whose_completion_panel_never_shows_is_not_counted()
+    {
+        // Guards spawned from the tower asset and left standing turn into red energy bound for the jar; while the
+        // jar cannot settle (here it waits for more arrivals than there are) nothing shows the completion panel, so
+        // the bot must not report the level as won.
+        EngineHost host = GuardedLevelHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GuardedLevel);
+        scene.EnergyJar.GameObject.AddComponent<OverExpectingJar>().jar = scene.EnergyJar;
+        BotOutcome stranded = new AutoplayBot(host, scene).Play(LevelCheck.DefaultTimeLimit);
+        Assert.False(stranded.Won);
+        Assert.Equal("no completion panel after the last object fell", stranded.Reason);
+        Assert.Equal(GameManager.GameState.LevelComplete, scene.GameManager.gameState);
+        Assert.False(scene.GameManager.levelCompletePanel!.GameObject.ActiveSelf);
+
+        // The same level as shipped: the energy reaches the jar, the jar settles and the panel and events come.
+        EngineHost again = GuardedLevelHost();
+        GameSceneRefs scene2 = LevelRunner.RunLevel(again.Context, GuardedLevel);
+        BotOutcome won = new AutoplayBot(again, scene2).Play(LevelCheck.DefaultTimeLimit);
+        Assert.True(won.Won, won.ToString());
+        Assert.True(scene2.GameManager.levelCompletePanel!.GameObject.ActiveSelf);
+        Assert.Equal(2 * Tumbledown.Game.feedback.EnergyJar.EnergyPerObject, scene2.EnergyJar.totalEnergy);
+    }
+
+    [Fact]
     public void The_grid_finds_a_way_round_a_blocked_disc_and_none_into_a_closed_one()
     {
         EngineHost host = NewHost();
@@ -124,5 +149,61 @@ public class AutoplayBotTests
         Assert.Equal(-1f, grid.FindPath(new Vector2(0f, -2.5f), Vector2.Zero, path)); // the goal itself is blocked
     }
 
+    [Fact]
+    public void A_grid_laid_out_from_shared_layers_matches_one_built_afresh_for_every_target_and_margin()
+    {
+        EngineHost host = NewHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77");
+        var view = new BotView(host.Context, scene);
+        view.Refresh();
+        static BotObject Box(float x, float z, ObjectType.Object_Type role, float turn = 0f)
+            => new(null!, ObjectType.Object_Name.DestructibleBox, role, new Vector2(x, z), 0.5f, new Vector2(MathF.Cos(turn), MathF.Sin(turn)), new Vector2(0.5f), false);
+        // Loose boxes overlapping one another (so cells are made costlier by more than one), a guard among them.
+        var loose = new List<BotObject>
+        {
+            Box(0.05f, 0.1f, ObjectType.Object_Type.Destructible), Box(0.65f, 0.3f, ObjectType.Object_Type.Destructible, 0.5f),
+            Box(-1.45f, 1.07f, ObjectType.Object_Type.Destructible), Box(3.6f, -3.6f, ObjectType.Object_Type.Destructible),
+        };
+        var obstacles = new List<BotObject> { Box(1.2f, -1f, ObjectType.Object_Type.Indestructible, 0.3f), Box(-2f, -2f, ObjectType.Object_Type.Indestructible) };
+        float rb = view.BallRadius;
+        var layered = new BotGrid();
+        layered.BeginLayers(view, 0.8f, loose, rb);
+        foreach (float margin in new[] { 0.3f, 0.3f, 0.15f })
+        {
+            for (int t = 0; t < loose.Count; t++)
+            {
+                // A target blocked well inside the reach at which it was made costlier, so that its own share shows.
+                layered.LayOut(obstacles, rb + margin, loose[t], 0.1f, targetSoft: true, softReach: rb);
+                var fresh = new BotGrid();
+                fresh.Reset(view);
+                fresh.BlockEdges(view, 0.8f);
+                foreach (BotObject o in obstacles) fresh.Block(o, rb + margin);
+                for (int i = 0; i < loose.Count; i++)
+                    if (i != t) fresh.Soften(loose[i], rb);
+                fresh.Block(loose[t], 0.1f);
+                for (float x = -3.9f; x < 4f; x += BotGrid.Cell)
+                    for (float z = -3.9f; z < 4f; z += BotGrid.Cell)
+                    {
+                        var p = new Vector2(x, z);
+                        Assert.True(fresh.IsFree(p) == layered.IsFree(p) && fresh.IsOpen(p) == layered.IsOpen(p), $"target {t}, margin {margin}, cell at {p}");
+                    }
+            }
+        }
+    }
+
     private static Vector2 Flat(ObjectType o) => new(o.Transform.Position.X, o.Transform.Position.Z);
+
+    // Makes the jar expect one arrival more than each collection brings, so it never settles.
+    private sealed class OverExpectingJar : Tumbledown.Engine.Scene.Behaviour
+    {
+        public Tumbledown.Game.feedback.EnergyJar? jar;
+        private bool raised;
+
+        protected override void LateUpdate()
+        {
+            if (jar is null || raised || jar.totalRedObject == 0) return;
+            jar.totalRedObject++;
+            raised = true;
+        }
+    }
 }

@@ -22,7 +22,7 @@ public class EnergyJarTests
     [InlineData(0, Owned.All, 1, new[] { 750 }, "750/750", 750, false)] // every skin owned: always full, no gift
     public void Arrivals_fill_the_jar_and_the_last_one_settles(int stored, Owned owned, int arrivals, int[] totals, string text, int storedAfter, bool gift)
     {
-        var (host, scene) = Play(GuardedLevel, () =>
+        var (host, scene) = Play(RedLevel, () =>
         {
             Prefs.SetInt(Constant.TotalEnergy, stored);
             if (owned == Owned.All) OwnAllSkins();
@@ -58,7 +58,7 @@ public class EnergyJarTests
     [InlineData(999, "200/200")]
     public void A_stored_total_outside_the_jar_is_brought_back_inside_with_a_log_line(int stored, string shown)
     {
-        var (host, scene) = Play(GuardedLevel, () => Prefs.SetInt(Constant.TotalEnergy, stored));
+        var (host, scene) = Play(RedLevel, () => Prefs.SetInt(Constant.TotalEnergy, stored));
         Assert.Equal(shown, scene.EnergyJar.txt_energy!.Value);
         Assert.Contains(host.Context.Log.LinesAtLeast(LogLevel.Warning), l => l.Text.Contains("TotalEnergy", StringComparison.Ordinal));
     }
@@ -66,7 +66,7 @@ public class EnergyJarTests
     [Fact]
     public void The_capacity_grows_by_fifty_with_each_skin_owned()
     {
-        var (_, scene) = Play(GuardedLevel, () => { Prefs.SetInt("Ball 1", 1); Prefs.SetInt("Ball 2", 1); });
+        var (_, scene) = Play(RedLevel, () => { Prefs.SetInt("Ball 1", 1); Prefs.SetInt("Ball 2", 1); });
         Assert.Equal(3, scene.Ui.BallData.totalPurchasedBall);
         Assert.Equal("0/300", scene.EnergyJar.txt_energy!.Value);
         Assert.Equal(300, EnergyJar.Capacity(3));

@@ -25,7 +25,7 @@ public class RedEnergyFlowTests
     [Fact]
     public void Each_guard_flies_into_the_jar_and_the_level_completes_half_a_second_after_the_bar_has_filled()
     {
-        var (host, scene) = Play(GuardedLevel);
+        var (host, scene) = Play(RedLevel);
         GameManager gm = scene.GameManager;
         EnergyJar jar = scene.EnergyJar;
         Assert.False(jar.GameObject.ActiveSelf);
@@ -82,7 +82,7 @@ public class RedEnergyFlowTests
     [Fact]
     public void A_jar_filled_by_the_guards_gives_the_next_skin_and_its_continue_button_completes_the_level()
     {
-        var (host, scene) = Play(GuardedLevel, () => Prefs.SetInt(Constant.TotalEnergy, 150));
+        var (host, scene) = Play(RedLevel, () => Prefs.SetInt(Constant.TotalEnergy, 150));
         GameManager gm = scene.GameManager;
         EnergyJar jar = scene.EnergyJar;
         PlayerSelection store = scene.Ui.PlayerSelection;
@@ -124,7 +124,7 @@ public class RedEnergyFlowTests
     [Fact]
     public void A_guard_that_is_gone_when_the_level_is_won_leaves_the_jar_no_arrival_to_wait_for()
     {
-        var (host, scene) = Play(GuardedLevel);
+        var (host, scene) = Play(RedLevel);
         GameManager gm = scene.GameManager;
         // Both guards leave the scene without passing the lost-object trigger (back in the pool).
         foreach (var guard in gm.redObject.ToList()) host.Context.Pool.Despawn(guard.GameObject);
@@ -138,10 +138,17 @@ public class RedEnergyFlowTests
     [Fact]
     public void After_a_revive_with_nothing_left_to_push_the_guards_fly_and_the_level_completes()
     {
-        var (host, scene) = Play(GuardedLevel);
+        var (host, scene) = Play(RedLevel);
         GameManager gm = scene.GameManager;
+        scene.MainMenu.totalStars = 100;
+        var strikeTarget = new GameObject("Guard");
+        Tumbledown.Game.level.ObjectType guard = strikeTarget.AddComponent<Tumbledown.Game.level.ObjectType>();
+        guard.objectType = Tumbledown.Game.level.ObjectType.Object_Type.Indestructible;
+        strikeTarget.AddComponent<Tumbledown.Game.level.IndestructibleObject>().objectType = guard;
+        strikeTarget.GetComponent<Tumbledown.Game.level.IndestructibleObject>()!.Touched(scene.Ball.GameObject);
+        host.RunSeconds(1.05f);
+        Assert.True(scene.RevivePopUp.GameObject.ActiveSelf);
         Win(scene, host);
-        gm.gameState = State.ReviveGame;
         gm.Revive();
         host.RunSeconds(1.05f);
         Assert.Equal(State.CollectRedEnergy, gm.gameState);

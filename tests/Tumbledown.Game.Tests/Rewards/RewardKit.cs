@@ -13,7 +13,7 @@ namespace Tumbledown.Game.Tests.Rewards;
 internal static class RewardKit
 {
     /// <summary>Level 07 of the generic set: three destructible objects and two guards from its level asset.</summary>
-    public const string GuardedLevel = "Generic Level/Level 07";
+    public const string RedLevel = "Generic Level/Level 07";
 
     /// <summary>A level in play; <paramref name="prepare"/> writes stored keys before the scene is built.</summary>
     public static (EngineHost Host, GameSceneRefs Scene) Play(string path, Action? prepare = null)

@@ -76,18 +76,17 @@ public class PanelHandlerTests
         host.Tick();
     }
 
-    // A won level waits in LevelComplete and collects its red energy there: a pause then (and a resume into Start)
-    // would strand the won level, so it is refused like the collection itself.
     [Theory]
-    [InlineData(State.CollectRedEnergy, false)]
-    [InlineData(State.LevelComplete, false)]
     [InlineData(State.Start, true)]
-    public void The_pause_button_pauses_in_play_but_not_once_the_level_is_won(State state, bool pauses)
+    [InlineData(State.CollectRedEnergy, false)]
+    [InlineData(State.ReviveGame, false)]
+    [InlineData(State.LevelComplete, false)]
+    [InlineData(State.LevelFail, false)]
+    public void The_pause_button_pauses_play_but_not_while_an_outcome_is_on_its_way(State state, bool pauses)
     {
         var (host, scene) = GameTestKit.RunLevel("Generic Level/Level 01");
         GameManager gm = scene.GameManager;
         PausePanel pause = gm.pausePanel!;
-
         gm.gameState = state;
         pause.Pause();
         Assert.Equal(pauses ? (State.Pause, 0f, true) : (state, 1f, false), (gm.gameState, Time.TimeScale, pause.GameObject.ActiveSelf));

@@ -1,0 +1,160 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+
+namespace Tumbledown;
+
+// The commands of the program and their options. Adding a command is: a member of ProgramCommand, one Add line in
+// Declare (with a method that lists its options), and its case in Program.Main. Adding an option is one entry in
+// its command's list; rules that involve several options go in the command's check.
+public static partial class CommandLine
+{
+    private static void Declare(CommandTree tree)
+    {
+        tree.Add(ProgramCommand.Play, "", "Push the ball, knock the tower off the platform, and keep clear of the indestructible blocks.",
+            GameOptions(), CheckGame);
+        tree.Group("levels", "work with the shipped levels");
+        tree.Add(ProgramCommand.LevelsCheck, "levels check",
+            "play every shipped level with the autoplay bot and print, per level, whether it was won and the game seconds it took; every content error is printed and a level refused at load counts as not won; exits 1 unless every level is won and the content has no error",
+            LevelsCheckArgs());
+        tree.Add(ProgramCommand.Completion, "completion",
+            "print the shell completion script, for example: source <(tumbledown completion bash)",
+            CompletionArgs());
+    }
+
+    private static Binding[] GameOptions() => new[]
+    {
+        Folder("--data-dir", "DIR", "keep player data (preferences, downloads, logs) in DIR instead of the XDG data folder", (o, v) => o.DataDir = v),
+        Switch("--headless", "run without a window (needs --frames)", o => o.Headless = true),
+        Int("--frames", "N", "run N frames, then exit", 1, 100_000_000, (o, v) => o.Frames = v),
+        Int("--width", "PX", "window width in pixels (default 540)", 64, 16384, (o, v) => { o.Width = v; o.SizeGiven = true; }),
+        Int("--height", "PX", "window height in pixels (default 960)", 64, 16384, (o, v) => { o.Height = v; o.SizeGiven = true; }),
+        Switch("--fullscreen", "start in fullscreen", o => o.Fullscreen = true),
+        Switch("--no-vsync", "do not wait for the display's vertical sync", o => o.VSync = false),
+        Level("--level", "play one stored level, e.g. \"Generic Level/Level 01\", instead of opening the menu", (o, v) => o.LevelPath = v),
+        Content(),
+        Png("--screenshot", "PATH", "write the last frame as a PNG image to PATH (needs --frames)", (o, v) => o.ScreenshotPath = v),
+        Value("--ads", "MODE", "how the local sample ads answer: fill (default), no-fill or fail", AdFill, (o, v) => o.AdFill = v),
+    };
+
+    private static Sdk.Ads.AdFill AdFill(string value) => Sdk.Ads.AdSettings.TryParseFill(value, out Sdk.Ads.AdFill fill)
+        ? fill
+        : throw new UsageException($"--ads needs fill, no-fill or fail, not '{Printable(value)}'");
+
+    private static void CheckGame(ProgramOptions o)
+    {
+        if (o.Headless && o.Frames == 0) throw new UsageException("--headless needs --frames N");
+        if (o.ScreenshotPath is not null && o.Frames == 0) throw new UsageException("--screenshot needs --frames N");
+        if (o.Headless && o.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
+        if (o.Headless && (o.Fullscreen || !o.VSync)) throw new UsageException("--fullscreen and --no-vsync need a window; leave out --headless");
+    }
+
+    private static Binding[] LevelsCheckArgs() => new[]
+    {
+        Int("--seed", "N", "seed of every level's engine (default 1)", 0, int.MaxValue, (o, v) => o.Seed = v),
+        Level("--level", "check only this level, e.g. \"Generic Level/Level 01\"", (o, v) => o.LevelPath = v),
+        Content(),
+    };
+
+    private static Binding Content() =>
+        Folder("--content", "DIR", "load the levels, towers and materials from DIR instead of the shipped content", (o, v) => o.ContentDir = v);
+
+    private static Binding[] CompletionArgs() => new[]
+    {
+        Choice("shell", "the shell to complete in (default bash)", ShellCompletion.Shells, (o, v) => o.Shell = v),
+    };
+
+    /// <summary>The examples that close the game's help.</summary>
+    internal const string Examples =
+        "Examples:\n" +
+        "  tumbledown                          play in a window\n" +
+        "  tumbledown --headless --frames 600  run ten seconds of game time without a window\n" +
+        "  tumbledown --frames 120 --screenshot shot.png\n" +
+        "  tumbledown --headless --level \"Generic Level/Level 01\" --frames 300\n" +
+        "  tumbledown levels check --seed 7\n" +
+        "  source <(tumbledown completion bash)  complete the commands and options in bash\n";
+
+    // One option or argument of a command and how its value lands in ProgramOptions.
+    private sealed record Binding(Symbol Symbol, Action<System.CommandLine.ParseResult, ProgramOptions> Apply)
+    {
+        public Option? Option => Symbol as Option;
+    }
+
+    // One runnable command: where it sits, what it runs, its options and the rules that involve several of them.
+    private sealed record CommandEntry(Command Command, ProgramCommand Kind, string Path, IReadOnlyList<Binding> Options, Action<ProgramOptions>? Check);
+
+    // The commands, built once from Declare.
+    private static class Tree
+    {
+        public static readonly RootCommand Root;
+        private static readonly CommandTree Commands;
+
+        static Tree()
+        {
+            Commands = new CommandTree();
+            Declare(Commands);
+            Root = Commands.Root;
+        }
+
+        public static CommandEntry? Find(Command command) => Commands.Entries.FirstOrDefault(e => ReferenceEquals(e.Command, command));
+
+        public static CommandEntry Entry(ProgramCommand kind) => Commands.Entries.First(e => e.Kind == kind);
+    }
+
+    private sealed class CommandTree
+    {
+        public RootCommand Root { get; } = new() { HelpName = "tumbledown" };
+
+        public List<CommandEntry> Entries { get; } = new();
+
+        public CommandTree()
+        {
+            foreach (Option o in Root.Options)
+            {
+                if (o is HelpOption help && help.Action is HelpAction generated) help.Action = new HelpWithExamples(generated);
+                if (o is VersionOption version) version.Action = new VersionAction();
+            }
+        }
+
+        // A command that only holds others ("levels").
+        public void Group(string path, string description) => Find(path, description);
+
+        public void Add(ProgramCommand kind, string path, string description, Binding[] options, Action<ProgramOptions>? check = null)
+        {
+            Command command = Find(path, description);
+            foreach (Binding b in options)
+            {
+                if (b.Symbol is Option o) command.Options.Add(o);
+                else if (b.Symbol is Argument a) command.Arguments.Add(a);
+            }
+            // The program dispatches on ProgramOptions.Command; this action only marks the command as runnable.
+            command.SetAction(_ => 0);
+            Entries.Add(new CommandEntry(command, kind, path.Length == 0 ? "tumbledown" : path, options, check));
+        }
+
+        private Command Find(string path, string description)
+        {
+            Command at = Root;
+            if (path.Length == 0)
+            {
+                Root.Description = description;
+                return Root;
+            }
+            string[] names = path.Split(' ');
+            for (int i = 0; i < names.Length; i++)
+            {
+                Command? next = at.Subcommands.FirstOrDefault(c => c.Name == names[i]);
+                if (next is null)
+                {
+                    next = new Command(names[i], i == names.Length - 1 ? description : null);
+                    at.Subcommands.Add(next);
+                }
+                else if (i == names.Length - 1)
+                {
+                    next.Description = description;
+                }
+                at = next;
+            }
+            return at;
+        }
+    }
+}
