@@ -100,6 +100,9 @@ public static class Program
             if (options.LevelPath is not null)
             {
                 if (LevelChoice.Refuse(context, options.LevelPath) is int refused) return refused;
+                // A level played straight away leaves the saved game as it was: its progress is kept in memory only.
+                context.Prefs = prefs.CopyInMemory();
+                context.Log.Info("Playing one level: progress made in this run is not saved");
                 GameScenes.Register(context);
                 LevelRunner.RunLevel(context, options.LevelPath);
             }
