@@ -297,6 +297,8 @@ public class GameFlowTests
     public void A_headless_level_run_lasts_300_frames_and_logs_its_start_events()
     {
         var (host, scene) = RunLevel("Generic Level/Level 01", frames: 300);
+        Assert.Equal(300, host.Context.Clock.FrameCount);
+        Assert.Equal(5.0, host.Context.Clock.Elapsed, 3);
         Assert.Equal(State.Start, scene.GameManager.gameState);
         Assert.True(host.Context.Log.Contains("analytics: eventlogger LevelStarted LevelNumber=03"));
         Assert.True(scene.Environment.CurrentPlatform!.ballBloker!.GameObject.ActiveSelf);

@@ -67,7 +67,7 @@ public class RedEnergyFlowTests
         Assert.Equal((80, 0, 0), (jar.totalEnergy, jar.redObjectCounter, jar.totalRedObject));
         Assert.Equal("80/200", jar.txt_energy.Value);
         host.Tick();
-        Assert.Contains(host.Context.AudioSystem.RecordedPlays, p => p.Clip == Engine.Audio.SoundClips.EnergyJar);
+        Assert.Contains(host.Context.AudioSystem.RecordedPlays, p => p.Clip == SoundClips.EnergyJar);
         Assert.Empty(Events(host));
 
         host.RunSeconds(0.9f);
