@@ -106,3 +106,37 @@ public class GuideScreenshotTests
         w.Shoot("guide-push-off");
     }
 }
+
+/// <summary>Screenshots of the spin wheel on the menu.</summary>
+public class WheelScreenshotTests
+{
+    [WindowFact]
+    public void The_wheel_shows_its_coloured_segments_under_the_pointer_and_its_result()
+    {
+        using var w = new GameWindow(540, 960);
+        w.Run(20);
+        CapturedFrame menu = w.Shoot("menu-with-spin");
+        Rect spinButton = w.Scene.Ui.Buttons["Spin"].GetComponent<UIRect>()!.ScreenRect;
+        Rect play = w.Scene.Ui.Buttons["Play"].GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(spinButton.YMin > play.YMax || spinButton.XMin > play.XMax, $"spin {spinButton} overlaps play {play}");
+        w.Scene.Ui.Buttons["Spin"].Click();
+        CapturedFrame still = w.Shoot("wheel");
+        // The wheel starts at a random angle, so its bounding box grows; sample on a circle inside the coloured part.
+        var wheel = w.Scene.Ui.Buttons["WheelSpin"].Transform.Parent!.Find("Wheel")!.GameObject.GetComponent<UIRect>()!;
+        System.Numerics.Vector2 centre = wheel.ScreenCenter;
+        float radius = SpinWheelBuilder.WheelSize * 0.38f;
+        var colours = new HashSet<(int, int, int)>();
+        for (int i = 0; i < 8; i++)
+        {
+            float a = (i + 0.5f) * MathF.PI / 4f;
+            Color c = still.GetPixel((int)(centre.X + MathF.Cos(a) * radius), (int)(centre.Y + MathF.Sin(a) * radius));
+            colours.Add(((int)(c.R * 4), (int)(c.G * 4), (int)(c.B * 4)));
+        }
+        Assert.True(colours.Count >= 3, $"{colours.Count} segment colours");
+        w.Scene.Ui.Buttons["WheelSpin"].Click();
+        w.Run(40);
+        w.Shoot("wheel-spinning");
+        w.Run(300);
+        w.Shoot("wheel-result");
+    }
+}

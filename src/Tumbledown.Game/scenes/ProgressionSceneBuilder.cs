@@ -23,6 +23,8 @@ public static class ProgressionSceneBuilder
         ArgumentNullException.ThrowIfNull(ui);
         gm.envColorManager = Themes(gm, materials, water);
         gm.guideManager = GuideBuilder.Build(ui.HudCanvas.Transform, GuideHints.All);
+        SpinWheelPanel wheel = SpinWheelBuilder.Build(ui.OverlayCanvas.Transform, ui);
+        ui.BackButtonInput.popups = new[] { wheel.GameObject };
         BindOfferKeys(ui);
     }
 

@@ -115,12 +115,21 @@ public class GuideTests
         Assert.Equal(topic is { } t ? new[] { Panel(scene, t) } : Array.Empty<GameObject>(), Shown(host));
     }
 
-    private static readonly Dictionary<Topic, Func<ObjectType, bool>> detectors = new()
+    private static bool Any<T>(EngineHost host) where T : class => host.Context.FindObjectsOfType<T>().Any();
+
+    private static bool AnyKind(EngineHost host, params Object_Name[] kinds)
+        => host.Context.FindObjectsOfType<ObjectType>().Any(o => kinds.Contains(o.objectName));
+
+    // How each topic shows in a loaded level.
+    private static readonly Dictionary<Topic, Func<EngineHost, bool>> detectors = new()
     {
-        [Topic.Guard] = o => o.objectName is Object_Name.InDestructibleCube or Object_Name.InDestructibleHalfCube or Object_Name.InDestructiblePyramid,
-        [Topic.Hurdle] = o => o.objectName is Object_Name.HurdleCube or Object_Name.HurdleHalfCube or Object_Name.HurdlePipe or Object_Name.HurdlePyramid,
-        [Topic.Collectable] = o => o.objectName is Object_Name.Collectable,
-        [Topic.Bomb] = o => o.objectName is Object_Name.BombBox or Object_Name.BombPyramid,
+        [Topic.Guard] = h => AnyKind(h, Object_Name.InDestructibleCube, Object_Name.InDestructibleHalfCube, Object_Name.InDestructiblePyramid),
+        [Topic.Hurdle] = h => AnyKind(h, Object_Name.HurdleCube, Object_Name.HurdleHalfCube, Object_Name.HurdlePipe, Object_Name.HurdlePyramid),
+        [Topic.Collectable] = h => AnyKind(h, Object_Name.Collectable),
+        [Topic.Bomb] = h => AnyKind(h, Object_Name.BombBox, Object_Name.BombPyramid),
+        [Topic.Launcher] = Any<LaunchPorjectile>,
+        [Topic.EnemyBall] = Any<EnemyBall>,
+        [Topic.MovingObstacle] = h => Any<LoopMovement>(h) || Any<loopMovement>(h) || Any<VibrationMotion>(h) || Any<VibratoryMotion>(h) || Any<Rotate>(h),
     };
 
     [Fact]
@@ -132,22 +141,25 @@ public class GuideTests
         LevelManager levels = scene.LevelManager;
         int total = scene.Content.Levels.Count;
         var first = new Dictionary<Topic, string>();
-        for (int n = 0; n < total; n++)
+        var seen = new HashSet<string>();
+        // The sets interleave (two platforms have their own), so a generic level can come later than its number: play on until every level was met.
+        for (int n = 0; seen.Count < total && n < total * GameSceneBuilder.PlatformCount; n++)
         {
             Prefs.SetInt(Constant.currentPlatform, n % GameSceneBuilder.PlatformCount);
             levels.LoadLevel();
             host.RunFrames(2);
             string path = levels.Level!.Name;
-            List<ObjectType> objects = host.Context.FindObjectsOfType<ObjectType>().ToList();
-            foreach ((Topic topic, Func<ObjectType, bool> has) in detectors)
-                if (!first.ContainsKey(topic) && objects.Any(has)) first[topic] = path;
+            seen.Add(path);
+            foreach ((Topic topic, Func<EngineHost, bool> has) in detectors)
+                if (!first.ContainsKey(topic) && has(host)) first[topic] = path;
             levels.IncrementCurrentLevel();
         }
 
         foreach (GuideHints.Hint hint in GuideHints.All.Where(h => detectors.ContainsKey(h.Topic)))
             Assert.True(first.TryGetValue(hint.Topic, out string? at) && at == hint.LevelPath, $"{hint.Topic} hint on '{hint.LevelPath}', first met on '{at}'");
-        // The hazards of today's levels all have their hint.
-        foreach (Topic topic in new[] { Topic.Guard, Topic.Hurdle, Topic.Collectable })
-            Assert.Contains(GuideHints.All, h => h.Topic == topic);
+        // Whatever the shipped levels bring has its hint: a level that brings something new gets its line in GuideHints.
+        foreach ((Topic topic, string path) in first)
+            Assert.True(GuideHints.All.Any(h => h.Topic == topic), $"{topic} is first met on '{path}' but has no hint in GuideHints");
+        Assert.Contains(Topic.Guard, first.Keys);
     }
 }

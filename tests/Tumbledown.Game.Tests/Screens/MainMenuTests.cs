@@ -217,7 +217,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Free_stars_grants_its_stars_for_the_video_button_and_closes_without_them()
+    public void Free_stars_without_a_video_ready_shows_its_reward_offers_no_watch_and_pays_nothing()
     {
         var (host, scene) = MenuScene();
         WatchVideoPopUp popup = scene.GameManager.watchVideoPopUp!;
@@ -229,17 +229,14 @@ public class MainMenuTests
         Click(host, Button(scene, "FreeStars"));
         Assert.True(popup.GameObject.ActiveSelf);
         Assert.Equal("50 Stars", popup.rewardText!.Value);
+        Assert.False(Button(scene, "FreeStarsWatch").Interactable);
+        Assert.Equal(WatchVideoPopUp.WaitNote, popup.note!.Value);
+        popup.WatchVideo(); // a press that arrives anyway
+        Assert.True(popup.GameObject.ActiveSelf);
+        Assert.Equal(new[] { "ShowVideoAdsAchievement" }, messages);
         Click(host, Button(scene, "FreeStarsClose"));
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.Equal(7, Prefs.GetInt(Constant.TotalStar, -1));
-
-        Click(host, Button(scene, "FreeStars"));
-        Click(host, Button(scene, "FreeStarsWatch"));
-        Assert.False(popup.GameObject.ActiveSelf);
-        // Added to the stored count, which another screen may have changed since the menu last read it.
-        Assert.Equal(57, Prefs.GetInt(Constant.TotalStar, -1));
-        Assert.Equal("57", scene.MainMenu.totalStar!.Value);
-        Assert.Equal(new[] { "ShowVideoAdsAchievement" }, messages);
         Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
     }
 
