@@ -141,12 +141,15 @@ public class GuideTests
         LevelManager levels = scene.LevelManager;
         int total = scene.Content.Levels.Count;
         var first = new Dictionary<Topic, string>();
-        for (int n = 0; n < total; n++)
+        var seen = new HashSet<string>();
+        // The sets interleave (two platforms have their own), so a generic level can come later than its number: play on until every level was met.
+        for (int n = 0; seen.Count < total && n < total * GameSceneBuilder.PlatformCount; n++)
         {
             Prefs.SetInt(Constant.currentPlatform, n % GameSceneBuilder.PlatformCount);
             levels.LoadLevel();
             host.RunFrames(2);
             string path = levels.Level!.Name;
+            seen.Add(path);
             foreach ((Topic topic, Func<EngineHost, bool> has) in detectors)
                 if (!first.ContainsKey(topic) && has(host)) first[topic] = path;
             levels.IncrementCurrentLevel();
