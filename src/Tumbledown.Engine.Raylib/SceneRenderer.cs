@@ -11,7 +11,8 @@ using ECamera = Tumbledown.Engine.Rendering.Camera;
 namespace Tumbledown.Engine.Raylib;
 
 /// <summary>
-/// Draws an engine's frame with raylib: sky, lit meshes (opaque, then water, then see-through ones back to front),
+/// Draws an engine's frame with raylib: sky, lit meshes (opaque, silhouetted ones last with their outline through
+/// what hides them, then water, then see-through ones back to front),
 /// particles as camera-facing billboards, trails as ribbons, then the interface. The world is left-handed: the view
 /// and projection come from the engine's camera, so the screen shows +x to the right when looking along +z; that
 /// mirrors the winding raylib expects, so front faces are culled instead of back faces while the 3D pass runs.
@@ -27,6 +28,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly UIDrawList ui = new();
     private readonly List<ECamera> cams = new();
     private readonly List<(float Depth, MeshRenderer Renderer)> transparent = new();
+    private readonly List<(MeshRenderer Renderer, Silhouette Owner)> silhouetted = new();
+    private SilhouettePass? silhouettes;
     private readonly List<string> lines = new();
     private Action<CapturedFrame>? capture;
     private ShadowMap? shadows;
@@ -143,6 +146,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
 
         transparent.Clear();
+        silhouetted.Clear();
+        bool anySilhouette = world.Silhouettes.Count > 0;
         IReadOnlyList<MeshRenderer> renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -155,8 +160,25 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 transparent.Add((Vector3.DistanceSquared(model.Translation, eye), r));
                 continue;
             }
+            if (anySilhouette && world.SilhouetteOf(r) is { } owner)
+            {
+                silhouetted.Add((r, owner));
+                continue;
+            }
             lit.SetSurface(m);
             RL.DrawMesh(meshes.Get(r.Mesh), lit.Material, Matrix4x4.Transpose(model));
+        }
+
+        if (silhouetted.Count > 0)
+        {
+            // Last of the opaque meshes: their outline over whatever hides them, then the meshes themselves.
+            silhouettes ??= new SilhouettePass();
+            silhouettes.DrawOutlines(silhouetted, meshes, eye);
+            foreach ((MeshRenderer r, _) in silhouetted)
+            {
+                lit.SetSurface(r.SharedMaterial);
+                RL.DrawMesh(meshes.Get(r.Mesh), lit.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            }
         }
 
         foreach (WaterRenderer w in world.Waters)
@@ -415,6 +437,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         shadows?.Dispose();
+        silhouettes?.Dispose();
         textures.Dispose();
         fonts.Dispose();
         lit.Dispose();

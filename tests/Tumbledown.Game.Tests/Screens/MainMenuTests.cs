@@ -84,6 +84,9 @@ public class MainMenuTests
             host.RunSeconds(1.6f);
             Assert.True(scene.MainMenu.GameObject.ActiveSelf);
             Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
+            // From the second opening on, the rating prompt comes up over the menu until it is dismissed.
+            Assert.True(scene.Ui.RatePopUp.GameObject.ActiveSelf);
+            Click(host, Button(scene, "RateLater"));
         }
         Assert.Equal(3, Prefs.GetInt(Constant.GameStartCount));
     }
@@ -179,7 +182,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Link_buttons_open_the_configured_links_and_rate_us_needs_a_stored_link()
+    public void Link_buttons_open_the_configured_links_and_rate_us_needs_a_rate_link()
     {
         var (host, scene) = MenuScene();
         Click(host, Button(scene, "Social"));
@@ -187,8 +190,13 @@ public class MainMenuTests
         Click(host, Button(scene, "MoreGames"));
         Assert.Equal(new[] { Constant.SocialPage, Constant.PP, Constant.AndroidMoreGame }, host.Context.App.OpenedLinks);
 
+        // Without a stored link the game's own page serves; with neither, the button does nothing.
         Click(host, Button(scene, "RateUs"));
-        Assert.False(scene.GameManager.ratePopUp!.GameObject.ActiveSelf);
+        Assert.True(scene.GameManager.ratePopUp!.GameObject.ActiveSelf);
+        scene.GameManager.ratePopUp.GameObject.SetActive(false);
+        scene.Ui.RateManager.defaultRateLink = "";
+        Click(host, Button(scene, "RateUs"));
+        Assert.False(scene.GameManager.ratePopUp.GameObject.ActiveSelf);
         Prefs.SetString(Constant.RateURL, "https://tumbledown.example/rate");
         Click(host, Button(scene, "RateUs"));
         Assert.True(scene.GameManager.ratePopUp.GameObject.ActiveSelf);
