@@ -54,6 +54,8 @@ public static class GameSceneBuilder
         var redEnergy = new GameObject("Red Energy");
         CreateInstance redInstancer = redEnergy.AddComponent<CreateInstance>();
 
+        DecorBuilder.Build(materials);
+
         var platforms = new List<Platform>();
         for (int i = 0; i < PlatformCount; i++) platforms.Add(BuildPlatform(ctx, i, redInstancer, materials));
 
@@ -88,6 +90,7 @@ public static class GameSceneBuilder
 
         var confetti = new GameObject("Confetti");
         confetti.SetActive(false);
+        CelebrationBuilder.Fill(confetti);
 
         gm.mainCamera = camera;
         gm.projectileTarget = ball.Transform;
