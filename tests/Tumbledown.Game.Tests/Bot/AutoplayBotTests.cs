@@ -42,7 +42,7 @@ public class AutoplayBotTests
     public void The_finger_learns_the_drag_and_then_holds_a_wanted_speed()
     {
         EngineHost host = NewHost();
-        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77"); // an empty platform
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GameTestKit.RegisterEmptyLevel(host.Context));
         var pointer = new BotPointer(host);
         RigidBody body = scene.Ball.GetComponent<RigidBody>()!;
         int frames = 0;
@@ -128,7 +128,7 @@ public class AutoplayBotTests
     public void The_grid_finds_a_way_round_a_blocked_disc_and_none_into_a_closed_one()
     {
         EngineHost host = NewHost();
-        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77");
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GameTestKit.RegisterEmptyLevel(host.Context));
         var view = new BotView(host.Context, scene);
         view.Refresh();
         var grid = new BotGrid();
@@ -153,7 +153,7 @@ public class AutoplayBotTests
     public void A_grid_laid_out_from_shared_layers_matches_one_built_afresh_for_every_target_and_margin()
     {
         EngineHost host = NewHost();
-        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77");
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GameTestKit.RegisterEmptyLevel(host.Context));
         var view = new BotView(host.Context, scene);
         view.Refresh();
         static BotObject Box(float x, float z, ObjectType.Object_Type role, float turn = 0f)
