@@ -3,7 +3,7 @@ using Tumbledown.Engine.Scene;
 namespace Tumbledown.Game.services;
 
 /// <summary>Ad facade. The mediation behind it comes with the ads issue; until then nothing is loaded.</summary>
-public sealed class AdsManager : Behaviour
+public sealed partial class AdsManager : Behaviour
 {
     /// <summary>The facade in use, or null when the ads object is not alive.</summary>
     public static AdsManager? AdsM;
