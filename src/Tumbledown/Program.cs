@@ -33,6 +33,7 @@ public static class Program
         {
             ProgramCommand.LevelsCheck => CheckLevels(options),
             ProgramCommand.Completion => WriteCompletion(options),
+            ProgramCommand.ServeRemote => RemoteData.Serve(options),
             _ => Run(options),
         };
     }
@@ -87,6 +88,7 @@ public static class Program
             return FailureExitCode;
         }
         LogFile? logFile = OpenLogFile(logDir, context.Log);
+        IDisposable? remote = null;
 
         try
         {
@@ -104,7 +106,11 @@ public static class Program
                 LevelRunner.RunLevel(context, options.LevelPath);
             }
             else if (LevelChoice.NoneToPlay(context) is int none) return none;
-            else if (!LoadStartScene(context)) return FailureExitCode;
+            else
+            {
+                remote = RemoteData.Start(context, options);
+                if (!LoadStartScene(context)) return FailureExitCode;
+            }
             return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs() with { PlacementFolder = dataDir });
         }
         catch (Exception e)
@@ -115,6 +121,7 @@ public static class Program
         }
         finally
         {
+            remote?.Dispose();
             prefs.Dispose();
             logFile?.Dispose();
         }
