@@ -37,6 +37,7 @@ public static partial class CommandLine
         Content(),
         Png("--screenshot", "PATH", "write the last frame as a PNG image to PATH (needs --frames)", (o, v) => o.ScreenshotPath = v),
         Value("--vel-url", "URL", "download the remote settings, creatives and apps list from URL (http or https) instead of the embedded server", WebBase, (o, v) => o.VelUrl = v),
+        Value("--ads", "MODE", "how the local sample ads answer: fill (default), no-fill or fail", AdFill, (o, v) => o.AdFill = v),
     };
 
     private static Binding[] ServeRemoteArgs() => new[]
@@ -45,6 +46,10 @@ public static partial class CommandLine
         Folder("--root", "DIR", "serve the files of DIR instead of the shipped sample files", (o, v) => o.RemoteRoot = v),
         Value("--bind", "ADDRESS", "address to listen on (default 127.0.0.1; 0.0.0.0 serves other machines)", IpAddress, (o, v) => o.Bind = v),
     };
+
+    private static Sdk.Ads.AdFill AdFill(string value) => Sdk.Ads.AdSettings.TryParseFill(value, out Sdk.Ads.AdFill fill)
+        ? fill
+        : throw new UsageException($"--ads needs fill, no-fill or fail, not '{Printable(value)}'");
 
     private static void CheckGame(ProgramOptions o)
     {

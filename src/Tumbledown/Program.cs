@@ -6,6 +6,7 @@ using Tumbledown.Engine.Storage;
 using Tumbledown.Game.bot;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
+using Tumbledown.Sdk.Analytics;
 
 namespace Tumbledown;
 
@@ -88,6 +89,7 @@ public static class Program
             return FailureExitCode;
         }
         LogFile? logFile = OpenLogFile(logDir, context.Log);
+        AnalyticsFiles? analyticsFiles = OpenAnalyticsFiles(context, Path.Combine(dataDir, "analytics"));
         IDisposable? remote = null;
 
         try
@@ -97,11 +99,15 @@ public static class Program
             context.App.Version = VersionText();
             context.App.Platform = RuntimePlatform.Linux;
             context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();
+            Sdk.Ads.AdMediationSdk.For(context).Settings.Fill = options.AdFill;
             context.Log.Info($"Tumbledown {context.App.Version}, data folder {dataDir}");
 
             if (options.LevelPath is not null)
             {
                 if (LevelChoice.Refuse(context, options.LevelPath) is int refused) return refused;
+                // A level played straight away leaves the saved game as it was: its progress is kept in memory only.
+                context.Prefs = prefs.CopyInMemory();
+                context.Log.Info("Playing one level: progress made in this run is not saved");
                 GameScenes.Register(context);
                 LevelRunner.RunLevel(context, options.LevelPath);
             }
@@ -123,6 +129,7 @@ public static class Program
         {
             remote?.Dispose();
             prefs.Dispose();
+            analyticsFiles?.Dispose();
             logFile?.Dispose();
         }
     }
@@ -203,6 +210,19 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"tumbledown: no log file in {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static AnalyticsFiles? OpenAnalyticsFiles(EngineContext context, string folder)
+    {
+        try
+        {
+            return AnalyticsFiles.Open(context, folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            context.Log.Warning($"analytics events are not written to {folder}: {e.Message}");
             return null;
         }
     }

@@ -56,6 +56,8 @@ public sealed class ProgramOptions
 
     /// <summary>Address "serve-remote" listens on.</summary>
     public System.Net.IPAddress Bind { get; internal set; } = System.Net.IPAddress.Loopback;
+    /// <summary>How the local ad stand-in answers its load requests.</summary>
+    public Sdk.Ads.AdFill AdFill { get; internal set; }
 
     /// <summary>The window settings these options ask for.</summary>
     public WindowArgs ToWindowArgs() => new()

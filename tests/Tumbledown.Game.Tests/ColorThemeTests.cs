@@ -19,8 +19,10 @@ public class ColorThemeTests
     {
         EngineHost host = NewHost();
         if (theme is { } t) Prefs.SetInt(StoredKeys.EnvMat, t);
-        Prefs.SetInt(Constant.CurrLevel, level);
         GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 01");
+        // A level run stores the level's own place in the game; these cases play it as the given overall level.
+        Prefs.SetInt(Constant.CurrLevel, level);
+        scene.GameManager.currLevel = level;
         host.RunFrames(2);
         return (host, scene);
     }

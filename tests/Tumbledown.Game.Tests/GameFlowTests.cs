@@ -7,6 +7,7 @@ using Tumbledown.Game.core;
 using Tumbledown.Game.feedback;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
+using Tumbledown.Game.services;
 using Tumbledown.Game.ui;
 using Tumbledown.Sdk.Analytics;
 using static Tumbledown.Game.Tests.GameTestKit;
@@ -48,7 +49,8 @@ public class GameFlowTests
         Assert.True(gm.levelCompletePanel.GameObject.ActiveSelf);
         Assert.False(scene.EnergyJar.GameObject.ActiveSelf);
         Assert.Equal(
-            new[] { "eventlogger LevelCompleted LevelNumber=01", "progression Complete progression01=1.0.0, progression02=01", "appevents LevelComplete level=1", "appevents fb_mobile_level_achieved fb_level=1" },
+            // The first generic level is the third level of play (after the first levels of platforms 0 and 1).
+            new[] { "eventlogger LevelCompleted LevelNumber=03", "progression Complete progression01=1.0.0, progression02=03", "appevents LevelComplete level=3", "appevents fb_mobile_level_achieved fb_level=3" },
             Events(host).Select(e => e.ToString()));
         Assert.IsType<int>(Events(host)[2]["level"]);
         Assert.IsType<string>(Events(host)[3]["fb_level"]);
@@ -70,7 +72,7 @@ public class GameFlowTests
     [Fact]
     public void Leftover_indestructibles_of_a_level_asset_become_red_energy_instead_of_completing()
     {
-        var (host, scene) = RunLevel("Generic Level/Level 07");
+        var (host, scene) = RunLevelWithFixtures(GuardedLevel);
         GameManager gm = scene.GameManager;
         Assert.Equal(3, gm.levelData.desObjs);
         Assert.Equal(2, gm.redObject.Count);
@@ -172,10 +174,10 @@ public class GameFlowTests
     [Theory]
     [InlineData(ReviveCase.ObjectsLeft, "Generic Level/Level 01", 2f, State.Start)]
     [InlineData(ReviveCase.NothingLeft, "Generic Level/Level 01", 2f, State.LevelComplete)]
-    [InlineData(ReviveCase.RedLeft, "Generic Level/Level 07", 1f, State.CollectRedEnergy)]
+    [InlineData(ReviveCase.RedLeft, GuardedLevel, 1f, State.CollectRedEnergy)]
     public void Revive_goes_on_by_what_is_left(ReviveCase kase, string level, float delay, State expected)
     {
-        var (host, scene) = RunLevel(level);
+        var (host, scene) = RunLevelWithFixtures(level);
         GameManager gm = scene.GameManager;
         scene.MainMenu.totalStars = 100;
         var strikeTarget = new GameObject("Guard");
@@ -250,9 +252,11 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void The_first_state_call_loads_the_first_level_behind_the_menu_and_drops_events_until_the_senders_are_ready()
+    public void The_first_state_call_loads_the_first_level_behind_the_menu_with_the_senders_that_are_ready_by_then()
     {
         EngineHost host = NewHost();
+        // The event logger becomes ready only through its dependency check, which is not answered here.
+        Sdk.Analytics.EventLoggerSdk.For(host.Context).Dependencies = Sdk.Analytics.DependencyStatus.UnavailableOther;
         GameScenes.Register(host.Context);
         host.Context.Scenes.LoadNow(GameScenes.StartScene);
         GameManager gm = GameManager.instance!;
@@ -260,14 +264,17 @@ public class GameFlowTests
         host.Tick(); // the main menu's first frame makes the first state call
         Assert.Equal(State.LoadLevel, gm.gameState);
         Assert.Equal("Platform 00/Level 01", gm.levelManager!.Level!.Name);
-        Assert.Empty(Events(host));
+        // The services come before the game scene: the progression sender has started and the app-events one is set up.
+        Assert.Equal(new[] { "progression Start", "appevents LevelStarted" }, Events(host).Select(e => e.Sdk + " " + e.Name));
         Assert.Empty(gm.ValidateReferences());
 
+        InitEventLogger logger = host.Context.FindObjectsOfType<InitEventLogger>().Single();
+        Assert.True(SpinWait.SpinUntil(() => logger.DependencyCheck!.IsCompleted, 10_000));
         LevelRunner.ReadyAnalytics(host.Context);
         gm.gameState = State.InitValue;
         gm.GameStateManager();
         Assert.Equal(State.LoadLevel, gm.gameState);
-        Assert.Equal(new[] { "LevelStarted", "Start", "LevelStarted" }, Events(host).Select(e => e.Name));
+        Assert.Equal(new[] { "LevelStarted", "Start", "LevelStarted" }, Events(host).Skip(2).Select(e => e.Name));
         host.RunFrames(2);
         Assert.Single(host.Context.FindObjectsOfType<CollectTowerData>());
     }
@@ -290,8 +297,10 @@ public class GameFlowTests
     public void A_headless_level_run_lasts_300_frames_and_logs_its_start_events()
     {
         var (host, scene) = RunLevel("Generic Level/Level 01", frames: 300);
+        Assert.Equal(300, host.Context.Clock.FrameCount);
+        Assert.Equal(5.0, host.Context.Clock.Elapsed, 3);
         Assert.Equal(State.Start, scene.GameManager.gameState);
-        Assert.True(host.Context.Log.Contains("analytics: eventlogger LevelStarted LevelNumber=01"));
+        Assert.True(host.Context.Log.Contains("analytics: eventlogger LevelStarted LevelNumber=03"));
         Assert.True(scene.Environment.CurrentPlatform!.ballBloker!.GameObject.ActiveSelf);
         Assert.True(scene.GamePlay.ActiveSelf);
     }

@@ -19,10 +19,46 @@ internal static class GameTestKit
         return host;
     }
 
-    /// <summary>The built game scene with a level running in Start.</summary>
+    /// <summary>Resource path of a level with nothing in it (an empty platform), registered by <see cref="RegisterEmptyLevel"/>.</summary>
+    public const string EmptyLevel = "Test Level/Empty";
+
+    /// <summary>Registers <see cref="EmptyLevel"/> in the engine's resources; answers its path.</summary>
+    public static string RegisterEmptyLevel(EngineContext ctx)
+    {
+        if (!ctx.Resources.Contains(EmptyLevel)) ctx.Resources.Register(EmptyLevel, GameObject.CreateTemplate("Empty Level"));
+        return EmptyLevel;
+    }
+
+    /// <summary>The built game scene with a level running in Start (<see cref="EmptyLevel"/>: an empty platform).</summary>
     public static (EngineHost Host, GameSceneRefs Scene) RunLevel(string path, int frames = 2)
     {
         EngineHost host = NewHost();
+        if (path == EmptyLevel) RegisterEmptyLevel(host.Context);
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, path);
+        host.RunFrames(frames);
+        return (host, scene);
+    }
+
+    /// <summary>Resource path of a level whose tower asset places two guards beside three destructible objects.</summary>
+    public const string GuardedLevel = "Fixtures/Guarded Trio";
+
+    /// <summary>A host with <see cref="GuardedLevel"/> registered: its guards, spawned from the asset, become red energy when left standing.</summary>
+    public static EngineHost GuardedLevelHost()
+    {
+        EngineHost host = NewHost();
+        ContentLoader.EnsureLoaded(host.Context);
+        var report = new ContentReport();
+        GameObject level = ContentLoader.LoadLevel(host.Context, """{ "towerData": { "desObjs": 0 }, "scriptableData": "Towers/Guarded Trio" }""",
+            "guarded.json", GuardedLevel, report)!;
+        Assert.Empty(report.Errors);
+        host.Context.Resources.Register(GuardedLevel, level);
+        return host;
+    }
+
+    /// <summary>The built game scene with <paramref name="path"/> running in Start (<see cref="GuardedLevel"/> included).</summary>
+    public static (EngineHost Host, GameSceneRefs Scene) RunLevelWithFixtures(string path, int frames = 2)
+    {
+        EngineHost host = path == GuardedLevel ? GuardedLevelHost() : NewHost();
         GameSceneRefs scene = LevelRunner.RunLevel(host.Context, path);
         host.RunFrames(frames);
         return (host, scene);

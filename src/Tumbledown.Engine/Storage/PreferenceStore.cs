@@ -91,6 +91,14 @@ public sealed class PreferenceStore : IDisposable
         return store;
     }
 
+    /// <summary>A store in memory only that starts with this store's values; its changes are never written.</summary>
+    public PreferenceStore CopyInMemory()
+    {
+        var copy = new PreferenceStore();
+        foreach ((string key, object value) in values) copy.values[key] = value;
+        return copy;
+    }
+
     /// <summary>Stored int, or the default.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
 

@@ -1,3 +1,4 @@
+using Tumbledown.Engine.Hosting;
 using System.Collections;
 using Tumbledown.Engine.Input;
 using Tumbledown.Engine.Rendering;
@@ -51,7 +52,9 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>The single instance.</summary>
-    public static GameManager? instance;
+    public static GameManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+
+    private static readonly PerEngine<GameManager?> instanceSlot = new();
 
     public LevelData levelData = new();
     public GameState gameState = GameState.InitValue;
@@ -248,6 +251,7 @@ public sealed partial class GameManager : Behaviour
     internal void EnterLoadLevel(string? path)
     {
         redObject.Clear();
+        levelStars = 0;
         if (Alive(levelManager))
         {
             if (path is null) levelManager!.LoadLevel();

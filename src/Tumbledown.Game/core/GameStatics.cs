@@ -6,18 +6,21 @@ using Tumbledown.Game.ui;
 
 namespace Tumbledown.Game.core;
 
-/// <summary>The game's process-wide single instances and switches, cleared together when a new engine starts (tests, bot runs).</summary>
+/// <summary>The game's single instances and switches (kept per engine), cleared together for the current engine.</summary>
 public static class GameStatics
 {
     /// <summary>Forgets every single instance and shared switch.</summary>
     public static void Reset()
     {
+        // A new engine starts with none of them set: with no engine current there is nothing to clear.
+        if (EngineContext.CurrentOrNull is null) return;
         GameManager.instance = null;
         AdsManager.AdsM = null;
         SoundManager.SM = null;
         ScoreHolder.scoreHolder = null;
         Singleton<EnergyJar>.instance = null;
         InitEventLogger.isLoggerInitialized = false;
+        Dbug._ = null;
         Setting.soundState = 0;
         Setting.vibrationState = 0;
     }

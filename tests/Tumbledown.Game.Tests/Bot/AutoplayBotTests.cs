@@ -3,6 +3,7 @@ using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Game.bot;
+using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
 using static Tumbledown.Game.Tests.GameTestKit;
@@ -41,7 +42,7 @@ public class AutoplayBotTests
     public void The_finger_learns_the_drag_and_then_holds_a_wanted_speed()
     {
         EngineHost host = NewHost();
-        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77"); // an empty platform
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GameTestKit.RegisterEmptyLevel(host.Context));
         var pointer = new BotPointer(host);
         RigidBody body = scene.Ball.GetComponent<RigidBody>()!;
         int frames = 0;
@@ -100,10 +101,34 @@ public class AutoplayBotTests
     }
 
     [Fact]
+    public void A_win_whose_completion_panel_never_shows_is_not_counted()
+    {
+        // Guards spawned from the tower asset and left standing turn into red energy bound for the jar; until the
+        // jar settles nothing shows the completion panel, so the bot must not report the level as won.
+        EngineHost host = GuardedLevelHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GuardedLevel);
+        BotOutcome stranded = new AutoplayBot(host, scene).Play(LevelCheck.DefaultTimeLimit);
+        Assert.False(stranded.Won);
+        Assert.Equal("no completion panel after the last object fell", stranded.Reason);
+        Assert.Equal(GameManager.GameState.LevelComplete, scene.GameManager.gameState);
+        Assert.False(scene.GameManager.levelCompletePanel!.GameObject.ActiveSelf);
+
+        // The same level with the jar's settlement done by hand completes as soon as the panel and events come.
+        EngineHost again = GuardedLevelHost();
+        GameSceneRefs scene2 = LevelRunner.RunLevel(again.Context, GuardedLevel);
+        again.RunFrames(2); // the tower asset spawns in the level's first frame
+        Assert.Equal(2, scene2.GameManager.redObject.Count);
+        scene2.GameManager.redObject.Clear();
+        BotOutcome won = new AutoplayBot(again, scene2).Play(LevelCheck.DefaultTimeLimit);
+        Assert.True(won.Won, won.ToString());
+        Assert.True(scene2.GameManager.levelCompletePanel!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_grid_finds_a_way_round_a_blocked_disc_and_none_into_a_closed_one()
     {
         EngineHost host = NewHost();
-        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77");
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GameTestKit.RegisterEmptyLevel(host.Context));
         var view = new BotView(host.Context, scene);
         view.Refresh();
         var grid = new BotGrid();
@@ -128,7 +153,7 @@ public class AutoplayBotTests
     public void A_grid_laid_out_from_shared_layers_matches_one_built_afresh_for_every_target_and_margin()
     {
         EngineHost host = NewHost();
-        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77");
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GameTestKit.RegisterEmptyLevel(host.Context));
         var view = new BotView(host.Context, scene);
         view.Refresh();
         static BotObject Box(float x, float z, ObjectType.Object_Type role, float turn = 0f)

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Net;
-using Tumbledown.Engine.Tests.TestKit;
+using Tumbledown.Tests.TestKit;
 
-namespace Tumbledown.Engine.Tests.Desktop;
+namespace Tumbledown.Tests;
 
 public class ServeRemoteTests
 {
