@@ -19,6 +19,7 @@ public static class GameStatics
         SoundManager.SM = null;
         ScoreHolder.scoreHolder = null;
         Singleton<EnergyJar>.instance = null;
+        Singleton<BallData>.instance = null;
         InitEventLogger.isLoggerInitialized = false;
         Dbug._ = null;
         Setting.soundState = 0;
@@ -33,6 +34,7 @@ public static class GameStatics
         if (Stale(SoundManager.SM, ctx)) SoundManager.SM = null;
         if (Stale(ScoreHolder.scoreHolder, ctx)) ScoreHolder.scoreHolder = null;
         if (Stale(Singleton<EnergyJar>.instance, ctx)) Singleton<EnergyJar>.instance = null;
+        if (Stale(Singleton<BallData>.instance, ctx)) Singleton<BallData>.instance = null;
     }
 
     private static bool Stale(Component? c, EngineContext ctx) => c is not null && (!c.IsAlive || c.GameObject.Context != ctx);

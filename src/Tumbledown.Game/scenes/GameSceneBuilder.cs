@@ -105,6 +105,7 @@ public static class GameSceneBuilder
         // Colour themes, tutorial guide, spin wheel, rating prompt and the offer keys; sets the hub's envColorManager and guideManager.
         ProgressionSceneBuilder.Build(gm, ui, materials, patches);
         ScreenFitBuilder.Build(camera, env, ui);
+        RewardSceneBuilder.Build(ctx, gm, ui, gm.ballController!);
         hub.SetActive(true);
 
         return new GameSceneRefs
