@@ -11,7 +11,8 @@ using ECamera = Tumbledown.Engine.Rendering.Camera;
 namespace Tumbledown.Engine.Raylib;
 
 /// <summary>
-/// Draws an engine's frame with raylib: sky, lit meshes (opaque, then water, then see-through ones back to front),
+/// Draws an engine's frame with raylib: sky, lit meshes (opaque, silhouetted ones last with their outline through
+/// what hides them, then water, then see-through ones back to front),
 /// particles as camera-facing billboards, trails as ribbons, then the interface. The world is left-handed: the view
 /// and projection come from the engine's camera, so the screen shows +x to the right when looking along +z; that
 /// mirrors the winding raylib expects, so front faces are culled instead of back faces while the 3D pass runs.
@@ -27,8 +28,11 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly UIDrawList ui = new();
     private readonly List<ECamera> cams = new();
     private readonly List<(float Depth, MeshRenderer Renderer)> transparent = new();
+    private readonly List<(MeshRenderer Renderer, Silhouette Owner)> silhouetted = new();
+    private SilhouettePass? silhouettes;
     private readonly List<string> lines = new();
     private Action<CapturedFrame>? capture;
+    private (Vector3 Dir, Vector3 Color, Vector3 Sky, Vector3 Ground) frameLight = (DefaultLight, new Vector3(1f, 0.94f, 0.84f), new Vector3(0.6f), new Vector3(0.4f));
     private ShadowMap? shadows;
     private bool shadowsFailed;
 
@@ -82,14 +86,16 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (i == 0)
             {
                 RL.ClearBackground(LitShader.ToRaylib(cam.BackgroundColor with { A = 1f }));
-                DrawSky(world.Settings, cam);
+                DrawSky(world.Settings, cam, context.ScreenHeight);
             }
             Draw3D(context, world, cam, i == 0);
         }
-        if (context.UISystemIfCreated is { } uiSystem) DrawInterface(uiSystem, RL.GetScreenHeight());
+        // Screen pixels stand on the reserved strip: the interface flips y about the screen's top, so the strip's
+        // (negative) screen y lands under it in the window.
+        if (context.UISystemIfCreated is { } uiSystem) DrawInterface(uiSystem, context.ScreenHeight, context.ReservedBottom, (float)context.Clock.Elapsed);
     }
 
-    private static void DrawSky(RenderSettings settings, ECamera cam)
+    private static void DrawSky(RenderSettings settings, ECamera cam, int screenHeight)
     {
         // A gradient from the background at the top of the screen to the haze at the horizon, then haze below it.
         Vector3 f = cam.Transform.Forward;
@@ -98,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Vector3 far = cam.Transform.Position + Vector3.Normalize(flat) * cam.FarClip * 0.9f;
         Vector3 s = cam.WorldToScreenPoint(far);
         if (s.Z <= 0f) return;
-        int h = RL.GetScreenHeight(), w = RL.GetScreenWidth();
+        int h = screenHeight, w = RL.GetScreenWidth();
         int horizon = (int)MathF.Round(h - s.Y);
         RColor top = LitShader.ToRaylib(cam.BackgroundColor with { A = 1f });
         RColor haze = LitShader.ToRaylib(settings.HorizonColorFor(cam));
@@ -116,6 +122,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Matrix4x4? lightVP = withShadows && settings.Shadows && world.MeshRenderers.Count > 0 ? RenderShadows(settings, cam, dir, world) : null;
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        // The 3D view fills the screen, above any strip reserved at the bottom of the window (viewports count from the bottom).
+        int reserved = context.ReservedBottom;
+        if (reserved > 0) Rlgl.Viewport(0, reserved, context.ScreenWidth, context.ScreenHeight);
         Matrix4x4 view = cam.RenderViewMatrix;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -129,6 +138,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         EColor fog = settings.FogColorFor(cam);
         lit.SetFrame(dir, new Vector3(lc.R, lc.G, lc.B) * li, V3(settings.AmbientSky), V3(settings.AmbientGround), eye, V3(fog),
             new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f), (float)context.Clock.Elapsed);
+        frameLight = (dir, new Vector3(lc.R, lc.G, lc.B) * li, V3(settings.AmbientSky), V3(settings.AmbientGround));
         lit.SetShadow(lightVP.HasValue, lightVP ?? Matrix4x4.Identity, Math.Clamp(settings.ShadowStrength, 0f, 1f), 1f / ShadowMap.Size);
         if (lightVP.HasValue)
         {
@@ -138,10 +148,14 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
 
         transparent.Clear();
+        silhouetted.Clear();
+        bool anySilhouette = world.Silhouettes.Count > 0;
         IReadOnlyList<MeshRenderer> renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
+            // Models inside a canvas are part of the interface and drawn with it.
+            if (Canvas.Holds(r.Transform)) continue;
             Tumbledown.Engine.Rendering.Material? m = r.SharedMaterial;
             Matrix4x4 model = r.Transform.LocalToWorld;
             if (Tumbledown.Engine.Rendering.MeshRenderer.IsCollapsedAt(model)) continue;
@@ -150,8 +164,25 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 transparent.Add((Vector3.DistanceSquared(model.Translation, eye), r));
                 continue;
             }
+            if (anySilhouette && world.SilhouetteOf(r) is { } owner)
+            {
+                silhouetted.Add((r, owner));
+                continue;
+            }
             lit.SetSurface(m);
             RL.DrawMesh(meshes.Get(r.Mesh), lit.Material, Matrix4x4.Transpose(model));
+        }
+
+        if (silhouetted.Count > 0)
+        {
+            // Last of the opaque meshes: their outline over whatever hides them, then the meshes themselves.
+            silhouettes ??= new SilhouettePass();
+            silhouettes.DrawOutlines(silhouetted, meshes, eye);
+            foreach ((MeshRenderer r, _) in silhouetted)
+            {
+                lit.SetSurface(r.SharedMaterial);
+                RL.DrawMesh(meshes.Get(r.Mesh), lit.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            }
         }
 
         foreach (WaterRenderer w in world.Waters)
@@ -178,13 +209,15 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Vector3 right = new(camToWorld.M11, camToWorld.M12, camToWorld.M13);
         Vector3 up = new(camToWorld.M21, camToWorld.M22, camToWorld.M23);
         foreach (ParticleSystem ps in world.ParticleSystems) DrawParticles(ps, right, up);
-        foreach (TrailRenderer t in world.Trails) DrawTrail(t, eye, context.Clock.Elapsed);
+        foreach (TrailRenderer t in world.Trails)
+            if (!Canvas.Holds(t.Transform)) DrawTrail(t, eye, context.Clock.Elapsed);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
+        if (reserved > 0) Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         if (lightVP.HasValue)
         {
             Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
@@ -309,18 +342,24 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.Color4ub(r, g, b, a);
     }
 
-    private void DrawInterface(UISystem system, int screenHeight)
+    private void DrawInterface(UISystem system, int screenHeight, int reservedBottom, float time)
     {
         ui.Build(system);
         if (ui.Commands.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         IReadOnlyList<UIVertex> verts = ui.Vertices;
+        bool meshFrameSet = false;
         foreach (UIDrawCommand cmd in ui.Commands)
         {
             if (cmd.Kind == UIDrawKind.Text)
             {
                 DrawLabel(cmd.Text!, cmd.Placement, screenHeight);
+                continue;
+            }
+            if (cmd.Kind == UIDrawKind.Mesh)
+            {
+                DrawInterfaceMesh(cmd, reservedBottom, time, ref meshFrameSet);
                 continue;
             }
             uint tex = cmd.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(cmd.Texture).Id;
@@ -341,6 +380,41 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Models in the interface sit in a thin slice at the front of the depth range, so they show over the 3D view
+    // (whose depth is still in the buffer) and are depth-tested only against themselves and each other.
+    private const float InterfaceDepthSpan = 4000f;
+
+    private void DrawInterfaceMesh(UIDrawCommand cmd, int reservedBottom, float time, ref bool frameSet)
+    {
+        MeshRenderer r = cmd.Mesh!;
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        // Screen pixels (y up from the top of any strip reserved at the bottom of the window), z away from the viewer:
+        // the same handedness as the 3D pass, so the same faces are culled.
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        var projection = new Matrix4x4(
+            2f / width, 0, 0, 0,
+            0, 2f / height, 0, 0,
+            0, 0, 0.05f / InterfaceDepthSpan, 0,
+            -1f, -1f + 2f * reservedBottom / height, -0.95f, 1f);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        if (!frameSet)
+        {
+            frameSet = true;
+            lit.SetFrame(frameLight.Dir, frameLight.Color, frameLight.Sky, frameLight.Ground, new Vector3(width * 0.5f, height * 0.5f, -100000f),
+                Vector3.Zero, Vector3.Zero, time);
+            lit.SetShadow(false, Matrix4x4.Identity, 0f, 0f);
+        }
+        lit.SetSurface(r.SharedMaterial);
+        RL.DrawMesh(meshes.Get(r.Mesh), lit.Material, Matrix4x4.Transpose(cmd.Model));
+        Rlgl.SetCullFace(1);
+        RL.EndMode3D();
+        Rlgl.DisableBackfaceCulling();
     }
 
     private static void UIVertex(UIVertex v, int screenHeight)
@@ -409,6 +483,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         shadows?.Dispose();
+        silhouettes?.Dispose();
         textures.Dispose();
         fonts.Dispose();
         lit.Dispose();

@@ -89,6 +89,25 @@ internal static class ShaderSources
                 float s = fract((localPos.x + localPos.y * 0.5 + localPos.z) * 3.0);
                 if (s < 0.38) base = patternColor.rgb;
             }
+            else if (pattern == 3)
+            {
+                if (fract(localPos.y * 5.0 + 0.25) < 0.5) base = patternColor.rgb;
+            }
+            else if (pattern == 4)
+            {
+                vec3 c = floor(localPos * 4.0 + 0.5);
+                if (mod(c.x + c.y + c.z, 2.0) > 0.5) base = patternColor.rgb;
+            }
+            else if (pattern == 5)
+            {
+                vec3 cell = fract(localPos * 3.2 + 0.5) - 0.5;
+                if (length(cell) < 0.3) base = patternColor.rgb;
+            }
+            else if (pattern == 6)
+            {
+                float a = atan(localPos.z, localPos.x) / 6.2831853 + 0.5;
+                if (fract(a * 3.0) < 0.5) base = patternColor.rgb;
+            }
             vec3 col;
             if (unlit == 1)
             {
@@ -111,6 +130,26 @@ internal static class ShaderSources
                 }
             }
             finalColor = vec4(applyFog(col), colDiffuse.a);
+        }
+        """;
+
+    // The outline of a mesh drawn over whatever hides it (see SilhouettePass): opaque at the rim, where the surface
+    // turns away from the eye, and faint inside. Uses the lit vertex stage.
+    public const string SilhouetteFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec3 localPos;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPos);
+            float rim = 1.0 - abs(dot(n, v));
+            float a = mix(0.2, 1.0, smoothstep(0.3, 0.7, rim));
+            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * a);
         }
         """;
 

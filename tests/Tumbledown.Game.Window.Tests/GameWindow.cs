@@ -13,15 +13,21 @@ internal sealed class GameWindow : IDisposable
 
     private readonly RaylibWindow window;
 
-    public GameWindow(int width, int height)
+    /// <summary>Opens the window on the game scene; <paramref name="prepare"/> writes stored keys before the scene is built.</summary>
+    public GameWindow(int width, int height, bool withServices = false, Action? prepare = null)
     {
         GameStatics.Reset();
         Host = new EngineHost(width, height, FrameTime);
         Host.Context.MakeCurrent();
+        prepare?.Invoke();
         window = RaylibWindow.Open(new WindowOptions { Width = width, Height = height, VSync = false, Audio = false, PauseWhenUnfocused = false });
         window.Attach(Host.Context);
         Scene = GameSceneBuilder.Build(Host.Context);
+        if (withServices) Services = ServicesBuilder.Build(Host.Context);
     }
+
+    /// <summary>The analytics, ads and console objects, when asked for.</summary>
+    public ServiceRefs? Services { get; }
 
     public EngineHost Host { get; }
 

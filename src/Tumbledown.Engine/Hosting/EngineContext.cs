@@ -19,6 +19,7 @@ public sealed partial class EngineContext
     private readonly List<Component> fixedList = new();
     private readonly List<Component> startQueue = new();
     private readonly Dictionary<Type, object> services = new();
+    private readonly Dictionary<object, object?> slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<IEngineSystem>[] systems = Enumerable.Range(0, Enum.GetValues<SystemPhase>().Length).Select(_ => new List<IEngineSystem>()).ToArray();
     private long creationCounter;
     private bool objectsDirty;
@@ -47,6 +48,17 @@ public sealed partial class EngineContext
     /// <summary>Makes this engine the one the static facades reach on this thread.</summary>
     public void MakeCurrent() => current = this;
 
+    // Values of PerEngine slots; locked, since a worker thread may set one for the engine it captured.
+    internal bool TryGetSlot(object key, out object? value)
+    {
+        lock (slots) return slots.TryGetValue(key, out value);
+    }
+
+    internal void SetSlot(object key, object? value)
+    {
+        lock (slots) slots[key] = value;
+    }
+
     /// <summary>The engine log.</summary>
     public Log Log { get; }
 
@@ -70,8 +82,24 @@ public sealed partial class EngineContext
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; private set; }
 
-    /// <summary>Screen height in pixels.</summary>
-    public int ScreenHeight { get; private set; }
+    /// <summary>Screen height in pixels: the window's height less the <see cref="ReservedBottom"/> strip.</summary>
+    public int ScreenHeight => WindowHeight - reservedBottom;
+
+    /// <summary>Height of the whole drawing area (the window, or the headless host's setting) in pixels.</summary>
+    public int WindowHeight { get; private set; }
+
+    private int reservedBottom;
+
+    /// <summary>
+    /// Pixels at the bottom of the window kept out of the screen (a strip for a banner, so it never covers the game).
+    /// The screen, its cameras and its canvases then stand on the strip; screen y is negative inside the strip. At most
+    /// half the window is reserved.
+    /// </summary>
+    public int ReservedBottom
+    {
+        get => reservedBottom;
+        set => reservedBottom = Math.Clamp(value, 0, WindowHeight / 2);
+    }
 
     /// <summary>
     /// Most physics steps run in one frame. A longer frame advances game time by only that many steps (the rest is
@@ -92,12 +120,13 @@ public sealed partial class EngineContext
     /// <summary>Raised after an object became active or inactive in the hierarchy.</summary>
     public event Action<GameObject, bool>? ActivationChanged;
 
-    /// <summary>Sets the screen size (window resize or headless setting).</summary>
+    /// <summary>Sets the size of the window (window resize or headless setting); the screen is that less the reserved strip.</summary>
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"screen size must be positive, got {width}x{height}");
         ScreenWidth = width;
-        ScreenHeight = height;
+        WindowHeight = height;
+        reservedBottom = Math.Min(reservedBottom, height / 2);
     }
 
     /// <summary>Scene objects alive now, in creation order.</summary>

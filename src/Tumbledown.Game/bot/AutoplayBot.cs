@@ -37,6 +37,9 @@ public sealed class AutoplayBot
     private readonly EngineHost host;
     private readonly GameSceneRefs scene;
     private readonly BotView view;
+
+    /// <summary>What the bot sees.</summary>
+    public BotView View => view;
     private readonly BotPlanner planner = new();
     private readonly BotPointer pointer;
     private readonly BotPlan plan = new();
@@ -101,6 +104,7 @@ public sealed class AutoplayBot
                     if (CompletionShown(completedBefore)) return new BotOutcome(true, t, "won", pushes);
                     if (t - downAt.Value > CompletionWait) return new BotOutcome(false, t, "no completion panel after the last object fell", pushes);
                     pointer.Release();
+                    if (TapGiftBox()) continue;
                     host.Tick();
                     continue;
                 }
@@ -115,6 +119,16 @@ public sealed class AutoplayBot
         {
             pointer.Release();
         }
+    }
+
+    // A full energy jar shows the won skin in the gift box; a player taps its continue button to go on.
+    private bool TapGiftBox()
+    {
+        if (scene.Ui.GiftBox is not { IsAlive: true } gift || !gift.GameObject.ActiveInHierarchy) return false;
+        if (!scene.Ui.Buttons.TryGetValue("GiftContinue", out Engine.UI.Button? next) || next.GetComponent<Engine.UI.UIRect>() is not { } rect) return false;
+        Vector2 at = rect.ScreenCenter;
+        host.Click(at.X, at.Y);
+        return true;
     }
 
     private int CompletionEvents() => AnalyticsSink.For(host.Context).Events.Count(e => e.Name == LevelEvents.CompletedName);
@@ -227,6 +241,7 @@ public sealed class AutoplayBot
             BotObject o = objs[i];
             if (o.IsObstacle && o.Height > view.PlatformTop - 0.5f) best = MathF.Min(best, o.Distance(view.Ball));
         }
+        foreach (BotObject h in view.Hazards.Extra) best = MathF.Min(best, h.Distance(view.Ball));
         return best;
     }
 
@@ -257,6 +272,19 @@ public sealed class AutoplayBot
     private Vector2 Guard(Vector2 wanted)
     {
         float rb = view.BallRadius;
+        // Hazards that are no level objects (a projectile's landing place, an enemy ball) are left well before they arrive;
+        // the obstacles below come after, so that fleeing one never drives the ball into a block.
+        foreach (BotObject h in view.Hazards.Extra)
+        {
+            float d = h.Distance(view.Ball);
+            const float reach = 0.6f;
+            if (d >= rb + reach) continue;
+            Vector2 away = view.Ball - h.Position;
+            Vector2 dir = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : new Vector2(1f, 0f);
+            float into = Vector2.Dot(wanted, -dir);
+            if (into > 0f) wanted += dir * into;
+            wanted += dir * (3f * (rb + reach - d) / reach);
+        }
         IReadOnlyList<BotObject> objs = view.Objects;
         for (int i = 0; i < objs.Count; i++)
         {

@@ -117,9 +117,22 @@ public static partial class ContentLoader
         if (settings.explosionRadius is { } r) bomb.explosionRadius = r;
     }
 
-    private static void AddMotion(GameObject go, LevelFile.MotionSettings? m)
+    /// <summary>Material of moving hurdles: the hurdle look with warning stripes.</summary>
+    public const string MovingHurdleMaterial = "Moving Hurdle";
+
+    private static void AddMotion(Tumbledown.Engine.Hosting.EngineContext ctx, GameObject go, LevelFile.MotionSettings? m)
     {
         if (m is null) return;
+        if (go.GetComponent<Tumbledown.Engine.Rendering.MeshRenderer>() is { SharedMaterial.Name: LevelObjectPrefabs.HurdleMaterial } look)
+        {
+            Tumbledown.Engine.Rendering.Material moving = MaterialLibrary.For(ctx).GetOrAdd(MovingHurdleMaterial, Palette.Hurdle);
+            if (moving.Pattern == Tumbledown.Engine.Rendering.MaterialPattern.None)
+            {
+                moving.Pattern = Tumbledown.Engine.Rendering.MaterialPattern.Stripes;
+                moving.PatternColor = Tumbledown.Engine.Rendering.Color.FromBytes(255, 196, 40);
+            }
+            look.SharedMaterial = moving;
+        }
         switch (m.type)
         {
             case nameof(LoopMovement):

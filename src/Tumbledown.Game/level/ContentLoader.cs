@@ -276,7 +276,7 @@ public static partial class ContentLoader
             ObjectType placed = Place(ctx, o, root.Transform, held: false);
             // Hurdles stand where they are put (the motions that move them drive kinematic bodies).
             if (o.@fixed ?? IsHurdle(placed.objectName)) placed.rb!.IsKinematic = true;
-            AddMotion(placed.GameObject, o.motion);
+            AddMotion(ctx, placed.GameObject, o.motion);
         }
 
         var groups = new List<RBBase>();

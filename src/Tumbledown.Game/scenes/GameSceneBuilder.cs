@@ -54,6 +54,8 @@ public static class GameSceneBuilder
         var redEnergy = new GameObject("Red Energy");
         CreateInstance redInstancer = redEnergy.AddComponent<CreateInstance>();
 
+        DecorBuilder.Build(materials);
+
         var platforms = new List<Platform>();
         for (int i = 0; i < PlatformCount; i++) platforms.Add(BuildPlatform(ctx, i, redInstancer, materials));
 
@@ -88,6 +90,7 @@ public static class GameSceneBuilder
 
         var confetti = new GameObject("Confetti");
         confetti.SetActive(false);
+        CelebrationBuilder.Fill(confetti);
 
         gm.mainCamera = camera;
         gm.projectileTarget = ball.Transform;
@@ -102,6 +105,7 @@ public static class GameSceneBuilder
         // Colour themes, tutorial guide, spin wheel, rating prompt and the offer keys; sets the hub's envColorManager and guideManager.
         ProgressionSceneBuilder.Build(gm, ui, materials, patches);
         ScreenFitBuilder.Build(camera, env, ui);
+        RewardSceneBuilder.Build(ctx, gm, ui, gm.ballController!);
         hub.SetActive(true);
 
         return new GameSceneRefs
@@ -296,6 +300,9 @@ public static class GameSceneBuilder
     /// <summary>Bounciness of the ball's surface: what it hits is thrown ahead of it.</summary>
     public const float BallBounciness = 0.5f;
 
+    /// <summary>Outline of the ball where blocks hide it, so the player never loses sight of it.</summary>
+    public static readonly Color BallSilhouetteColor = new(0.92f, 0.97f, 1f, 0.85f);
+
     private static GameObject BuildBall(MaterialLibrary materials)
     {
         var ball = new GameObject("Ball") { Tag = BallController.PlayerTag, Layer = GameLayers.Ball };
@@ -307,6 +314,7 @@ public static class GameSceneBuilder
         body.Drag = BallDrag;
         body.AngularDrag = BallAngularDrag;
         body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        ball.AddComponent<Silhouette>().Color = BallSilhouetteColor;
         var skin = new GameObject("Skin", ball.Transform);
         MeshRenderer look = skin.AddComponent<MeshRenderer>();
         look.Mesh = MeshKind.Sphere;

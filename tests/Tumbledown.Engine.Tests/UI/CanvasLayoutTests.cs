@@ -9,6 +9,47 @@ namespace Tumbledown.Engine.Tests.UI;
 public class CanvasLayoutTests
 {
     [Fact]
+    public void A_reserved_strip_shortens_the_screen_and_each_canvas_covers_its_own_area()
+    {
+        var host = new EngineHost(540, 960);
+        Canvas screen = Canvas.Create("Screen");
+        Image screenFill = Panel(screen.Transform, "Fill", Vector2.Zero, Vector2.One);
+        screenFill.Rect.FillParent();
+        Canvas strip = Canvas.Create("Strip");
+        strip.Placement = CanvasPlacement.ReservedStrip;
+        Image stripFill = Panel(strip.Transform, "Fill", Vector2.Zero, Vector2.One);
+        stripFill.Rect.FillParent();
+        Canvas window = Canvas.Create("Window");
+        window.Placement = CanvasPlacement.Window;
+        Image windowFill = Panel(window.Transform, "Fill", Vector2.Zero, Vector2.One);
+        windowFill.Rect.FillParent();
+
+        host.Context.ReservedBottom = 50;
+        host.Tick();
+        Assert.Equal((960, 910), (host.Context.WindowHeight, host.Context.ScreenHeight));
+        Assert.Equal(new Rect(0, 0, 540, 910), screenFill.Rect.ScreenRect);
+        Assert.Equal(new Rect(0, -50, 540, 50), stripFill.Rect.ScreenRect);
+        Assert.Equal(new Rect(0, -50, 540, 960), windowFill.Rect.ScreenRect);
+        // The strip takes the screen's scale, so its text matches the interface above it.
+        Assert.Equal(screen.ScaleFactor, strip.ScaleFactor);
+        Assert.Same(windowFill, host.Context.UISystem.HitTest(new Vector2(270, -25)));
+        window.GameObject.SetActive(false);
+        Assert.Same(stripFill, host.Context.UISystem.HitTest(new Vector2(270, -25)));
+        Assert.Same(screenFill, host.Context.UISystem.HitTest(new Vector2(270, 25)));
+
+        // A resize keeps the strip; giving it up restores the screen. At most half the window is reserved.
+        host.Context.SetScreenSize(540, 800);
+        host.Tick();
+        Assert.Equal(750, host.Context.ScreenHeight);
+        host.Context.ReservedBottom = 5000;
+        Assert.Equal(400, host.Context.ReservedBottom);
+        host.Context.ReservedBottom = 0;
+        host.Tick();
+        Assert.Equal(new Rect(0, 0, 540, 800), screenFill.Rect.ScreenRect);
+        Assert.Equal(0f, stripFill.Rect.ScreenRect.Height, 3);
+    }
+
+    [Fact]
     public void ElementsHaveScreenPixelPositionsAndFollowTheirAnchorsWhenTheScreenChanges()
     {
         var host = new EngineHost(540, 960);
@@ -129,6 +170,39 @@ public class CanvasLayoutTests
         }
         Assert.Equal(170f, min, 3);
         Assert.Equal(220f, max, 3);
+    }
+
+    [Fact]
+    public void AMeshInsideACanvasIsDrawnWithTheInterfaceInItsPlaceAndScaledAlikeInDepth()
+    {
+        // A 1080 x 1920 screen: the canvas scales its 540 x 960 reference by 2 in x and y only.
+        var host = new EngineHost(1080, 1920);
+        Canvas canvas = Canvas.Create();
+        Panel(canvas.Transform, "Card", Vector2.Zero, new Vector2(200, 200));
+        var mount = new GameObject("Mount", canvas.Transform);
+        mount.Transform.LocalPosition = new Vector3(10f, 20f, 0f);
+        mount.Transform.LocalScale = new Vector3(50f);
+        var model = new GameObject("Model", mount.Transform);
+        Tumbledown.Engine.Rendering.MeshRenderer mesh = model.AddComponent<Tumbledown.Engine.Rendering.MeshRenderer>();
+        Panel(canvas.Transform, "Cover", Vector2.Zero, new Vector2(40, 40));
+        var world = new GameObject("World Ball");
+        world.AddComponent<Tumbledown.Engine.Rendering.MeshRenderer>();
+        host.Tick();
+
+        var list = new UIDrawList();
+        list.Build(host.Context.UISystem);
+        Assert.Equal(new[] { UIDrawKind.Triangles, UIDrawKind.Mesh, UIDrawKind.Triangles }, list.Commands.Select(c => c.Kind));
+        UIDrawCommand cmd = list.Commands[1];
+        Assert.Same(mesh, cmd.Mesh);
+        Vector3 centre = Vector3.Transform(Vector3.Zero, cmd.Model);
+        Assert.Equal(new Vector3(540f + 20f, 960f + 40f, 0f), centre);
+        Assert.Equal(new Vector3(100f), new Vector3(cmd.Model.M11, cmd.Model.M22, cmd.Model.M33));
+        Assert.True(Canvas.Holds(model.Transform));
+        Assert.False(Canvas.Holds(world.Transform));
+
+        model.SetActive(false);
+        list.Build(host.Context.UISystem);
+        Assert.DoesNotContain(list.Commands, c => c.Kind == UIDrawKind.Mesh);
     }
 
     [Fact]
