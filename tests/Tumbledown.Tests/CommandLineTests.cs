@@ -174,12 +174,16 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Usage_lists_every_option()
+    public void Usage_lists_every_option_a_player_can_give()
     {
+        // Written out here, not taken from the parser's own list: an option dropped from the help shows up.
         string usage = CommandLine.Usage();
-        Assert.All(CommandLine.Options, opt => Assert.Contains(opt.Name, usage));
-        Assert.All(CommandLine.LevelsCheckOptions, opt => Assert.Contains(opt.Name, usage));
+        foreach (string option in new[] { "--help", "--version", "--data-dir", "--headless", "--frames", "--width", "--height", "--fullscreen", "--no-vsync", "--level", "--screenshot", "--content" })
+            Assert.Contains(option, usage);
         Assert.Contains("levels check", usage);
+        string check = Invoke("levels", "check", "--help");
+        foreach (string option in new[] { "--seed", "--level", "--content" })
+            Assert.Contains(option, check);
     }
 
     private static (int code, string stdout, string stderr) RunProgram(params string[] args)
