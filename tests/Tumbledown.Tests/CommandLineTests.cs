@@ -186,18 +186,7 @@ public class CommandLineTests
             Assert.Contains(option, check);
     }
 
-    private static (int code, string stdout, string stderr) RunProgram(params string[] args)
-    {
-        string exe = Path.Combine(AppContext.BaseDirectory, "tumbledown.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(exe);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using Process p = Process.Start(start)!;
-        Task<string> outText = p.StandardOutput.ReadToEndAsync();
-        Task<string> errText = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the program did not exit");
-        return (p.ExitCode, outText.Result, errText.Result);
-    }
+    private static (int code, string stdout, string stderr) RunProgram(params string[] args) => ProgramRun.Run(args);
 
     [Fact]
     public void The_program_answers_help_bad_arguments_and_a_headless_run_with_its_exit_codes()
