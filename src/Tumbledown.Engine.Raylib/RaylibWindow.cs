@@ -70,6 +70,12 @@ public sealed class RaylibWindow : IDisposable
             Volatile.Write(ref open, 0);
             throw new WindowUnavailableException("no display: set DISPLAY, or run under xvfb-run -a (scripts/xvfb-deps.sh installs it)");
         }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+        {
+            Volatile.Write(ref open, 0);
+            throw new WindowUnavailableException($"no window can be opened: {problem}");
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -121,6 +127,24 @@ public sealed class RaylibWindow : IDisposable
             if (grabX >= m.X && grabX < m.X + mw && y >= m.Y && y < m.Y + mh - 40) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Sets the drawing area's size (windowed) and waits, briefly, until the display has applied it; the attached
+    /// engine gets the new size at its next frame. Lets one window serve runs of several sizes.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        if (width is < 64 or > 16384 || height is < 64 or > 16384)
+            throw new ArgumentOutOfRangeException(nameof(width), $"window size must be 64..16384 on each side, got {width}x{height}");
+        if (IsFullscreen) RL.ToggleBorderlessWindowed();
+        RL.SetWindowSize(width, height);
+        for (int i = 0; i < 100 && (RL.GetScreenWidth() != width || RL.GetScreenHeight() != height); i++)
+        {
+            RL.WaitTime(0.01);
+            RL.PollInputEvents();
+        }
+        if (attached is not null && RL.GetScreenWidth() > 0 && RL.GetScreenHeight() > 0) attached.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
     /// <summary>Makes this window draw (and play sounds for) an engine, and gives the engine the window's size.</summary>

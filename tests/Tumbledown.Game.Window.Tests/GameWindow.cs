@@ -11,6 +11,11 @@ internal sealed class GameWindow : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
+    // One window serves every test of the process: opening and closing a window per test made the display
+    // connection or the software renderer fail now and then on a loaded machine, and took the test host down.
+    private static readonly object Gate = new();
+    private static RaylibWindow? shared;
+
     private readonly RaylibWindow window;
 
     /// <summary>Opens the window on the game scene; <paramref name="prepare"/> writes stored keys before the scene is built.</summary>
@@ -20,7 +25,7 @@ internal sealed class GameWindow : IDisposable
         Host = new EngineHost(width, height, FrameTime);
         Host.Context.MakeCurrent();
         prepare?.Invoke();
-        window = RaylibWindow.Open(new WindowOptions { Width = width, Height = height, VSync = false, Audio = false, PauseWhenUnfocused = false });
+        window = Shared(width, height);
         window.Attach(Host.Context);
         Scene = GameSceneBuilder.Build(Host.Context);
         if (withServices) Services = ServicesBuilder.Build(Host.Context);
@@ -61,7 +66,19 @@ internal sealed class GameWindow : IDisposable
         return shot;
     }
 
-    public void Dispose() => window.Dispose();
+    /// <summary>Hands the window back for the next test.</summary>
+    public void Dispose() => window.Detach();
+
+    private static RaylibWindow Shared(int width, int height)
+    {
+        lock (Gate)
+        {
+            // Left open when the process ends: closing it from the exit handler's thread is what would crash.
+            if (shared is null) shared = RaylibWindow.Open(new WindowOptions { Width = width, Height = height, VSync = false, Audio = false, PauseWhenUnfocused = false });
+            else shared.Resize(width, height);
+            return shared;
+        }
+    }
 
     /// <summary>How far two colours are apart: the largest difference of red, green and blue.</summary>
     public static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));

@@ -1,0 +1,42 @@
+using System.Runtime.InteropServices;
+
+namespace Tumbledown.Engine.Raylib;
+
+/// <summary>
+/// Checks that the X display named in DISPLAY takes a connection before raylib is asked for a window: raylib does
+/// not stop when it cannot open the display, it goes on and crashes the process. A refused connection is tried
+/// again for a short while (a busy server can refuse one for a moment).
+/// </summary>
+internal static class X11Display
+{
+    /// <summary>Null when the display takes a connection (or there is no X11 to ask), else why it does not.</summary>
+    public static string? Problem(string? display, int attempts = 10, int waitMilliseconds = 200)
+    {
+        if (string.IsNullOrEmpty(display) || !OperatingSystem.IsLinux()) return null;
+        for (int i = 0; i < attempts; i++)
+        {
+            IntPtr d;
+            try
+            {
+                d = XOpenDisplay(display);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null; // no libX11 to ask: leave it to raylib
+            }
+            if (d != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(d);
+                return null;
+            }
+            if (i + 1 < attempts) Thread.Sleep(waitMilliseconds);
+        }
+        return $"the X display {display} refuses connections";
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+}
