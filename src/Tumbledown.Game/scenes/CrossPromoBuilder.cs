@@ -52,12 +52,12 @@ public static class CrossPromoBuilder
         // The group: every promotion button, hidden until the manager shows it.
         var group = new GameObject("Promotion Buttons", ui.GiftPanel.Transform);
         group.AddComponent<UIRect>().FillParent();
+        group.SetActive(false);
         manager.promotionButtons = group;
         refs.MenuPromotion = MenuButton(group.Transform, manager, refs);
         var pauseGroup = new GameObject("Promotion Buttons", ui.PausePanel.Transform);
         pauseGroup.AddComponent<UIRect>().FillParent();
         refs.PausePromotion = Strip(pauseGroup.Transform, manager, refs);
-        group.SetActive(false);
 
         Transform menu = ui.MainMenu.Transform;
         NewGame newGame = menu.GameObject.AddComponent<NewGame>();
@@ -135,8 +135,8 @@ public static class CrossPromoBuilder
         SetNativeAd ad = host.AddComponent<SetNativeAd>();
         Image strip = Panel("Ad Holder", host.Transform, Vector2.Zero, new Vector2(440f, 104f), Card, 26f, shadow: true);
         Image icon = Icon("Product Icon", strip.Transform, new Vector2(-168f, 0f), 80f, IconSprites.Get(IconSprites.Icon.Grid), Color.White);
-        Label("Sponsored", strip.Transform, new Vector2(-10f, 22f), new Vector2(240f, 26f), "FROM OUR STUDIO", 16f, MutedInk, alignment: TextAlignment.MiddleLeft);
-        Text name = Label("Product Name", strip.Transform, new Vector2(-10f, -12f), new Vector2(240f, 40f), "", 26f, Ink, alignment: TextAlignment.MiddleLeft);
+        Label("Sponsored", strip.Transform, new Vector2(4f, 22f), new Vector2(224f, 26f), "FROM OUR STUDIO", 16f, MutedInk, alignment: TextAlignment.MiddleLeft);
+        Text name = Label("Product Name", strip.Transform, new Vector2(4f, -12f), new Vector2(224f, 40f), "", 26f, Ink, alignment: TextAlignment.MiddleLeft);
         TextButton("Get Button", strip.Transform, new Vector2(156f, 0f), new Vector2(104f, 60f), Success, "GET", 26f, OnColor, ad.OpenLink);
         ad.screenName = screenName;
         ad.adHolder = strip.GameObject;
