@@ -62,7 +62,7 @@ public static class CrossPromoBuilder
         Transform menu = ui.MainMenu.Transform;
         NewGame newGame = menu.GameObject.AddComponent<NewGame>();
         refs.NewGame = newGame;
-        refs.NewGameButton = TextButton("New Game Button", menu, new Vector2(0f, HudBuilder.TopRow), new Vector2(176f, 56f), Glass, "NEW GAME", 21f, OnColor,
+        refs.NewGameButton = TextButton("New Game Button", menu, new Vector2(-82f, HudBuilder.TopRow), new Vector2(140f, 52f), Glass, "NEW GAME", 19f, OnColor,
             newGame.NewGameButton, anchor: Top);
 
         refs.CompleteAd = HouseAd(ui.LevelCompleted.Transform, "LevelComplete");
