@@ -34,9 +34,12 @@ public sealed class SampleFilesTests : IDisposable
             foreach (string picture in app.imageUrls)
                 Assert.NotNull(ImageDecoder.Load(Path.Combine(Samples.Folder, picture), 2048, out _));
         }
-        // The rotation reaches every target once.
-        for (int i = 0; i < 4; i++) run.Host.RunSeconds(3.05f);
-        Assert.True(run.Pump(() => vel.iconCached_Ads.Count >= 4));
+        // The rotation reaches every target once (each download waited for, since creatives arrive as they finish).
+        for (int i = 1; i <= 4; i++)
+        {
+            Assert.True(run.Pump(() => vel.iconCached_Ads.Count == i));
+            if (i < 4) run.Host.RunSeconds(3.05f);
+        }
         Assert.Equal(new[] { "Sky Hopper", "Pebble Pond", "Paper Planes", "Orbit Drift" }, vel.iconCached_Ads.Take(4).Select(a => a.label));
     }
 
