@@ -42,7 +42,7 @@ public static class Program
                     rc |= PhysicsBench.Run();
                     break;
                 case "game":
-                    rc |= GameBench.Run();
+                    rc |= GameBench.Run(options.ToArray());
                     break;
                 case "render":
                     rc |= RenderBench.Run(options.ToArray());

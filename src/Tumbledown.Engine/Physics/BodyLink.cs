@@ -60,6 +60,9 @@ internal sealed class BodyLink
     /// <summary>Some collider sits on an object below the body's own (its pose is then checked each step).</summary>
     public bool HasChildColliders;
 
+    /// <summary>The world's change count when the body last moved or had its shapes rebuilt (see <see cref="PhysicsWorld.Touch"/>).</summary>
+    public long Moved;
+
     public bool LayoutDirty;
     public bool FollowPending;
     public bool Removed;

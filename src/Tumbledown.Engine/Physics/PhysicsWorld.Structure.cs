@@ -248,6 +248,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Rebuilds a body's shapes from its colliders, with the centre of mass at the body origin, keeping the transform's pose.</summary>
     private void Rebuild(BodyLink link)
     {
+        Touch(link);
         JBody jb = link.Body;
         Transform t = link.Transform;
         if (link.Shapes.Count > 0)

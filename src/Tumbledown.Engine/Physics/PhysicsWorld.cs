@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<IDynamicTreeProxy> proxies = new();
     private readonly Action<Jitter2.Collision.Island> onIslandDeactivated;
     private int nextLinkId;
+    private long changes;
     private bool nestedDirty;
     private float dampingStep = -1f;
 
@@ -139,6 +140,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (c.host is { } host) MarkDirty(host);
         else if (c.trigger is { } t) t.Dirty = true;
     }
+
+    /// <summary>
+    /// Notes that a body may have moved or changed shape: the step moved it, its pose was written, or its shapes were
+    /// rebuilt. A trigger that has not moved skips the exact test for bodies not noted since it last looked.
+    /// </summary>
+    internal void Touch(BodyLink link) => link.Moved = ++changes;
 
     internal void MarkDirty(BodyLink link)
     {

@@ -14,7 +14,19 @@ internal sealed class TriggerState
     public RigidBodyShape? Shape;
 
     public Vector3 Scale;
+
+    /// <summary>The shape is a box, centred at <see cref="BoxCentre"/> in the object's frame (unturned), with half sizes <see cref="BoxHalf"/>.</summary>
+    public bool IsBox;
+    public Vector3 BoxCentre;
+    public Vector3 BoxHalf;
     public bool Dirty = true;
+
+    /// <summary>The world's change count after the last look (-1 before the first); with the pose, shape and own body it looked with.</summary>
+    public long Checked = -1;
+    public Vector3 CheckedPosition;
+    public Quaternion CheckedRotation;
+    public RigidBodyShape? CheckedShape;
+    public RigidBody? CheckedOwnBody;
 
     public HashSet<Collider> Inside = new(ReferenceEqualityComparer.Instance);
     public HashSet<Collider> Next = new(ReferenceEqualityComparer.Instance);
