@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld
         link.Version = t.Version;
         rb.link = link;
         links.Add(link);
+        bodyChanges++;
         ApplyDamping(link);
 
         int depth = 0;
@@ -150,6 +151,7 @@ public sealed partial class PhysicsWorld
         QueueEndsFor(link);
         world.Remove(link.Body);
         links.Remove(link);
+        bodyChanges++;
         if (link.Nested) nested.Remove(link);
         if (link.IsStatic) staticHosts.Remove(link.GameObject);
         foreach (Collider c in link.Colliders)
@@ -303,13 +305,17 @@ public sealed partial class PhysicsWorld
         }
 
         Vector3 com = link.IsStatic || volume <= 0f ? Vector3.Zero : weighted / volume;
+        float reach = 0f;
         foreach ((Collider c, ShapePiece piece) in pieces)
         {
             RigidBodyShape s = Finish(piece, com);
             jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             c.shape = s;
             link.Shapes.Add(s);
+            s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out JBoundingBox local);
+            reach = MathF.Max(reach, Vector3.Max(Vector3.Abs(local.Min), Vector3.Abs(local.Max)).Length());
         }
+        link.Reach = reach;
         pieces.Clear();
         ApplyMaterial(link);
         if (link.Component is { } rb) jb.SetMassInertia(rb.Mass);

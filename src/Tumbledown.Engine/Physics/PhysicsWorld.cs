@@ -24,7 +24,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<IDynamicTreeProxy> proxies = new();
     private readonly Action<Jitter2.Collision.Island> onIslandDeactivated;
     private int nextLinkId;
-    private long changes;
     private bool nestedDirty;
     private float dampingStep = -1f;
 
@@ -143,9 +142,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     /// <summary>
     /// Notes that a body may have moved or changed shape: the step moved it, its pose was written, or its shapes were
-    /// rebuilt. A trigger that has not moved skips the exact test for bodies not noted since it last looked.
+    /// rebuilt. A trigger that has not moved looks only at the bodies noted since the last trigger pass.
     /// </summary>
-    internal void Touch(BodyLink link) => link.Moved = ++changes;
+    internal void Touch(BodyLink link)
+    {
+        if (link.TouchedIn == triggerPasses) return;
+        link.TouchedIn = triggerPasses;
+        touched.Add(link);
+    }
 
     internal void MarkDirty(BodyLink link)
     {

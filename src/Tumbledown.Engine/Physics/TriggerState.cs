@@ -21,12 +21,16 @@ internal sealed class TriggerState
     public Vector3 BoxHalf;
     public bool Dirty = true;
 
-    /// <summary>The world's change count after the last look (-1 before the first); with the pose, shape and own body it looked with.</summary>
-    public long Checked = -1;
+    /// <summary>The trigger pass the last look brought it up to (-1 before the first), with the pose and shape it looked with.</summary>
+    public int CheckedPass = -1;
     public Vector3 CheckedPosition;
     public Quaternion CheckedRotation;
     public RigidBodyShape? CheckedShape;
-    public RigidBody? CheckedOwnBody;
+
+    /// <summary>The nearest body at or above the trigger (its own colliders are not visitors), found again when the hierarchy or the bodies change.</summary>
+    public RigidBody? OwnBody;
+    public int OwnBodyVersion = -1;
+    public int OwnBodyBodies = -1;
 
     public HashSet<Collider> Inside = new(ReferenceEqualityComparer.Instance);
     public HashSet<Collider> Next = new(ReferenceEqualityComparer.Instance);

@@ -146,6 +146,7 @@ public class TriggerTests
     [InlineData("static moved out", "exit")]
     [InlineData("sleeping body placed in", "enter")]
     [InlineData("sleeping body placed out", "exit")]
+    [InlineData("sleeping body placed far away", "exit")]
     [InlineData("kinematic moved in", "enter")]
     [InlineData("collider enabled inside", "enter")]
     [InlineData("collider grown into it", "enter")]
@@ -158,7 +159,7 @@ public class TriggerTests
         var host = Host();
         GameObject zone = Zone(Vector3.Zero, new Vector3(10, 4, 10));
         var rec = zone.AddComponent<Recorder>();
-        bool startsInside = change is "static moved out" or "sleeping body placed out" or "trigger moved off it" or "left alone inside";
+        bool startsInside = change is "static moved out" or "sleeping body placed out" or "sleeping body placed far away" or "trigger moved off it" or "left alone inside";
         var at = new Vector3(startsInside ? 2f : 7f, 0, 0);
         VisitorKind kind = change.StartsWith("sleeping", StringComparison.Ordinal) ? VisitorKind.Dynamic
             : change.StartsWith("kinematic", StringComparison.Ordinal) ? VisitorKind.Kinematic : VisitorKind.Static;
@@ -183,6 +184,9 @@ public class TriggerTests
                 break;
             case "static moved out" or "sleeping body placed out":
                 visitor.Transform.Position = new Vector3(5.4f, 0, 0);
+                break;
+            case "sleeping body placed far away":
+                visitor.Transform.Position = new Vector3(0, 0, 300);
                 break;
             case "collider enabled inside":
                 sphere.Enabled = true;
