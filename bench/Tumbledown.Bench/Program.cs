@@ -14,6 +14,7 @@ public static class Program
             Console.WriteLine("  physics  200 toppling boxes: raw Jitter2 against our components and sync");
             Console.WriteLine("  render   200 lit cubes through the engine against a bare raylib loop (needs a display: xvfb-run -a); --frames N, --rounds N");
             Console.WriteLine("  game     the whole game on a 60-object level while the tower topples: frame against physics time, bytes per frame");
+            Console.WriteLine("  feel     scripted drags at 5 speeds and 3 directions into the towers of the first levels: tower moved, pieces off, ball kept; --levels N, --fps N, --stroke PIXELS");
             Console.WriteLine("  bot      the autoplay bot on every shipped level: game time per wall time, bot against engine; --rounds N");
             Console.WriteLine("  playfps  frames per second of the game window while a scripted drag topples the tower (needs a display: xvfb-run -a -s \"-screen 0 540x960x24\"); --seconds N, --warmup N, --level PATH");
             return 2;
@@ -46,6 +47,9 @@ public static class Program
                     break;
                 case "render":
                     rc |= RenderBench.Run(options.ToArray());
+                    break;
+                case "feel":
+                    rc |= FeelBench.Run(options.ToArray());
                     break;
                 case "bot":
                     rc |= BotBench.Run(options.ToArray());

@@ -23,6 +23,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly RaylibAudioBackend? audio;
     private EngineContext? attached;
     private bool disposed;
+    private int windowedWidth, windowedHeight, windowedX, windowedY;
 
     private RaylibWindow(WindowOptions options, Action<string> log)
     {
@@ -46,6 +47,15 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Height of the drawing area in pixels.</summary>
     public int Height => RL.GetScreenHeight();
+
+    /// <summary>True while the window covers the screen (F11).</summary>
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowState(ConfigFlags.FullscreenMode);
+
+    /// <summary>The window's size the last time it was not fullscreen (what a player gets back from fullscreen).</summary>
+    public (int Width, int Height) WindowedSize => (windowedWidth, windowedHeight);
+
+    /// <summary>The window's top-left corner on the desktop the last time it was not fullscreen.</summary>
+    public (int X, int Y) WindowedPosition => (windowedX, windowedY);
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when no display can be had.</summary>
     public static RaylibWindow Open(WindowOptions options, Action<string>? log = null)
@@ -76,8 +86,11 @@ public sealed class RaylibWindow : IDisposable
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetWindowMinSize(180, 320);
             RL.SetTargetFPS(options.VSync ? 60 : 0);
+            if (options.X is int x && options.Y is int y && OnSomeMonitor(x, y, options.Width)) RL.SetWindowPosition(x, y);
+            var window = new RaylibWindow(options, log);
+            window.NoteWindowed();
             if (options.Fullscreen) RL.ToggleBorderlessWindowed();
-            return new RaylibWindow(options, log);
+            return window;
         }
         catch
         {
@@ -85,6 +98,29 @@ public sealed class RaylibWindow : IDisposable
             Volatile.Write(ref open, 0);
             throw;
         }
+    }
+
+    private void NoteWindowed()
+    {
+        windowedWidth = RL.GetScreenWidth();
+        windowedHeight = RL.GetScreenHeight();
+        System.Numerics.Vector2 p = RL.GetWindowPosition();
+        windowedX = (int)p.X;
+        windowedY = (int)p.Y;
+    }
+
+    // A remembered position is used only when the window's title bar would land on a monitor that is there now.
+    private static bool OnSomeMonitor(int x, int y, int width)
+    {
+        int n = RL.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            System.Numerics.Vector2 m = RL.GetMonitorPosition(i);
+            int mw = RL.GetMonitorWidth(i), mh = RL.GetMonitorHeight(i);
+            int grabX = x + Math.Min(width, 200) / 2;
+            if (grabX >= m.X && grabX < m.X + mw && y >= m.Y && y < m.Y + mh - 40) return true;
+        }
+        return false;
     }
 
     /// <summary>Makes this window draw (and play sounds for) an engine, and gives the engine the window's size.</summary>
@@ -118,7 +154,9 @@ public sealed class RaylibWindow : IDisposable
     public void Frame(float deltaSeconds)
     {
         EngineContext ctx = attached ?? throw new InvalidOperationException("no engine is attached to the window");
+        if (!IsFullscreen) NoteWindowed();
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        // The new size (after a resize or F11) reaches the engine before this frame's tick, so nothing is drawn with the old fit.
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         if (w > 0 && h > 0 && (w != ctx.ScreenWidth || h != ctx.ScreenHeight)) ctx.SetScreenSize(w, h);
         bool active = !options.PauseWhenUnfocused || RL.IsWindowFocused();

@@ -144,6 +144,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             MeshRenderer r = renderers[i];
             Tumbledown.Engine.Rendering.Material? m = r.SharedMaterial;
             Matrix4x4 model = r.Transform.LocalToWorld;
+            if (Tumbledown.Engine.Rendering.MeshRenderer.IsCollapsedAt(model)) continue;
             if (m is { IsTransparent: true })
             {
                 transparent.Add((Vector3.DistanceSquared(model.Translation, eye), r));

@@ -76,7 +76,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         {
             MeshRenderer r = renderers[i];
             if (r.SharedMaterial is { IsTransparent: true } or { Unlit: true }) continue;
-            RL.DrawMesh(meshes.Get(r.Mesh), depthMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            Matrix4x4 model = r.Transform.LocalToWorld;
+            if (Tumbledown.Engine.Rendering.MeshRenderer.IsCollapsedAt(model)) continue;
+            RL.DrawMesh(meshes.Get(r.Mesh), depthMaterial, Matrix4x4.Transpose(model));
         }
         RL.EndMode3D();
         RL.EndTextureMode();

@@ -9,6 +9,12 @@ public sealed record WindowOptions
     /// <summary>Height in pixels (960 by default).</summary>
     public int Height { get; init; } = 960;
 
+    /// <summary>Left edge on the desktop (null: where the system puts it). Ignored when it lies on no monitor.</summary>
+    public int? X { get; init; }
+
+    /// <summary>Top edge on the desktop (null: where the system puts it).</summary>
+    public int? Y { get; init; }
+
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "Tumbledown";
 

@@ -14,7 +14,7 @@ public static partial class CommandLine
             GameOptions(), CheckGame);
         tree.Group("levels", "work with the shipped levels");
         tree.Add(ProgramCommand.LevelsCheck, "levels check",
-            "play every shipped level with the autoplay bot and print, per level, whether it was won and the game seconds it took; exits 1 unless every level is won",
+            "play every shipped level with the autoplay bot and print, per level, whether it was won and the game seconds it took; every content error is printed and a level refused at load counts as not won; exits 1 unless every level is won and the content has no error",
             LevelsCheckArgs());
         tree.Add(ProgramCommand.Completion, "completion",
             "print the shell completion script, for example: source <(tumbledown completion bash)",
@@ -26,11 +26,12 @@ public static partial class CommandLine
         Folder("--data-dir", "DIR", "keep player data (preferences, downloads, logs) in DIR instead of the XDG data folder", (o, v) => o.DataDir = v),
         Switch("--headless", "run without a window (needs --frames)", o => o.Headless = true),
         Int("--frames", "N", "run N frames, then exit", 1, 100_000_000, (o, v) => o.Frames = v),
-        Int("--width", "PX", "window width in pixels (default 540)", 64, 16384, (o, v) => o.Width = v),
-        Int("--height", "PX", "window height in pixels (default 960)", 64, 16384, (o, v) => o.Height = v),
+        Int("--width", "PX", "window width in pixels (default 540)", 64, 16384, (o, v) => { o.Width = v; o.SizeGiven = true; }),
+        Int("--height", "PX", "window height in pixels (default 960)", 64, 16384, (o, v) => { o.Height = v; o.SizeGiven = true; }),
         Switch("--fullscreen", "start in fullscreen", o => o.Fullscreen = true),
         Switch("--no-vsync", "do not wait for the display's vertical sync", o => o.VSync = false),
         Level("--level", "play one stored level, e.g. \"Generic Level/Level 01\", instead of opening the menu", (o, v) => o.LevelPath = v),
+        Content(),
         Png("--screenshot", "PATH", "write the last frame as a PNG image to PATH (needs --frames)", (o, v) => o.ScreenshotPath = v),
     };
 
@@ -46,7 +47,11 @@ public static partial class CommandLine
     {
         Int("--seed", "N", "seed of every level's engine (default 1)", 0, int.MaxValue, (o, v) => o.Seed = v),
         Level("--level", "check only this level, e.g. \"Generic Level/Level 01\"", (o, v) => o.LevelPath = v),
+        Content(),
     };
+
+    private static Binding Content() =>
+        Folder("--content", "DIR", "load the levels, towers and materials from DIR instead of the shipped content", (o, v) => o.ContentDir = v);
 
     private static Binding[] CompletionArgs() => new[]
     {

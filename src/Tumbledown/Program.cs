@@ -28,6 +28,7 @@ public static class Program
         }
         // Help, the version and completions are answered by System.CommandLine.
         if (CommandLine.IsBuiltIn(parsed)) return parsed.Invoke();
+        if (options.ContentDir is not null) ContentLoader.Root = options.ContentDir;
         return options.Command switch
         {
             ProgramCommand.LevelsCheck => CheckLevels(options),
@@ -98,11 +99,16 @@ public static class Program
 
             if (options.LevelPath is not null)
             {
+                if (LevelChoice.Refuse(context, options.LevelPath) is int refused) return refused;
+                // A level played straight away leaves the saved game as it was: its progress is kept in memory only.
+                context.Prefs = prefs.CopyInMemory();
+                context.Log.Info("Playing one level: progress made in this run is not saved");
                 GameScenes.Register(context);
                 LevelRunner.RunLevel(context, options.LevelPath);
             }
+            else if (LevelChoice.NoneToPlay(context) is int none) return none;
             else if (!LoadStartScene(context)) return FailureExitCode;
-            return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs());
+            return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs() with { PlacementFolder = dataDir });
         }
         catch (Exception e)
         {
@@ -120,11 +126,13 @@ public static class Program
     /// <summary>Exit code of a levels check that found a level the bot could not win.</summary>
     public const int LevelsNotWonExitCode = 1;
 
-    // Each level runs in a fresh engine with in-memory preferences: the player's data is never touched.
+    // Each level runs in a fresh engine with in-memory preferences: the player's data is never touched. A level file
+    // that was refused at load is reported with its faults and counts as not won.
     private static int CheckLevels(ProgramOptions options)
     {
         int seed = options.Seed ?? LevelCheck.DefaultSeed;
-        IReadOnlyList<string> levels = LevelCheck.ShippedLevels();
+        ContentReport content = LevelCheck.Content();
+        IReadOnlyList<string> levels = LevelCheck.AllLevels(content);
         if (options.LevelPath is not null)
         {
             if (!levels.Contains(options.LevelPath))
@@ -134,15 +142,18 @@ public static class Program
             }
             levels = new[] { options.LevelPath };
         }
+        IReadOnlyList<ContentError> faults = options.LevelPath is null ? content.Errors : content.ErrorsFor(options.LevelPath);
+        foreach (ContentError e in faults) Console.Out.WriteLine($"content error: {e}");
         if (levels.Count == 0)
         {
-            Console.Error.WriteLine($"tumbledown: no levels found in {ContentLoader.DefaultRoot}");
+            Console.Error.WriteLine($"tumbledown: no levels found in {ContentLoader.Root}");
             return LevelsNotWonExitCode;
         }
         Console.Out.WriteLine($"Checking {levels.Count} levels with the autoplay bot (seed {seed}, {LevelCheck.DefaultTimeLimit:0} s each)");
         List<LevelCheckResult> results = LevelCheck.RunAll(seed, LevelCheck.DefaultTimeLimit, levels, r => Console.Out.WriteLine(r.ToString()));
         Console.Out.WriteLine(LevelCheck.Summary(results));
-        return results.All(r => r.Outcome.Won) ? 0 : LevelsNotWonExitCode;
+        if (faults.Count > 0) Console.Out.WriteLine($"{faults.Count} content error{(faults.Count == 1 ? "" : "s")}");
+        return results.All(r => r.Outcome.Won) && faults.Count == 0 ? 0 : LevelsNotWonExitCode;
     }
 
     private static bool LoadStartScene(EngineContext context)
@@ -179,6 +190,8 @@ public static class Program
         {
             int earlier = log.Lines.Count;
             LogFile file = LogFile.Open(folder, log);
+            // A full disk stops the log file, never the game: one line says so.
+            file.Failed = message => Console.Error.WriteLine($"tumbledown: {message}");
             // Lines written before the file was open (a recovered preference file) go in first.
             for (int i = 0; i < earlier && i < log.Lines.Count; i++) file.Write(log.Lines[i]);
             return file;

@@ -30,8 +30,14 @@ public sealed class ProgramOptions
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; internal set; }
 
+    /// <summary>--width or --height was given.</summary>
+    public bool SizeGiven { get; internal set; }
+
     /// <summary>Wait for vertical sync.</summary>
     public bool VSync { get; internal set; } = true;
+
+    /// <summary>Content folder to load instead of the shipped one (absolute once parsed).</summary>
+    public string? ContentDir { get; internal set; }
 
     /// <summary>Resource path of one level to play instead of the menu.</summary>
     public string? LevelPath { get; internal set; }
@@ -45,6 +51,8 @@ public sealed class ProgramOptions
         Width = Width,
         Height = Height,
         Fullscreen = Fullscreen,
+        SizeGiven = SizeGiven,
+        FullscreenGiven = Fullscreen,
         VSync = VSync,
         ScreenshotPath = ScreenshotPath,
         Frames = Frames,

@@ -12,6 +12,15 @@ public sealed record WindowArgs
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>The size was given on the command line (it wins over the remembered one).</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Fullscreen was asked for on the command line.</summary>
+    public bool FullscreenGiven { get; init; }
+
+    /// <summary>Folder where the window's placement is remembered between runs (null: not remembered).</summary>
+    public string? PlacementFolder { get; init; }
+
     /// <summary>Wait for vertical sync.</summary>
     public bool VSync { get; init; } = true;
 

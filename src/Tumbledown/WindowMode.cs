@@ -33,13 +33,23 @@ public static class WindowMode
             }
         }
         bool scripted = shot is not null || args.Frames > 0;
+        // Scripted runs (screenshots, a set number of frames) always open as asked and never touch what the player left.
+        string? placementFolder = scripted ? null : args.PlacementFolder;
+        WindowPlacement? placed = null;
+        if (placementFolder is not null)
+        {
+            placed = WindowPlacement.Load(placementFolder, out string? problem);
+            if (problem is not null) context.Log.Warning(problem);
+        }
         var options = new WindowOptions
         {
-            Width = args.Width,
-            Height = args.Height,
+            Width = placed is not null && !args.SizeGiven ? placed.Width : args.Width,
+            Height = placed is not null && !args.SizeGiven ? placed.Height : args.Height,
+            X = args.SizeGiven ? null : placed?.X,
+            Y = args.SizeGiven ? null : placed?.Y,
             Title = args.Title,
             VSync = args.VSync,
-            Fullscreen = args.Fullscreen,
+            Fullscreen = args.FullscreenGiven || (placed?.Fullscreen ?? false),
             Audio = args.Audio && shot is null,
             PauseWhenUnfocused = !scripted,
         };
@@ -66,10 +76,20 @@ public static class WindowMode
             {
                 // The game quits through the engine (the back key on the home screen): the loop ends after that frame.
                 window.Run(args.Frames, stop: () => context.App.QuitRequested);
+                if (placementFolder is not null) Remember(context, window, placementFolder);
                 return 0;
             }
             return RunForScreenshot(context, window, shot, Math.Max(1, args.Frames));
         }
+    }
+
+    private static void Remember(EngineContext context, RaylibWindow window, string folder)
+    {
+        (int w, int h) = window.WindowedSize;
+        (int x, int y) = window.WindowedPosition;
+        if (w < WindowPlacement.MinSide || h < WindowPlacement.MinSide) return;
+        string? problem = new WindowPlacement { Width = w, Height = h, X = x, Y = y, Fullscreen = window.IsFullscreen }.Save(folder);
+        if (problem is not null) context.Log.Warning(problem);
     }
 
     private static int RunForScreenshot(EngineContext context, RaylibWindow window, string path, int frames)

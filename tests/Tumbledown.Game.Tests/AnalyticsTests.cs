@@ -34,4 +34,20 @@ public class AnalyticsTests
         AnalyticsManager.GA_Event(AnalyticsManager.GAEvent.None, "01");
         Assert.Single(Events(host));
     }
+
+    [Fact]
+    public void Events_kept_in_memory_are_capped_the_oldest_going_first_while_every_one_still_reaches_listeners()
+    {
+        EngineHost host = NewHost();
+        AnalyticsSink sink = AnalyticsSink.For(host.Context);
+        sink.Capacity = 8;
+        sink.WriteToLog = false;
+        int heard = 0;
+        sink.Delivered += _ => heard++;
+        LevelRunner.ReadyAnalytics(host.Context);
+        for (int level = 0; level < 900; level++) InitEventLogger.LoggerEvent("LevelStarted", "LevelNumber", level.ToString("000"));
+        Assert.Equal(900, heard);
+        Assert.InRange(sink.Events.Count, 6, 8);
+        Assert.Equal("eventlogger LevelStarted LevelNumber=899", sink.Events[^1].ToString());
+    }
 }

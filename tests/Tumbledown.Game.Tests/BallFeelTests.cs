@@ -1,18 +1,27 @@
 using System.Numerics;
+using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Scene;
+using Tumbledown.Game.bot;
+using Tumbledown.Game.level;
 using static Tumbledown.Game.Tests.GameTestKit;
 
 namespace Tumbledown.Game.Tests;
 
-/// <summary>The scene's ball on a 540x960 screen at the default sensitivity: how far a drag sends it.</summary>
+/// <summary>The scene's ball on a 540x960 screen at the default sensitivity: how far a drag sends it, and how hard it pushes.</summary>
 public class BallFeelTests
 {
+    /// <summary>A wall of four boxes, two wide and two high, standing as one group three units in front of the ball.</summary>
+    private const string WallLevel = "Feel Test/Wall";
+
+    /// <summary>Finger speeds in pixels per second, from a slow, deliberate drag to a flick.</summary>
+    private static readonly float[] Speeds = { 100f, 200f, 400f, 800f, 1600f };
+
     [Theory]
     [InlineData(10, 10)] // 100 pixels in a sixth of a second
     [InlineData(2, 50)] // slowly, over most of a second
     [InlineData(34, 3)] // a flick
-    public void A_100_pixel_drag_rolls_the_ball_a_quarter_of_the_way_across_and_it_stops_on_the_platform(int pixelsPerFrame, int frames)
+    public void A_100_pixel_drag_rolls_the_ball_about_one_unit_whatever_its_speed_and_it_stops_on_the_platform(int pixelsPerFrame, int frames)
     {
         var (host, scene) = RunLevel("Generic Level/Level 77"); // an empty platform
         Assert.Equal(540, host.Context.ScreenWidth);
@@ -28,8 +37,59 @@ public class BallFeelTests
         host.PointerUp();
         host.RunSeconds(3f);
         Vector3 end = ball.Position;
-        Assert.InRange(end.X - start.X, 1.2f, 3f);
+        Assert.InRange(end.X - start.X, 0.9f, 1.8f);
         Assert.InRange(end.Y, 0.45f, 0.55f); // still on the platform
         Assert.True(scene.Ball.GetComponent<RigidBody>()!.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void A_faster_drag_into_a_wall_pushes_it_harder_from_a_shove_that_moves_it_whole_to_a_hit_that_breaks_it_apart()
+    {
+        DragProbe.Result[] runs = Speeds.Select(s => DragProbe.Run(WallLevel, s, register: RegisterWall)).ToArray();
+        string seen = string.Join("; ", runs.Select((r, i) => $"{Speeds[i]} px/s: hit {r.HitSpeed:0.0}, moved {r.Moved:0.00}, {r.KnockedOff} off, broke {r.Broke}"));
+        for (int i = 1; i < runs.Length; i++)
+        {
+            Assert.True(runs[i].HitSpeed > runs[i - 1].HitSpeed, seen);
+            Assert.True(Push(runs[i]) >= Push(runs[i - 1]) - 0.1f, seen);
+        }
+        // A slow, deliberate drag visibly shoves the wall, which stays in one piece.
+        Assert.True(runs[0].Moved >= 0.3f && runs[0].Broke == 0, seen);
+        // A flick breaks it apart and sends blocks into the water.
+        Assert.True(runs[^1].Broke == 1 && runs[^1].KnockedOff >= 2, seen);
+        Assert.True(Push(runs[^1]) > 4f * Push(runs[0]), seen);
+        Assert.All(runs, r => Assert.True(r.BallOnPlatform, seen));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-10f)]
+    [InlineData(10f)]
+    public void The_ball_does_not_squeeze_through_a_2x2_wall_at_any_speed(float angle)
+    {
+        foreach (float speed in Speeds)
+        {
+            DragProbe.Result r = DragProbe.Run(WallLevel, speed, angle, register: RegisterWall);
+            // The ball shoves the blocks ahead of it (or turns the whole wall aside): its centre never gets more than
+            // half a block past the middle of the wall's blocks, as it does when it slips between them.
+            Assert.True(r.BallPastTower < 0.5f, $"{speed} px/s at {angle} degrees: the ball got {r.BallPastTower:0.00} past the wall");
+        }
+    }
+
+    private static float Push(DragProbe.Result r) => r.Moved + r.KnockedOff;
+
+    private static void RegisterWall(EngineContext ctx)
+    {
+        const string json = """
+            { "platfromType": "Square",
+              "towerData": { "desObjs": 4, "inDesObjs": 0, "collAbleObjs": 0 },
+              "groups": [ { "name": "Wall", "pos": [0, 0, 1], "velocityLimit": 4,
+                            "collider": { "center": [0, 1, 0], "size": [2, 2, 1] },
+                            "objects": [ { "prefab": "DestructibleBox", "pos": [-0.5, 0.5, 0] }, { "prefab": "DestructibleBox", "pos": [0.5, 0.5, 0] },
+                                         { "prefab": "DestructibleBox", "pos": [-0.5, 1.5, 0] }, { "prefab": "DestructibleBox", "pos": [0.5, 1.5, 0] } ] } ] }
+            """;
+        var report = new ContentReport();
+        GameObject template = ContentLoader.LoadLevel(ctx, json, "wall test level", WallLevel, report)
+            ?? throw new InvalidOperationException(string.Join("; ", report.Errors));
+        ctx.Resources.Register(WallLevel, template);
     }
 }

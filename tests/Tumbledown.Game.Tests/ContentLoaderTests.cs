@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Scene;
@@ -47,6 +48,25 @@ public class ContentLoaderTests
         { "{ \"groups\": [ { \"velocityLimit\": 1, \"collider\": {} } ] }", "groups[0]" },
         { "{ \"groups\": [ { \"velocityLimit\": 1, \"collider\": {}, \"tower\": \"Towers/Nope\" } ] }", "groups[0].tower" },
         { "null", "$" },
+        // Values that can't stand on a platform.
+        { "{ \"objects\": [ { \"prefab\": \"DestructibleBox\", \"scale\": [1e13, 1, 1] } ] }", "objects[0].scale" },
+        { "{ \"objects\": [ { \"prefab\": \"DestructibleBox\", \"scale\": [1, 0, 1] } ] }", "objects[0].scale" },
+        { "{ \"objects\": [ { \"prefab\": \"DestructibleBox\", \"pos\": [1e13, 0.5, 0] } ] }", "objects[0].pos" },
+        { "{ \"objects\": [ { \"prefab\": \"DestructibleBox\", \"pos\": [0, -30, 0] } ] }", "objects[0].pos" },
+        { "{ \"objects\": [ { \"prefab\": \"DestructibleBox\", \"rot\": [0, 1e13, 0] } ] }", "objects[0].rot" },
+        { "{ \"scale\": [0, 0, 0], \"objects\": [ { \"prefab\": \"DestructibleBox\" } ] }", "scale" },
+        { "{ \"groups\": [ { \"pos\": [0, 1e13, 0], \"velocityLimit\": 1, \"collider\": {}, \"tower\": \"Towers/T\" } ] }", "groups[0].pos" },
+        { "{ \"groups\": [ { \"velocityLimit\": 1e13, \"collider\": {}, \"tower\": \"Towers/T\" } ] }", "groups[0].velocityLimit" },
+        { "{ \"groups\": [ { \"velocityLimit\": 1, \"collider\": { \"size\": [1, 1e13, 1] }, \"tower\": \"Towers/T\" } ] }", "groups[0].collider.size" },
+        { "{ \"groups\": [ { \"velocityLimit\": 1, \"collider\": { \"center\": [1e13, 0, 0] }, \"tower\": \"Towers/T\" } ] }", "groups[0].collider.center" },
+        // Levels that could never be won.
+        { "{ \"objects\": [ { \"prefab\": \"InDestructibleCube\" } ] }", "objects" },
+        { "{ }", "objects" },
+        { "{ \"towerData\": { \"desObjs\": 1 }, \"objects\": [ { \"prefab\": \"DestructibleBox\", \"pos\": [6, 0.5, 0] } ] }", "objects[0]" },
+        { "{ \"towerData\": { \"desObjs\": 2 }, \"objects\": [ { \"prefab\": \"DestructibleBox\" } ] }", "towerData.desObjs" },
+        { "{ \"objects\": [ { \"prefab\": \"DestructibleBox\" } ] }", "towerData.desObjs" },
+        { "{ \"scriptableData\": \"Towers/T\", \"towerData\": { \"desObjs\": 1 }, \"objects\": [ { \"prefab\": \"DestructibleBox\" } ] }", "objects" },
+        { "{ \"towerData\": { \"desObjs\": 0 }, \"groups\": [ { \"pos\": [9, 0, 0], \"velocityLimit\": 1, \"collider\": {}, \"tower\": \"Towers/One\" } ] }", "groups[0].tower (Towers/One, itemList[0])" },
     };
 
     [Theory]
@@ -55,6 +75,9 @@ public class ContentLoaderTests
     {
         EngineHost host = NewHost();
         host.Context.Resources.Register("Towers/T", new ScriptableData());
+        var one = new ScriptableData();
+        one.itemList.Add(new ScriptableItem { objectName = "DestructibleBox", pos = new Vector3(0f, 0.5f, 0f), scale_ = Vector3.One });
+        host.Context.Resources.Register("Towers/One", one);
         var report = new ContentReport();
         GameObject? level = ContentLoader.LoadLevel(host.Context, json, "levels/Bad/Level 01.json", "Bad/Level 01", report);
         Assert.Null(level);
@@ -67,6 +90,8 @@ public class ContentLoaderTests
     [InlineData("{ \"itemList\": [ { \"objectName\": \"DestructibleBox\", \"scale_\": \"big\" } ] }", "itemList[0].scale_")]
     [InlineData("{ \"itemList\": [ { \"objectName\": \"DestructibleBox\", \"material\": \"Plaid\" } ] }", "itemList[0].material")]
     [InlineData("[ 1, 2 ]", "$")]
+    [InlineData("{ \"itemList\": [ { \"objectName\": \"DestructibleBox\" } ] }", "itemList[0].scale_")]
+    [InlineData("{ \"itemList\": [ { \"objectName\": \"DestructibleBox\", \"scale_\": [1, 1, 1], \"pos\": [0, 1e13, 0] } ] }", "itemList[0].pos")]
     public void A_bad_tower_file_is_refused_with_its_file_and_field(string json, string field)
     {
         EngineHost host = NewHost();
@@ -100,6 +125,78 @@ public class ContentLoaderTests
             ContentReport report = ContentLoader.LoadAll(host.Context, root);
             Assert.Equal(new[] { "Generic Level/Level 01" }, report.Levels);
             Assert.Contains(host.Context.Log.Lines, l => l.Text.StartsWith("content: levels/Generic Level/Level 02.json: objects[0].prefab:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void A_level_over_the_object_cap_is_refused_at_once_and_a_file_names_only_its_first_faults()
+    {
+        EngineHost host = NewHost();
+        string Level(int n, string kind) => "{ \"objects\": [" + string.Join(",", Enumerable.Repeat($"{{ \"prefab\": \"{kind}\" }}", n)) + "] }";
+
+        var report = new ContentReport();
+        Assert.Null(ContentLoader.LoadLevel(host.Context, Level(ContentLimits.MaxObjects + 1, "Crate"), "big.json", "X/Level 01", report));
+        Assert.Equal(new[] { $"big.json: objects: {ContentLimits.MaxObjects + 1} objects, more than the {ContentLimits.MaxObjects} a level may hold" },
+            report.Errors.Select(e => e.ToString()));
+
+        // Enemy balls count towards the cap as well.
+        var crowd = new ContentReport();
+        string enemies = "{ \"towerData\": { \"desObjs\": 1 }, \"objects\": [ { \"prefab\": \"DestructibleBox\" } ], \"enemies\": ["
+            + string.Join(",", Enumerable.Repeat("{ \"mass\": 1 }", ContentLimits.MaxObjects)) + "] }";
+        Assert.Null(ContentLoader.LoadLevel(host.Context, enemies, "crowd.json", "X/Level 03", crowd));
+        Assert.Equal("objects", Assert.Single(crowd.Errors).Field);
+
+        var tower = new List<ContentError>();
+        string items = "{ \"itemList\": [" + string.Join(",", Enumerable.Repeat("{ \"objectName\": \"DestructibleBox\", \"scale_\": [1, 1, 1] }", ContentLimits.MaxObjects + 1)) + "] }";
+        Assert.Null(ContentLoader.ParseTower(host.Context, items, "towers/Big.json", tower));
+        Assert.Equal("itemList", Assert.Single(tower).Field);
+
+        var many = new ContentReport();
+        Assert.Null(ContentLoader.LoadLevel(host.Context, Level(30, "Crate"), "bad.json", "X/Level 02", many));
+        Assert.Equal(ContentLimits.MaxErrorsPerFile + 1, many.Errors.Count);
+        Assert.Equal($"bad.json: and {30 - ContentLimits.MaxErrorsPerFile} more faults", many.Errors[^1].ToString());
+    }
+
+    [Fact]
+    public void Files_that_cannot_be_read_are_content_errors_and_the_levels_that_need_them_are_left_out()
+    {
+        EngineHost host = NewHost();
+        string root = Path.Combine(Path.GetTempPath(), "tumbledown-content-" + Guid.NewGuid().ToString("N"));
+        string generic = Path.Combine(root, "levels", "Generic Level");
+        Directory.CreateDirectory(generic);
+        Directory.CreateDirectory(Path.Combine(root, "towers"));
+        try
+        {
+            const string good = "{ \"towerData\": { \"desObjs\": 1 }, \"objects\": [ { \"prefab\": \"DestructibleBox\" } ] }";
+            File.WriteAllText(Path.Combine(generic, "Level 01.json"), good);
+            File.CreateSymbolicLink(Path.Combine(generic, "Level 02.json"), Path.Combine(generic, "Level 02.json")); // a link to itself
+            File.WriteAllText(Path.Combine(generic, "Level 03.json"), "{ \"towerData\": { \"desObjs\": 0 }, \"groups\": [ { \"velocityLimit\": 1, \"collider\": {}, \"tower\": \"Towers/Broken\" } ] }");
+            File.CreateSymbolicLink(Path.Combine(root, "towers", "Broken.json"), Path.Combine(root, "nowhere.json")); // a broken link
+            // A pipe reports no size and is never opened, so it can't hold the load up.
+            using (Process mkfifo = Process.Start("mkfifo", new[] { Path.Combine(generic, "Level 04.json") }))
+            {
+                mkfifo.WaitForExit();
+                Assert.Equal(0, mkfifo.ExitCode);
+            }
+            File.WriteAllText(Path.Combine(generic, "Level 05.json"), good);
+            // A linked folder that leads back to its parent is walked once.
+            Directory.CreateSymbolicLink(Path.Combine(generic, "Loop"), generic);
+
+            ContentReport report = ContentLoader.LoadAll(host.Context, root);
+
+            Assert.Equal(new[] { "Generic Level/Level 01", "Generic Level/Level 05" }, report.Levels);
+            Assert.Equal(new[] { "Generic Level/Level 02", "Generic Level/Level 03", "Generic Level/Level 04" }, report.RefusedLevels.Order(StringComparer.Ordinal));
+            Assert.Equal(new[] { "Towers/Broken" }, report.RefusedTowers);
+            Assert.Contains("can't be read", Assert.Single(report.ErrorsFor("Generic Level/Level 02")).Message);
+            Assert.Contains("can't be read", Assert.Single(report.Errors, e => e.File == "towers/Broken.json").Message);
+            Assert.Equal("the tower asset 'Towers/Broken' was refused for its own faults", Assert.Single(report.ErrorsFor("Generic Level/Level 03")).Message);
+            Assert.Contains("empty", Assert.Single(report.ErrorsFor("Generic Level/Level 04")).Message);
+            Assert.Empty(report.ErrorsFor("Generic Level/Level 01"));
+            Assert.Contains(host.Context.Log.Lines, l => l.Text.StartsWith("content: levels/Generic Level/Level 02.json: the file can't be read", StringComparison.Ordinal));
         }
         finally
         {

@@ -48,7 +48,8 @@ public class GameFlowTests
         Assert.True(gm.levelCompletePanel.GameObject.ActiveSelf);
         Assert.False(scene.EnergyJar.GameObject.ActiveSelf);
         Assert.Equal(
-            new[] { "eventlogger LevelCompleted LevelNumber=01", "progression Complete progression01=1.0.0, progression02=01", "appevents LevelComplete level=1", "appevents fb_mobile_level_achieved fb_level=1" },
+            // The first generic level is the third level of play (after the first levels of platforms 0 and 1).
+            new[] { "eventlogger LevelCompleted LevelNumber=03", "progression Complete progression01=1.0.0, progression02=03", "appevents LevelComplete level=3", "appevents fb_mobile_level_achieved fb_level=3" },
             Events(host).Select(e => e.ToString()));
         Assert.IsType<int>(Events(host)[2]["level"]);
         Assert.IsType<string>(Events(host)[3]["fb_level"]);
@@ -70,7 +71,7 @@ public class GameFlowTests
     [Fact]
     public void Leftover_indestructibles_of_a_level_asset_become_red_energy_instead_of_completing()
     {
-        var (host, scene) = RunLevel("Generic Level/Level 07");
+        var (host, scene) = RunLevelWithFixtures(GuardedLevel);
         GameManager gm = scene.GameManager;
         Assert.Equal(3, gm.levelData.desObjs);
         Assert.Equal(2, gm.redObject.Count);
@@ -172,10 +173,10 @@ public class GameFlowTests
     [Theory]
     [InlineData(ReviveCase.ObjectsLeft, "Generic Level/Level 01", 2f, State.Start)]
     [InlineData(ReviveCase.NothingLeft, "Generic Level/Level 01", 2f, State.LevelComplete)]
-    [InlineData(ReviveCase.RedLeft, "Generic Level/Level 07", 1f, State.CollectRedEnergy)]
+    [InlineData(ReviveCase.RedLeft, GuardedLevel, 1f, State.CollectRedEnergy)]
     public void Revive_goes_on_by_what_is_left(ReviveCase kase, string level, float delay, State expected)
     {
-        var (host, scene) = RunLevel(level);
+        var (host, scene) = RunLevelWithFixtures(level);
         GameManager gm = scene.GameManager;
         scene.MainMenu.totalStars = 100;
         var strikeTarget = new GameObject("Guard");
@@ -291,7 +292,7 @@ public class GameFlowTests
     {
         var (host, scene) = RunLevel("Generic Level/Level 01", frames: 300);
         Assert.Equal(State.Start, scene.GameManager.gameState);
-        Assert.True(host.Context.Log.Contains("analytics: eventlogger LevelStarted LevelNumber=01"));
+        Assert.True(host.Context.Log.Contains("analytics: eventlogger LevelStarted LevelNumber=03"));
         Assert.True(scene.Environment.CurrentPlatform!.ballBloker!.GameObject.ActiveSelf);
         Assert.True(scene.GamePlay.ActiveSelf);
     }

@@ -28,6 +28,44 @@ internal static class GameTestKit
         return (host, scene);
     }
 
+    /// <summary>Resource path of a level whose tower asset places two guards beside three destructible objects.</summary>
+    public const string GuardedLevel = "Fixtures/Guarded Trio";
+
+    /// <summary>A host with <see cref="GuardedLevel"/> registered: its guards, spawned from the asset, become red energy when left standing.</summary>
+    public static EngineHost GuardedLevelHost()
+    {
+        EngineHost host = NewHost();
+        ContentLoader.EnsureLoaded(host.Context);
+        var report = new ContentReport();
+        GameObject level = ContentLoader.LoadLevel(host.Context, """{ "towerData": { "desObjs": 0 }, "scriptableData": "Towers/Guarded Trio" }""",
+            "guarded.json", GuardedLevel, report)!;
+        Assert.Empty(report.Errors);
+        host.Context.Resources.Register(GuardedLevel, level);
+        return host;
+    }
+
+    /// <summary>The built game scene with <paramref name="path"/> running in Start (<see cref="GuardedLevel"/> included).</summary>
+    public static (EngineHost Host, GameSceneRefs Scene) RunLevelWithFixtures(string path, int frames = 2)
+    {
+        EngineHost host = path == GuardedLevel ? GuardedLevelHost() : NewHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, path);
+        host.RunFrames(frames);
+        return (host, scene);
+    }
+
+    /// <summary>The built game scene playing a level made from <paramref name="json"/> (a level file's text), registered as "Test/Level 01".</summary>
+    public static (EngineHost Host, GameSceneRefs Scene) RunJsonLevel(string json, int frames = 2)
+    {
+        EngineHost host = NewHost();
+        var report = new ContentReport();
+        GameObject? level = ContentLoader.LoadLevel(host.Context, json, "test.json", "Test/Level 01", report);
+        Assert.True(level is not null, string.Join("; ", report.Errors));
+        host.Context.Resources.Register("Test/Level 01", level);
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Test/Level 01");
+        host.RunFrames(frames);
+        return (host, scene);
+    }
+
     public static IReadOnlyList<AnalyticsEvent> Events(EngineHost host) => AnalyticsSink.For(host.Context).Events;
 
     /// <summary>The live level objects of a role in the scene.</summary>

@@ -3,6 +3,7 @@ using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.Storage;
 using Tumbledown.Game.core;
+using Tumbledown.Game.level;
 using Tumbledown.Game.world;
 using static Tumbledown.Game.Tests.GameTestKit;
 
@@ -47,6 +48,21 @@ public class LevelCatalogueTests
         levels.LoadLevel();
         Assert.Equal(expected, levels.Level!.Name);
         Assert.Equal(storedAfter, Prefs.GetInt(keyAfter));
+    }
+
+    [Fact]
+    public void A_level_file_refused_at_load_is_stepped_over_and_its_set_still_wraps()
+    {
+        // Level 03 of the set was refused at load: the set is the three that loaded.
+        var (_, levels, _, _) = Fixture(new[] { 0 }, 3, "Generic Level/Level 01", "Generic Level/Level 02", "Generic Level/Level 04");
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            levels.LoadLevel();
+            seen.Add(levels.Level!.Name);
+            levels.IncrementCurrentLevel();
+        }
+        Assert.Equal(new[] { "Generic Level/Level 01", "Generic Level/Level 02", "Generic Level/Level 04", "Generic Level/Level 01" }, seen);
     }
 
     [Fact]
@@ -146,5 +162,46 @@ public class LevelCatalogueTests
         Assert.Same(holder.Transform, shown.Transform.Parent);
         Vector3 screen = cam.WorldToScreenPoint(point);
         Assert.True(Near(new Vector3(screen.X, screen.Y, 0f), shown.Transform.Position, 1e-2f));
+    }
+    [Theory]
+    [InlineData("Platform 00/Level 01", 0, 0)]
+    [InlineData("Platform 01/Level 01", 1, 1)]
+    [InlineData("Generic Level/Level 01", 2, 2)]
+    [InlineData("Generic Level/Level 03", 4, 4)]
+    [InlineData("Platform 00/Level 02", 5, 0)]
+    [InlineData("Generic Level/Level 05", 8, 3)]
+    [InlineData("Platform 01/Level 04", 16, 1)]
+    public void A_level_is_found_at_its_place_in_the_order_of_play(string path, int currentLevel, int platform)
+    {
+        LevelPlace place = LevelPlace.Find(path, 5, new[] { 4, 4, 0, 0, 0 }, 12)!;
+        Assert.Equal((currentLevel, platform), (place.CurrentLevel, place.Platform));
+        Assert.Null(LevelPlace.Find("Generic Level/Level 13", 5, new[] { 4, 4, 0, 0, 0 }, 12));
+        Assert.Null(LevelPlace.Find("Bot/Level 01", 5, new[] { 4, 4, 0, 0, 0 }, 12));
+    }
+
+    [Fact]
+    public void A_level_run_restarts_the_same_level_with_the_ball_and_goes_on_to_the_next_from_it()
+    {
+        var (host, scene) = RunLevel("Generic Level/Level 05");
+        GameManager gm = scene.GameManager;
+        Platform p = scene.Environment.CurrentPlatform!;
+        Assert.Equal(3, p.platformNumber);
+        Assert.Equal(("09", "10"), (scene.LevelProgress.currLevel!.Value, scene.LevelProgress.nextLevel!.Value));
+
+        Screens.ScreenKit.Click(host, scene.Ui.Buttons["Pause"]);
+        Screens.ScreenKit.Click(host, scene.Ui.Buttons["PauseRestart"]);
+        host.RunSeconds(1f);
+        Assert.Equal("Generic Level/Level 05", scene.LevelManager.Level!.Name);
+        Assert.Equal("09", scene.LevelProgress.currLevel.Value);
+        Assert.True(scene.Ball.ballSkin!.ActiveSelf);
+        Assert.True(Near(p.ballGameplayPos!.Position, scene.Ball.Transform.Position, 0.05f), $"ball at {scene.Ball.Transform.Position}");
+        Assert.Equal(p.gameplayCamPos!.Position.Z, scene.Camera.Transform.Position.Z, 3);
+
+        foreach (ObjectType o in Objects(host, ObjectType.Object_Type.Destructible)) Lose(scene, o);
+        Assert.True(host.RunUntil(() => gm.levelCompletePanel!.GameObject.ActiveSelf, 2f));
+        Screens.ScreenKit.Click(host, scene.Ui.Buttons["Next"]);
+        Assert.True(host.RunUntil(() => gm.gameState == GameManager.GameState.Start, 7f));
+        Assert.Equal("Generic Level/Level 06", scene.LevelManager.Level!.Name);
+        Assert.Equal("10", scene.LevelProgress.currLevel.Value);
     }
 }

@@ -18,6 +18,8 @@ public class MotionTests
     {
         EngineHost host = NewHost();
         host.FrameTime = frameTime;
+        // Frames as long as a quarter second: game time follows them whole only when the physics may take as many steps.
+        host.Context.MaxFixedStepsPerFrame = Math.Max(host.Context.MaxFixedStepsPerFrame, (int)MathF.Ceiling(frameTime / host.Context.Clock.FixedDeltaTime) + 1);
         Runner runner = new GameObject("Runner").AddComponent<Runner>();
         Transform target = new GameObject("Target").Transform;
         host.Tick(); // so that the frame time of the starting call is a whole frame

@@ -2,6 +2,7 @@ using Tumbledown.Engine.Raylib;
 using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.UI;
 using Tumbledown.Game.scenes;
+using Tumbledown.Game.world;
 using static Tumbledown.Game.Window.Tests.GameWindow;
 using State = Tumbledown.Game.core.GameManager.GameState;
 
@@ -35,5 +36,107 @@ public class OfferScreenshotTests
         Rect video = w.Scene.Ui.Buttons["ReviveVideo"].GetComponent<UIRect>()!.ScreenRect;
         Color faded = shot.GetPixel((int)(video.X + video.Width * 0.06f), (int)video.Center.Y);
         Assert.True(Distance(faded, SceneLook.Secondary) > 0.08f, $"video offer not faded: {faded}");
+    }
+}
+
+/// <summary>Screenshots of the home view in every colour theme, and one half way through a fade.</summary>
+public class ThemeScreenshotTests
+{
+    [WindowFact]
+    public void Each_theme_paints_the_sky_the_platform_and_the_water()
+    {
+        using var w = new GameWindow(540, 960);
+        w.Run(20);
+        var colors = w.Scene.GameManager.envColorManager!;
+        var platformPixels = new List<Color>();
+        for (int i = 0; i < ColorThemes.All.Count; i++)
+        {
+            colors.levelcontrollerValue = i;
+            colors.SetColor();
+            CapturedFrame shot = w.Shoot($"theme-{i}-{ColorThemes.All[i].Name.ToLowerInvariant()}");
+            Color sky = shot.GetPixel(270, 940);
+            Assert.True(Distance(sky, ColorThemes.All[i].Sky) < 0.12f, $"{ColorThemes.All[i].Name} sky pixel {sky}");
+            // The platform's near edge, below the tower and left of the path.
+            platformPixels.Add(shot.GetPixel(120, 300));
+        }
+        for (int i = 0; i < platformPixels.Count; i++)
+        for (int j = i + 1; j < platformPixels.Count; j++)
+            Assert.True(Distance(platformPixels[i], platformPixels[j]) > 0.04f, $"themes {i} and {j} platform {platformPixels[i]} {platformPixels[j]}");
+
+        colors.levelcontrollerValue = 0;
+        colors.SetColor();
+        w.Scene.GameManager.currLevel = ColorThemes.LevelsWithSameTheme;
+        colors.ChangeEnvColor(0f, true);
+        w.Run(30);
+        CapturedFrame fade = w.Shoot("theme-fade-halfway");
+        Color expected = Color.Lerp(ColorThemes.All[0].Sky, ColorThemes.All[1].Sky, 0.5f);
+        Assert.True(Distance(fade.GetPixel(270, 940), expected) < 0.15f, $"half-way sky {fade.GetPixel(270, 940)}");
+    }
+}
+
+/// <summary>Screenshots of the tutorial's hints over play.</summary>
+public class GuideScreenshotTests
+{
+    [WindowFact]
+    public void The_hints_sit_low_over_the_water_with_their_picture_and_line()
+    {
+        using var w = new GameWindow(540, 960);
+        w.Run(2);
+        w.Scene.Ui.Buttons["Play"].Click();
+        Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
+        var table = w.Scene.GuideManager.guidePopUp;
+        Assert.True(table[0].guidePanel!.ActiveSelf, "the first level shows the hand");
+        w.Run(40);
+        CapturedFrame shot = w.Shoot("guide-first-level");
+        Rect card = table[0].guidePanel!.Transform.Find("Hint Card")!.GameObject.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(card.YMax < 960 / 3f, "the hint card sits in the lower third");
+        // The white hand is drawn somewhere between its start and end points.
+        Rect hand = table[0].guidePanel!.Transform.Find("Drag Hand")!.GameObject.GetComponent<UIRect>()!.ScreenRect;
+        Color palm = shot.GetPixel((int)hand.Center.X, (int)(hand.Center.Y - hand.Height * 0.15f));
+        Assert.True(palm.R > 0.85f && palm.G > 0.85f && palm.B > 0.85f, $"hand pixel {palm}");
+
+        table[0].guidePanel!.SetActive(false);
+        for (int i = 1; i < table.Length; i++)
+        {
+            table[i].guidePanel!.SetActive(true);
+            w.Shoot($"guide-{table[i].guidePanel!.Name.ToLowerInvariant().Replace(' ', '-')}");
+            table[i].guidePanel!.SetActive(false);
+        }
+        table[0].guidePanel!.GetComponent<Tumbledown.Game.ui.GuidePanel>()!.sceondPanel!.SetActive(true);
+        w.Shoot("guide-push-off");
+    }
+}
+
+/// <summary>Screenshots of the spin wheel on the menu.</summary>
+public class WheelScreenshotTests
+{
+    [WindowFact]
+    public void The_wheel_shows_its_coloured_segments_under_the_pointer_and_its_result()
+    {
+        using var w = new GameWindow(540, 960);
+        w.Run(20);
+        CapturedFrame menu = w.Shoot("menu-with-spin");
+        Rect spinButton = w.Scene.Ui.Buttons["Spin"].GetComponent<UIRect>()!.ScreenRect;
+        Rect play = w.Scene.Ui.Buttons["Play"].GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(spinButton.YMin > play.YMax || spinButton.XMin > play.XMax, $"spin {spinButton} overlaps play {play}");
+        w.Scene.Ui.Buttons["Spin"].Click();
+        CapturedFrame still = w.Shoot("wheel");
+        // The wheel starts at a random angle, so its bounding box grows; sample on a circle inside the coloured part.
+        var wheel = w.Scene.Ui.Buttons["WheelSpin"].Transform.Parent!.Find("Wheel")!.GameObject.GetComponent<UIRect>()!;
+        System.Numerics.Vector2 centre = wheel.ScreenCenter;
+        float radius = SpinWheelBuilder.WheelSize * 0.38f;
+        var colours = new HashSet<(int, int, int)>();
+        for (int i = 0; i < 8; i++)
+        {
+            float a = (i + 0.5f) * MathF.PI / 4f;
+            Color c = still.GetPixel((int)(centre.X + MathF.Cos(a) * radius), (int)(centre.Y + MathF.Sin(a) * radius));
+            colours.Add(((int)(c.R * 4), (int)(c.G * 4), (int)(c.B * 4)));
+        }
+        Assert.True(colours.Count >= 3, $"{colours.Count} segment colours");
+        w.Scene.Ui.Buttons["WheelSpin"].Click();
+        w.Run(40);
+        w.Shoot("wheel-spinning");
+        w.Run(300);
+        w.Shoot("wheel-result");
     }
 }

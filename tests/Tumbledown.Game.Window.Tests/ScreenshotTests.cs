@@ -104,6 +104,31 @@ public class ScreenshotTests
         Assert.True(stars.XMax > 1240f && stars.XMax <= 1280f, $"stars at {stars}");
     }
 
+    [WindowFact]
+    public void The_whole_platform_is_drawn_inside_the_frame_in_a_tall_and_in_a_wide_window()
+    {
+        foreach ((int width, int height) in new[] { (540, 960), (1280, 720) })
+        {
+            using var w = new GameWindow(width, height);
+            w.Run(2);
+            w.Scene.Ui.Buttons["Play"].Click();
+            Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
+            w.Run(10);
+            CapturedFrame shot = w.Shoot($"play-fit-{width}x{height}");
+            Tumbledown.Engine.Scene.Transform platform = w.Scene.Environment.CurrentPlatform!.Transform;
+            Vector3 Screen(float x, float z) => w.Scene.Camera.WorldToScreenPoint(platform.TransformPoint(new Vector3(x, 0f, z)));
+            Color stone = shot.GetPixel((int)Screen(2.5f, -3.5f).X, (int)Screen(2.5f, -3.5f).Y);
+            // Just inside each corner of the slab's top: inside the frame, and drawn in the slab's colour (not water).
+            foreach ((float x, float z) in new[] { (-3.7f, -3.7f), (3.7f, -3.7f), (-3.7f, 3.7f), (3.7f, 3.7f) })
+            {
+                Vector3 p = Screen(x, z);
+                Assert.True(p.X is > 0f and < 1e5f && p.X < width && p.Y > 0f && p.Y < height, $"{width}x{height}: corner ({x}, {z}) at {p} is outside the frame");
+                Color c = shot.GetPixel((int)p.X, (int)p.Y);
+                Assert.True(Distance(c, stone) < 0.15f, $"{width}x{height}: corner ({x}, {z}) at {p} shows {c}, the slab shows {stone}");
+            }
+        }
+    }
+
     private static Rect RectOf(Tumbledown.Engine.Scene.Component c) => c.GetComponent<UIRect>()!.ScreenRect;
 
     /// <summary>The button's face colour shows just inside its left edge (clear of its icon and label).</summary>

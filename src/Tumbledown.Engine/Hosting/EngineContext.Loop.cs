@@ -8,22 +8,41 @@ public sealed partial class EngineContext
     private double fixedAccumulator;
 
     /// <summary>
-    /// Runs one frame of <paramref name="realDelta"/> seconds: input edges, Start, physics steps with their
-    /// contact calls, Update, delayed calls then routines, tweens, LateUpdate, rendering, end-of-frame routines,
-    /// then deferred destroys and scene loads.
+    /// Runs one frame of <paramref name="realDelta"/> seconds, in this order:
+    /// <list type="number">
+    /// <item>input: this frame's pointer, keys and back key become current (press and release edges);</item>
+    /// <item>Start of every enabled component on an active object not started yet, in creation order (components
+    /// created inside a Start wait for the next frame);</item>
+    /// <item>physics: scaled time (capped at <see cref="MaxFixedStepsPerFrame"/> steps) fills the accumulator; per fixed
+    /// step, FixedUpdate, then the world steps and its contact and trigger calls are made;</item>
+    /// <item>Update;</item>
+    /// <item>delayed calls that are due, then routines resumed by null and by finished waits;</item>
+    /// <item>interface: layout, then pointer dispatch (press, release and drag handlers, button clicks), in real time
+    /// so a paused game still takes clicks;</item>
+    /// <item>tweens, then camera shakes, then particles and trails, then the pool's timed items (game time);</item>
+    /// <item>LateUpdate;</item>
+    /// <item>render: sound voices, then drawing (nothing in headless runs);</item>
+    /// <item>routines waiting for the end of the frame;</item>
+    /// <item>deferred destroys, then a pending scene load.</item>
+    /// </list>
     /// </summary>
     public void Tick(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) throw new ArgumentOutOfRangeException(nameof(realDelta), realDelta, "frame time must be 0 or more");
         MakeCurrent();
-        Clock.BeginFrame(realDelta);
+        // Game time advances by no more than the physics steps of one frame can cover, so the two never drift.
+        Clock.BeginFrame(realDelta, MaxFixedStepsPerFrame * Clock.FixedDeltaTime);
         Input.BeginFrame();
         RunStarts();
         RunFixedSteps();
         RunHooks(updateList, HookFlags.Update);
         Scheduler.RunDueInvokes();
         Scheduler.ResumeRoutines();
-        RunSystems(SystemPhase.Tween, Clock.DeltaTime);
+        RunSystems(SystemPhase.Interface, Clock.DeltaTime);
+        RunSystems(SystemPhase.Tweens, Clock.DeltaTime);
+        RunSystems(SystemPhase.CameraShakes, Clock.DeltaTime);
+        RunSystems(SystemPhase.Particles, Clock.DeltaTime);
+        RunSystems(SystemPhase.Pool, Clock.DeltaTime);
         RunHooks(lateList, HookFlags.LateUpdate);
         RunSystems(SystemPhase.Render, Clock.UnscaledDeltaTime);
         Scheduler.ResumeEndOfFrame();
@@ -63,9 +82,10 @@ public sealed partial class EngineContext
         int steps = 0;
         while (fixedAccumulator + 1e-7 >= step)
         {
+            // The frame's game time was capped to what the steps can cover; the guard only catches rounding.
             if (steps == MaxFixedStepsPerFrame)
             {
-                fixedAccumulator = 0;
+                fixedAccumulator = Math.Min(fixedAccumulator, step * 0.999);
                 break;
             }
             fixedAccumulator -= step;

@@ -19,7 +19,7 @@ public sealed partial class EngineContext
     private readonly List<Component> fixedList = new();
     private readonly List<Component> startQueue = new();
     private readonly Dictionary<Type, object> services = new();
-    private readonly List<IEngineSystem>[] systems = { new(), new(), new() };
+    private readonly List<IEngineSystem>[] systems = Enumerable.Range(0, Enum.GetValues<SystemPhase>().Length).Select(_ => new List<IEngineSystem>()).ToArray();
     private long creationCounter;
     private bool objectsDirty;
     private bool componentsDirty;
@@ -73,7 +73,10 @@ public sealed partial class EngineContext
     /// <summary>Screen height in pixels.</summary>
     public int ScreenHeight { get; private set; }
 
-    /// <summary>Most physics steps run in one frame; time beyond that is dropped.</summary>
+    /// <summary>
+    /// Most physics steps run in one frame. A longer frame advances game time by only that many steps (the rest is
+    /// dropped from game time and physics alike, see <see cref="Time.GameClock.DroppedTime"/>), so they never drift apart.
+    /// </summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 
     /// <summary>When set, exceptions from game hooks propagate (tests); otherwise they are logged and the frame goes on.</summary>

@@ -35,7 +35,14 @@ public sealed partial class PhysicsWorld
                 foreach (RigidBody rb in bodyScratch)
                 {
                     rb.queued = false;
-                    UpdateBody(rb);
+                    try
+                    {
+                        UpdateBody(rb);
+                    }
+                    catch (ArgumentException e)
+                    {
+                        LeaveOut(rb.link, rb.Name, e);
+                    }
                 }
             }
             if (pendingColliders.Count > 0)
@@ -46,7 +53,14 @@ public sealed partial class PhysicsWorld
                 foreach (Collider c in colliderScratch)
                 {
                     c.queued = false;
-                    ResolveCollider(c);
+                    try
+                    {
+                        ResolveCollider(c);
+                    }
+                    catch (ArgumentException e)
+                    {
+                        LeaveOut(c.host, c.Name, e);
+                    }
                 }
             }
             if (pendingBodies.Count == 0 && pendingColliders.Count == 0 && dirtyLinks.Count > 0)
@@ -57,7 +71,14 @@ public sealed partial class PhysicsWorld
                 foreach (BodyLink l in linkScratch)
                 {
                     l.LayoutDirty = false;
-                    if (!l.Removed) Rebuild(l);
+                    try
+                    {
+                        if (!l.Removed) Rebuild(l);
+                    }
+                    catch (ArgumentException e)
+                    {
+                        LeaveOut(l, l.GameObject.Name, e);
+                    }
                 }
             }
         }
@@ -69,6 +90,14 @@ public sealed partial class PhysicsWorld
         bodyScratch.Clear();
         colliderScratch.Clear();
         linkScratch.Clear();
+    }
+
+    // Jitter2 refuses what it cannot simulate (a pose or a shape out of range) with an ArgumentException. That body
+    // is left out of the world, so one bad object never stops the step of all the others.
+    private void LeaveOut(BodyLink? link, string name, ArgumentException e)
+    {
+        ctx.Log.Error($"physics: the body of '{name}' can't be simulated and is left out: {e.Message}");
+        if (link is not null && !link.Removed) RemoveLink(link);
     }
 
     private void UpdateBody(RigidBody rb)
@@ -299,17 +328,32 @@ public sealed partial class PhysicsWorld
                 ctx.Log.Error($"collider {c.GetType().Name} on '{c.Name}' has no usable shape: {e.Message}");
                 continue;
             }
+            if (!Usable(piece))
+            {
+                ctx.Log.Error($"physics: collider {c.GetType().Name} on '{c.Name}' is too large or too far out to simulate; it is left out");
+                continue;
+            }
             pieces.Add((c, piece));
             volume += piece.Volume;
             weighted += piece.CentreOfMass * piece.Volume;
         }
 
         Vector3 com = link.IsStatic || volume <= 0f ? Vector3.Zero : weighted / volume;
+        if (!Finite(com)) com = Vector3.Zero;
         float reach = 0f;
         foreach ((Collider c, ShapePiece piece) in pieces)
         {
-            RigidBodyShape s = Finish(piece, com);
-            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+            RigidBodyShape s;
+            try
+            {
+                s = Finish(piece, com);
+                jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+            }
+            catch (ArgumentException e)
+            {
+                ctx.Log.Error($"physics: collider {c.GetType().Name} on '{c.Name}' can't be simulated and is left out: {e.Message}");
+                continue;
+            }
             c.shape = s;
             link.Shapes.Add(s);
             s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out JBoundingBox local);
@@ -345,6 +389,15 @@ public sealed partial class PhysicsWorld
         JMatrix m = JMatrix.CreateFromQuaternion(piece.Orientation);
         return new TransformedShape(piece.Inner, offset, m);
     }
+
+    // Sizes and offsets past this stop meaning anything to the solver (and overflow its sums) long before they overflow a float.
+    private const float FarLimit = 1e6f;
+
+    private static bool Usable(ShapePiece piece)
+        => float.IsFinite(piece.Volume) && piece.Volume <= FarLimit * FarLimit && Finite(piece.CentreOfMass) && Finite(piece.Offset)
+            && piece.Offset.Length() <= FarLimit && piece.CentreOfMass.Length() <= FarLimit;
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool IsIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
 }

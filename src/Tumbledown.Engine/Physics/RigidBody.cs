@@ -102,11 +102,12 @@ public sealed class RigidBody : Component
     /// <summary>Linear velocity of the centre of mass (read and written at once).</summary>
     public Vector3 Velocity
     {
-        get => link is null ? velocity : (Vector3)link.Body.Velocity;
+        get => link is null || wasDisabled ? velocity : (Vector3)link.Body.Velocity;
         set
         {
             CheckFinite(value);
-            if (link is null) velocity = value;
+            // Shown again before the world has rebuilt the body: the new body takes the value when it enters.
+            if (link is null || wasDisabled) velocity = value;
             else link.Body.Velocity = value;
         }
     }
@@ -114,11 +115,11 @@ public sealed class RigidBody : Component
     /// <summary>Angular velocity in radians per second (read and written at once).</summary>
     public Vector3 AngularVelocity
     {
-        get => link is null ? angularVelocity : (Vector3)link.Body.AngularVelocity;
+        get => link is null || wasDisabled ? angularVelocity : (Vector3)link.Body.AngularVelocity;
         set
         {
             CheckFinite(value);
-            if (link is null) angularVelocity = value;
+            if (link is null || wasDisabled) angularVelocity = value;
             else link.Body.AngularVelocity = value;
         }
     }

@@ -7,8 +7,11 @@ public static class Application
 {
     private static ApplicationServices App => EngineContext.Current.App;
 
-    /// <summary>Opens a web or store link in the desktop's browser or store (other links are refused with a log line).</summary>
-    public static void OpenUrl(string url) => App.OpenUrl(url);
+    /// <summary>
+    /// Opens a web or store link in the desktop's browser or store (other links are refused with a log line);
+    /// answers false when the link was refused or nothing could open it.
+    /// </summary>
+    public static bool OpenUrl(string url) => App.OpenUrl(url);
 
     /// <summary>Asks the program to quit after this frame.</summary>
     public static void Quit() => App.Quit();

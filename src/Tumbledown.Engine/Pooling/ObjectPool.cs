@@ -57,7 +57,7 @@ public sealed class ObjectPool : IEngineSystem
         item.Lifetime = despawnAfter;
         if (despawnAfter > 0f && !ticking)
         {
-            ctx.AddSystem(SystemPhase.Tween, this);
+            ctx.AddSystem(SystemPhase.Pool, this);
             ticking = true;
         }
         item.Parked.EnsureCapacity(preload);

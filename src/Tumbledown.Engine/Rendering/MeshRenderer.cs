@@ -14,8 +14,14 @@ public sealed class MeshRenderer : Component
     /// <summary>The shared material (null draws magenta).</summary>
     public Material? SharedMaterial { get => sharedMaterial; set => sharedMaterial = value; }
 
-    /// <summary>True while the renderer is drawn (enabled on an active object).</summary>
-    public bool IsVisible => IsActiveAndEnabled;
+    /// <summary>True while the renderer is drawn (enabled on an active object, and not scaled to nothing).</summary>
+    public bool IsVisible => IsActiveAndEnabled && !IsCollapsed;
+
+    /// <summary>True when its object is scaled to nothing along some axis: the mesh has no volume to show and is not drawn.</summary>
+    public bool IsCollapsed => IsCollapsedAt(Transform.LocalToWorld);
+
+    /// <summary>True when a mesh placed by <paramref name="model"/> is flattened to nothing along some axis.</summary>
+    public static bool IsCollapsedAt(in System.Numerics.Matrix4x4 model) => MathF.Abs(model.GetDeterminant()) < 1e-9f;
 
     /// <inheritdoc />
     protected internal override void OnEnable() => Context.RenderWorld.Add(this);

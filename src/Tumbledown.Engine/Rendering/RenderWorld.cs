@@ -24,7 +24,7 @@ public sealed class RenderWorld
     internal RenderWorld(EngineContext context)
     {
         this.context = context;
-        context.AddSystem(SystemPhase.Tween, new SimulationSystem(this));
+        context.AddSystem(SystemPhase.Particles, new SimulationSystem(this));
         context.AddSystem(SystemPhase.Render, new FrameSystem(this));
     }
 

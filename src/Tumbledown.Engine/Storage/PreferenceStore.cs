@@ -8,8 +8,9 @@ namespace Tumbledown.Engine.Storage;
 /// <summary>
 /// The key-value store behind <see cref="Prefs"/>: ints, floats and strings. In memory unless opened on a folder with
 /// <see cref="Open"/>; then every change is written at once and atomically (a temporary file in the same folder, flushed
-/// to disk, renamed over the old one), a damaged file is moved aside and the store starts from defaults, and a lock
-/// file keeps a second game process off the same folder.
+/// to disk, renamed over the old one, the folder synced), a damaged file is moved aside and the store starts from
+/// defaults, a file that can't be read at all is left alone and never written over, and a lock file keeps a second
+/// game process off the same folder.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly FileStream? lockHandle;
     private bool disposed;
     private bool writeFailing;
+    private bool syncFailing;
 
     /// <summary>Creates an empty store kept in memory only (the default for tests).</summary>
     public PreferenceStore()
@@ -49,6 +51,15 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>Where a damaged file found at opening was moved, or null.</summary>
     public string? RecoveredFrom { get; private set; }
+
+    /// <summary>True when the file found at opening was damaged, so the store started from defaults (moved aside or not).</summary>
+    public bool FoundDamaged { get; private set; }
+
+    /// <summary>
+    /// Why the file found at opening could not be read (no permission, a broken link), or null. While set, the store
+    /// runs from defaults in memory and never writes over that file, so nothing it held is lost.
+    /// </summary>
+    public string? Unreadable { get; private set; }
 
     /// <summary>False after a write to disk failed (the value is kept in memory and written with the next change).</summary>
     public bool LastWriteSucceeded => !writeFailing;
@@ -78,6 +89,14 @@ public sealed class PreferenceStore : IDisposable
             throw;
         }
         return store;
+    }
+
+    /// <summary>A store in memory only that starts with this store's values; its changes are never written.</summary>
+    public PreferenceStore CopyInMemory()
+    {
+        var copy = new PreferenceStore();
+        foreach ((string key, object value) in values) copy.values[key] = value;
+        return copy;
     }
 
     /// <summary>Stored int, or the default.</summary>
@@ -175,7 +194,9 @@ public sealed class PreferenceStore : IDisposable
             try { File.Delete(temp); }
             catch (IOException e) { log!.Warning($"Preference store: leftover temporary file {temp} couldn't be removed: {e.Message}"); }
         }
-        if (!File.Exists(path)) return;
+        // A link to a missing file or something that is not a file is still there: it is read (and fails) rather than
+        // taken for a first run and written over.
+        if (!File.Exists(path) && new FileInfo(path).LinkTarget is null && !Directory.Exists(path)) return;
         byte[] bytes;
         try
         {
@@ -183,11 +204,14 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MoveAside(path, "it could not be read: " + e.Message);
+            // Not damaged, only out of reach: its content may be whole, so it stays where it is, untouched.
+            Unreadable = e.Message;
+            log!.Error($"Preference file {path} can't be read ({e.Message}); the game runs from defaults and won't save over it");
             return;
         }
         string? problem = Parse(bytes, values);
         if (problem is null) return;
+        FoundDamaged = true;
         values.Clear();
         MoveAside(path, problem);
     }
@@ -268,6 +292,7 @@ public sealed class PreferenceStore : IDisposable
             log!.Warning("Preference store is closed: a change was kept in memory only");
             return;
         }
+        if (Unreadable is not null) return;
         byte[] bytes = Serialise();
         try
         {
@@ -278,6 +303,12 @@ public sealed class PreferenceStore : IDisposable
             }
             BeforeRename?.Invoke();
             File.Move(TempPath, FilePath, overwrite: true);
+            // The rename lives in the folder: sync it too, or a power cut can bring back the older file.
+            if (!FolderSync.Sync(Folder!, out string? syncProblem) && !syncFailing)
+            {
+                syncFailing = true;
+                log!.Warning($"Preference folder {Folder} couldn't be synced to disk ({syncProblem}); a power cut may undo the last change");
+            }
             if (writeFailing) log!.Info($"Preference file {FilePath} is written again");
             writeFailing = false;
         }

@@ -48,11 +48,19 @@ public sealed class GameClock
         }
     }
 
-    internal void BeginFrame(float realDelta)
+    /// <summary>Scaled game time a frame lost to the cap (a frame longer than the physics steps of one frame can cover), in all.</summary>
+    public double DroppedTime { get; private set; }
+
+    internal void BeginFrame(float realDelta, float maxScaledDelta)
     {
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         frameDelta = realDelta * timeScale;
+        if (frameDelta > maxScaledDelta)
+        {
+            DroppedTime += frameDelta - maxScaledDelta;
+            frameDelta = maxScaledDelta;
+        }
         Elapsed += frameDelta;
         UnscaledElapsed += realDelta;
     }

@@ -15,7 +15,7 @@ public sealed class CameraShakeSystem
     private readonly RandomSource random = new(0x5A4E);
     private Camera? shaken;
 
-    internal CameraShakeSystem(EngineContext context) => context.AddSystem(SystemPhase.Tween, new Pass(this));
+    internal CameraShakeSystem(EngineContext context) => context.AddSystem(SystemPhase.CameraShakes, new Pass(this));
 
     /// <summary>Shakes still running.</summary>
     public IReadOnlyList<CameraShakeInstance> Active => shakes;

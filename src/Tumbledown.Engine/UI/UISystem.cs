@@ -30,7 +30,7 @@ public sealed class UISystem
     internal UISystem(EngineContext context)
     {
         this.context = context;
-        context.AddSystem(SystemPhase.Tween, new Pass(this));
+        context.AddSystem(SystemPhase.Interface, new Pass(this));
     }
 
     /// <summary>Enabled canvases in enable order.</summary>

@@ -3,6 +3,7 @@ using Tumbledown.Engine.Hosting;
 using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
+using Tumbledown.Sdk.Analytics;
 using State = Tumbledown.Game.core.GameManager.GameState;
 
 namespace Tumbledown.Game.bot;
@@ -36,6 +37,9 @@ public sealed class AutoplayBot
     private readonly EngineHost host;
     private readonly GameSceneRefs scene;
     private readonly BotView view;
+
+    /// <summary>What the bot sees.</summary>
+    public BotView View => view;
     private readonly BotPlanner planner = new();
     private readonly BotPointer pointer;
     private readonly BotPlan plan = new();
@@ -74,18 +78,35 @@ public sealed class AutoplayBot
 
     private static Vector2 Flat(ObjectType o) => new(o.Transform.Position.X, o.Transform.Position.Z);
 
-    /// <summary>Plays until the level is won, lost or <paramref name="timeLimit"/> seconds of game time have passed.</summary>
+    /// <summary>Game seconds the bot waits, once the last object is down, for the completion panel and its events.</summary>
+    public const float CompletionWait = 5f;
+
+    /// <summary>
+    /// Plays until the level is won, lost or <paramref name="timeLimit"/> seconds of game time have passed. A level
+    /// counts as won only once its completion panel is on screen and the completion events were sent; a win whose
+    /// panel does not come within <see cref="CompletionWait"/> seconds is reported as not won.
+    /// </summary>
     public BotOutcome Play(float timeLimit)
     {
         host.Context.MakeCurrent();
         double start = host.Context.Clock.Elapsed;
+        int completedBefore = CompletionEvents();
+        float? downAt = null;
         try
         {
             while (true)
             {
                 float t = (float)(host.Context.Clock.Elapsed - start);
                 State s = scene.GameManager.gameState;
-                if (s is State.LevelComplete or State.CollectRedEnergy) return new BotOutcome(true, t, "won", pushes);
+                if (downAt is not null || s is State.LevelComplete or State.CollectRedEnergy)
+                {
+                    downAt ??= t;
+                    if (CompletionShown(completedBefore)) return new BotOutcome(true, t, "won", pushes);
+                    if (t - downAt.Value > CompletionWait) return new BotOutcome(false, t, "no completion panel after the last object fell", pushes);
+                    pointer.Release();
+                    host.Tick();
+                    continue;
+                }
                 if (s is State.ReviveGame or State.LevelFail) return new BotOutcome(false, t, "failed", pushes);
                 if (seenBall && view.BallHeight < view.PlatformTop - 1.5f) return new BotOutcome(false, t, "ball fell", pushes);
                 if (t >= timeLimit) return new BotOutcome(false, t, "time limit", pushes);
@@ -98,6 +119,12 @@ public sealed class AutoplayBot
             pointer.Release();
         }
     }
+
+    private int CompletionEvents() => AnalyticsSink.For(host.Context).Events.Count(e => e.Name == LevelEvents.CompletedName);
+
+    private bool CompletionShown(int completedBefore)
+        => scene.GameManager.levelCompletePanel is { IsAlive: true } panel && panel.GameObject.ActiveInHierarchy
+           && CompletionEvents() > completedBefore;
 
     /// <summary>Looks and moves the finger for the coming frame (call before each frame).</summary>
     public void Step()
@@ -203,6 +230,7 @@ public sealed class AutoplayBot
             BotObject o = objs[i];
             if (o.IsObstacle && o.Height > view.PlatformTop - 0.5f) best = MathF.Min(best, o.Distance(view.Ball));
         }
+        foreach (BotObject h in view.Hazards.Extra) best = MathF.Min(best, h.Distance(view.Ball));
         return best;
     }
 
@@ -233,6 +261,19 @@ public sealed class AutoplayBot
     private Vector2 Guard(Vector2 wanted)
     {
         float rb = view.BallRadius;
+        // Hazards that are no level objects (a projectile's landing place, an enemy ball) are left well before they arrive;
+        // the obstacles below come after, so that fleeing one never drives the ball into a block.
+        foreach (BotObject h in view.Hazards.Extra)
+        {
+            float d = h.Distance(view.Ball);
+            const float reach = 0.6f;
+            if (d >= rb + reach) continue;
+            Vector2 away = view.Ball - h.Position;
+            Vector2 dir = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : new Vector2(1f, 0f);
+            float into = Vector2.Dot(wanted, -dir);
+            if (into > 0f) wanted += dir * into;
+            wanted += dir * (3f * (rb + reach - d) / reach);
+        }
         IReadOnlyList<BotObject> objs = view.Objects;
         for (int i = 0; i < objs.Count; i++)
         {

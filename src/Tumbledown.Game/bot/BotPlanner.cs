@@ -89,7 +89,7 @@ public sealed class BotPlanner
         order.Clear();
         IReadOnlyList<BotObject> objs = view.Objects;
         for (int i = 0; i < objs.Count; i++)
-            if (objs[i].IsTarget && view.Holds(objs[i]) && !OnObstacle(view, objs[i])) order.Add(i);
+            if (objs[i].IsTarget && view.Holds(objs[i]) && !OnObstacle(view, objs[i]) && !view.Hazards.InBlast(objs[i].Position)) order.Add(i);
         if (order.Count == 0) return false;
         Vector2 ball = view.Ball;
         float top = view.PlatformTop;
@@ -110,8 +110,10 @@ public sealed class BotPlanner
         {
             if (!Present(view, objs[i])) continue;
             if (objs[i].IsObstacle) obstacles.Add(objs[i]);
-            else if (objs[i].IsTarget) loose.Add(objs[i]);
+            else if (objs[i].IsTarget || objs[i].Role == ObjectType.Object_Type.Bomb) loose.Add(objs[i]);
         }
+        foreach (BotObject h in view.Hazards.Extra)
+            if (Present(view, h)) obstacles.Add(h);
         grid.BeginLayers(view, EdgeInset, loose, view.BallRadius);
 
         int tries = Math.Min(order.Count, MaxTargets);
@@ -260,6 +262,8 @@ public sealed class BotPlanner
             float closest = o.SegmentDistance(objFrom, objTo);
             if (closest < objSide + 0.1f && closest < start - 0.02f) return false;
         }
+        foreach (BotObject h in view.Hazards.Extra)
+            if (h.SegmentDistance(ballFrom, ballTo) < rb + margin - 0.05f) return false;
         // An object may slide along a wall at the rim while on the platform, but once past the edge it must drop clear of it.
         // (An object already leaning on it only has to move away.)
         foreach ((Vector2 c, Vector2 h) in walls)

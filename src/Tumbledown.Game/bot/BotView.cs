@@ -18,6 +18,7 @@ public sealed class BotView
     private readonly EngineContext ctx;
     private readonly GameSceneRefs scene;
     private readonly List<BotObject> objects = new();
+    private readonly BotHazards hazards = new();
     private readonly List<ObjectType> found = new();
 
     /// <summary>Watches the game scene of <paramref name="ctx"/>.</summary>
@@ -69,7 +70,11 @@ public sealed class BotView
         ctx.FindObjectsOfType(found);
         for (int i = 0; i < found.Count; i++) objects.Add(See(found[i]));
         found.Clear();
+        hazards.Update(ctx, this, objects);
     }
+
+    /// <summary>The level's hazards as seen so far: sweeps of moving obstacles, landing places, enemy balls, lit bombs.</summary>
+    public BotHazards Hazards => hazards;
 
     /// <summary>
     /// The footprint of one object seen from above: the rectangle spanned by the two of its box's axes that lie flattest
@@ -120,7 +125,7 @@ public sealed class BotView
     private void ReadPlatform()
     {
         Transform? root = scene.Environment.CurrentPlatform?.Transform;
-        Transform? slab = root?.Find("Slab");
+        Transform? slab = root?.Find(BombObject.GroundName);
         if (slab is null) return;
         Vector3 c = slab.Position;
         Vector3 s = slab.LossyScale;

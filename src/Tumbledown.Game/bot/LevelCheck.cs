@@ -18,19 +18,32 @@ public static class LevelCheck
     /// <summary>Game seconds the bot gets per level.</summary>
     public const float DefaultTimeLimit = 60f;
 
-    /// <summary>Resource paths of the shipped levels, sorted by path.</summary>
+    /// <summary>Resource paths of the shipped levels that load, sorted by path.</summary>
     public static IReadOnlyList<string> ShippedLevels(string? root = null)
+        => Content(root).Levels.OrderBy(p => p, StringComparer.Ordinal).ToList();
+
+    /// <summary>What loading the content (of <see cref="ContentLoader.Root"/>, or at <paramref name="root"/>) registers and refuses, in a fresh engine.</summary>
+    public static ContentReport Content(string? root = null)
     {
         var host = new EngineHost();
-        ContentReport report = ContentLoader.LoadAll(host.Context, root ?? ContentLoader.DefaultRoot);
-        return report.Levels.OrderBy(p => p, StringComparer.Ordinal).ToList();
+        return ContentLoader.LoadAll(host.Context, root ?? ContentLoader.Root);
     }
+
+    /// <summary>Every level file found, loaded or refused, sorted by path: what a check plays (a refused one counts as not won).</summary>
+    public static IReadOnlyList<string> AllLevels(ContentReport content)
+        => content.Levels.Concat(content.RefusedLevels).Distinct().OrderBy(p => p, StringComparer.Ordinal).ToList();
 
     /// <summary>Plays the level at <paramref name="path"/> in a fresh engine seeded with <paramref name="seed"/>.</summary>
     public static LevelCheckResult RunOne(string path, int seed = DefaultSeed, float timeLimit = DefaultTimeLimit)
     {
         GameStatics.Reset();
         var host = new EngineHost(seed: seed);
+        ContentReport content = ContentLoader.EnsureLoaded(host.Context);
+        if (content.ErrorsFor(path) is { Count: > 0 } faults)
+        {
+            GameStatics.Reset();
+            return new LevelCheckResult(path, new BotOutcome(false, 0f, $"not loaded: {faults.Count} content error{(faults.Count == 1 ? "" : "s")}", 0));
+        }
         GameSceneRefs scene = LevelRunner.RunLevel(host.Context, path);
         if (scene.LevelManager.Level is null)
             return new LevelCheckResult(path, new BotOutcome(false, 0f, "no such level", 0));

@@ -36,7 +36,9 @@ public sealed partial class GameManager
     /// <summary>The ball touched a collectable: counted while in play.</summary>
     public void CollectableObjects()
     {
-        if (gameState == GameState.Start) levelData.CollectedObjs++;
+        if (gameState != GameState.Start) return;
+        levelData.CollectedObjs++;
+        levelStars++;
     }
 
     /// <summary>An object left the platform: a destructible one advances the level, an indestructible one leaves the red list.</summary>

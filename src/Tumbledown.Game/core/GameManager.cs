@@ -248,6 +248,7 @@ public sealed partial class GameManager : Behaviour
     internal void EnterLoadLevel(string? path)
     {
         redObject.Clear();
+        levelStars = 0;
         if (Alive(levelManager))
         {
             if (path is null) levelManager!.LoadLevel();

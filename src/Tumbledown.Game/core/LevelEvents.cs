@@ -5,11 +5,14 @@ namespace Tumbledown.Game.core;
 /// <summary>The level start, completion and failure events, each sent to the three analytics senders in order.</summary>
 internal static class LevelEvents
 {
+    /// <summary>Name of the event logger's completion event.</summary>
+    public const string CompletedName = "LevelCompleted";
+
     public static void Started(int currLevel)
         => Send(currLevel, "LevelStarted", AnalyticsManager.GAEvent.Started, AppEventsAnalytics.AppEvent.Start);
 
     public static void Completed(int currLevel)
-        => Send(currLevel, "LevelCompleted", AnalyticsManager.GAEvent.Completed, AppEventsAnalytics.AppEvent.Complete);
+        => Send(currLevel, CompletedName, AnalyticsManager.GAEvent.Completed, AppEventsAnalytics.AppEvent.Complete);
 
     public static void Failed(int currLevel)
         => Send(currLevel, "LevelFailed", AnalyticsManager.GAEvent.Failed, AppEventsAnalytics.AppEvent.Fail);

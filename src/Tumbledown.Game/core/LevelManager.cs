@@ -40,7 +40,7 @@ public sealed class LevelManager : Behaviour
                 k = 1;
                 Prefs.SetInt(key, 0);
             }
-            return "Platform " + LevelNumber.Format(p) + "/Level " + LevelNumber.Format(k);
+            return NthLevel("Platform " + LevelNumber.Format(p) + "/Level ", k);
         }
         int g = Prefs.GetInt(Constant.GenericLevel, StoredKeys.GenericLevelDefault) + 1;
         if (g > totalGenericLevels)
@@ -48,7 +48,21 @@ public sealed class LevelManager : Behaviour
             g = 1;
             Prefs.SetInt(Constant.GenericLevel, 0);
         }
-        return "Generic Level/Level " + LevelNumber.Format(g);
+        return NthLevel("Generic Level/Level ", g);
+    }
+
+    // The k-th level of a set that is there to play: a level file refused at load leaves a gap in the numbers, and play
+    // goes on to the next level after it. With no gap (or nothing registered) this is simply level k.
+    private static string NthLevel(string prefix, int k)
+    {
+        Engine.Resources.ResourceRegistry resources = Engine.Hosting.EngineContext.Current.Resources;
+        int found = 0;
+        for (int n = 1; n <= k + level.ContentLimits.MaxLevelGap; n++)
+        {
+            string path = prefix + LevelNumber.Format(n);
+            if (resources.Contains(path) && ++found == k) return path;
+        }
+        return prefix + LevelNumber.Format(k);
     }
 
     /// <summary>Replaces the level in the scene by the one the stored counters select, on the platform in use.</summary>

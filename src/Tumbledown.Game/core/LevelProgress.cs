@@ -22,6 +22,9 @@ public sealed class LevelProgress : Behaviour
         isInitLevelplay = true;
     }
 
+    /// <summary>Destructible objects knocked off so far in the level being played.</summary>
+    public int KnockedOff => isInitLevelplay ? 0 : Math.Max(0, (int)totalBoxes + 1 - (GameManager.instance?.levelData.desObjs ?? 0));
+
     /// <summary>One destructible object was lost (already counted): the bar grows by 1/N of a level of N objects.</summary>
     public void LevelProgressBar()
     {

@@ -37,6 +37,7 @@ public sealed class CollectAbleObject : Behaviour
         if (starAnimation is { IsAlive: true })
         {
             GameObject star = Instantiate(starAnimation.GameObject, t.Position, t.Rotation);
+            if (star.GetComponent<StarAnimation>() is { } animation) animation.lifetime = StarLifetime;
             star.SetActive(true);
             Destroy(star, StarLifetime);
         }

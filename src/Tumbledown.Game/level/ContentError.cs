@@ -4,5 +4,5 @@ namespace Tumbledown.Game.level;
 public sealed record ContentError(string File, string Field, string Message)
 {
     /// <inheritdoc />
-    public override string ToString() => $"{File}: {Field}: {Message}";
+    public override string ToString() => Field.Length == 0 ? $"{File}: {Message}" : $"{File}: {Field}: {Message}";
 }

@@ -15,12 +15,16 @@ namespace Tumbledown.Game.level;
 /// <summary>
 /// Loads content/ into an engine: named materials (materials.json), tower assets (towers/*.json, registered as
 /// "Towers/NAME") and level resources (levels/FOLDER/NAME.json, registered as "FOLDER/NAME" templates).
-/// A faulty file is reported with its file and field and left out; loading never throws for bad content.
+/// A faulty or unreadable file is reported with its file and field and left out, and so is every level that needs
+/// it; loading never throws for bad content. The checks of what a level holds are in ContentLoader.Validation.cs.
 /// </summary>
-public static class ContentLoader
+public static partial class ContentLoader
 {
     /// <summary>Folder of the shipped content next to the program.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Folder the engines of this process load their content from: the shipped one unless the program was told another.</summary>
+    public static string Root { get; set; } = DefaultRoot;
 
     /// <summary>Resource path prefix of tower assets.</summary>
     public const string TowerPrefix = "Towers/";
@@ -36,12 +40,12 @@ public static class ContentLoader
     private static readonly HashSet<string> poolItemNames = new(
         Enum.GetNames<Object_Name>().Concat(new[] { LevelObjectPrefabs.RedEnergy, LevelObjectPrefabs.WaterSplash }), StringComparer.Ordinal);
 
-    /// <summary>The content of an engine, loaded from <paramref name="root"/> (the shipped folder by default) the first time it is asked for.</summary>
+    /// <summary>The content of an engine, loaded from <paramref name="root"/> (<see cref="Root"/> by default) the first time it is asked for.</summary>
     public static ContentReport EnsureLoaded(EngineContext ctx, string? root = null)
     {
         ContentReport? loaded = ctx.GetService<ContentReport>();
         if (loaded is not null) return loaded;
-        ContentReport report = LoadAll(ctx, root ?? DefaultRoot);
+        ContentReport report = LoadAll(ctx, root ?? Root);
         ctx.SetService(report);
         return report;
     }
@@ -57,17 +61,24 @@ public static class ContentLoader
             return report;
         }
         string materials = Path.Combine(root, "materials.json");
-        if (File.Exists(materials)) LoadMaterials(ctx, File.ReadAllText(materials), "materials.json", report);
+        if ((File.Exists(materials) || new FileInfo(materials).LinkTarget is not null) && ReadText(materials, "materials.json", report.Errors) is { } materialsJson)
+            LoadMaterials(ctx, materialsJson, "materials.json", report);
 
         string towers = Path.Combine(root, "towers");
         if (Directory.Exists(towers))
         {
-            foreach (string file in Sorted(towers))
+            foreach (string file in Sorted(root, towers, report.Errors))
             {
                 string rel = Relative(root, file);
-                ScriptableData? data = ParseTower(ctx, File.ReadAllText(file), rel, report.Errors);
-                if (data is null) continue;
-                data.name = TowerPrefix + Path.GetFileNameWithoutExtension(file);
+                string name = TowerPrefix + Path.GetFileNameWithoutExtension(file);
+                string? json = ReadText(file, rel, report.Errors);
+                ScriptableData? data = json is null ? null : ParseTower(ctx, json, rel, report.Errors);
+                if (data is null)
+                {
+                    report.RefusedTowers.Add(name);
+                    continue;
+                }
+                data.name = name;
                 ctx.Resources.Register(data.name, data);
                 report.Towers.Add(data.name);
             }
@@ -76,14 +87,21 @@ public static class ContentLoader
         string levels = Path.Combine(root, "levels");
         if (Directory.Exists(levels))
         {
-            foreach (string file in Sorted(levels))
+            foreach (string file in Sorted(root, levels, report.Errors))
             {
                 string rel = Relative(root, file);
                 string path = Path.ChangeExtension(Path.GetRelativePath(levels, file), null).Replace('\\', '/');
-                GameObject? template = LoadLevel(ctx, File.ReadAllText(file), rel, path, report);
-                if (template is null) continue;
+                string? json = ReadText(file, rel, report.Errors);
+                GameObject? template = json is null ? null : LoadLevel(ctx, json, rel, path, report);
+                if (template is null)
+                {
+                    report.RefusedLevels.Add(path);
+                    report.LevelFiles[path] = rel;
+                    continue;
+                }
                 ctx.Resources.Register(path, template);
                 report.Levels.Add(path);
+                report.LevelFiles[path] = rel;
             }
         }
         Flush(ctx, report);
@@ -93,28 +111,53 @@ public static class ContentLoader
     /// <summary>Parses and builds one level template; null (with errors added) when the file is faulty.</summary>
     public static GameObject? LoadLevel(EngineContext ctx, string json, string file, string path, ContentReport report)
     {
-        LevelFile? level = Deserialize<LevelFile>(json, file, report.Errors);
-        if (level is null) return null;
         int before = report.Errors.Count;
-        Validate(ctx, level, file, report.Errors);
-        if (report.Errors.Count != before) return null;
-        int placedDestructibles = CountDestructibles(level);
-        int captured = level.towerData?.desObjs ?? 0;
-        if (level.scriptableData is null && captured != placedDestructibles)
-            report.Warnings.Add($"{file}: towerData.desObjs: {captured} captured, but {placedDestructibles} destructible objects are placed");
-        if (level.scriptableData is not null && placedDestructibles > 0)
-            report.Warnings.Add($"{file}: scriptableData: the level's count becomes what the asset spawns, so its {placedDestructibles} hand-placed destructible objects are not counted");
-        return Build(ctx, level, path);
+        try
+        {
+            LevelFile? level = Deserialize<LevelFile>(json, file, report.Errors);
+            if (level is null) return null;
+            Validate(ctx, level, file, report);
+            if (report.Errors.Count != before) return null;
+            return Build(ctx, level, path);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or OverflowException)
+        {
+            // A value the checks let through but the scene refused: the level is left out like any faulty file.
+            report.Errors.Add(new ContentError(file, "", $"the level could not be built: {e.Message}"));
+            return null;
+        }
+        finally
+        {
+            Trim(report.Errors, before, file);
+        }
     }
 
     /// <summary>Parses one tower asset; null (with errors added) when the file is faulty.</summary>
     public static ScriptableData? ParseTower(EngineContext ctx, string json, string file, List<ContentError> errors)
+    {
+        int before = errors.Count;
+        try
+        {
+            return ReadTower(ctx, json, file, errors);
+        }
+        finally
+        {
+            Trim(errors, before, file);
+        }
+    }
+
+    private static ScriptableData? ReadTower(EngineContext ctx, string json, string file, List<ContentError> errors)
     {
         TowerAssetFile? tower = Deserialize<TowerAssetFile>(json, file, errors);
         if (tower is null) return null;
         if (tower.itemList is null)
         {
             errors.Add(new ContentError(file, "itemList", "missing"));
+            return null;
+        }
+        if (tower.itemList.Count > ContentLimits.MaxObjects)
+        {
+            errors.Add(new ContentError(file, "itemList", $"{tower.itemList.Count} items, more than the {ContentLimits.MaxObjects} a tower may hold"));
             return null;
         }
         MaterialLibrary materials = MaterialLibrary.For(ctx);
@@ -134,6 +177,7 @@ public static class ContentLoader
             Material? material = null;
             if (item.material is not null && (material = materials.Get(item.material)) is null)
                 errors.Add(new ContentError(file, field + ".material", $"no material named '{item.material}'"));
+            CheckPlacement(item.pos, item.rot, item.scale_, field, "scale_", file, errors);
             data.itemList.Add(new ScriptableItem { objectName = item.objectName, pos = item.pos, rot = item.rot, scale_ = item.scale_, material = material });
         }
         return errors.Count == before ? data : null;
@@ -215,64 +259,6 @@ public static class ContentLoader
         }
     }
 
-    private static void Validate(EngineContext ctx, LevelFile level, string file, List<ContentError> errors)
-    {
-        if (level.scriptableData is not null && ctx.Resources.Load<ScriptableData>(level.scriptableData) is null)
-            errors.Add(new ContentError(file, "scriptableData", $"no tower asset '{level.scriptableData}'"));
-        ValidateObjects(ctx, level.objects, "objects", file, errors);
-        if (level.groups is null) return;
-        for (int g = 0; g < level.groups.Count; g++)
-        {
-            LevelFile.TowerGroup? group = level.groups[g];
-            string field = $"groups[{g}]";
-            if (group is null)
-            {
-                errors.Add(new ContentError(file, field, "null group"));
-                continue;
-            }
-            if (!(group.velocityLimit >= 0f) || !float.IsFinite(group.velocityLimit))
-                errors.Add(new ContentError(file, field + ".velocityLimit", "must be a speed of 0 or more"));
-            if (group.collider is null)
-                errors.Add(new ContentError(file, field + ".collider", "missing: a group needs the collider that covers it"));
-            else if (group.collider.size.X <= 0f || group.collider.size.Y <= 0f || group.collider.size.Z <= 0f)
-                errors.Add(new ContentError(file, field + ".collider.size", "every size must be positive"));
-            if (group.tower is not null && ctx.Resources.Load<ScriptableData>(group.tower) is null)
-                errors.Add(new ContentError(file, field + ".tower", $"no tower asset '{group.tower}'"));
-            if (group.tower is null && (group.objects is null || group.objects.Count == 0))
-                errors.Add(new ContentError(file, field, "a group needs objects or a tower"));
-            ValidateObjects(ctx, group.objects, field + ".objects", file, errors);
-        }
-    }
-
-    private static void ValidateObjects(EngineContext ctx, List<LevelFile.PlacedObject>? objects, string field, string file, List<ContentError> errors)
-    {
-        if (objects is null) return;
-        MaterialLibrary materials = MaterialLibrary.For(ctx);
-        for (int i = 0; i < objects.Count; i++)
-        {
-            LevelFile.PlacedObject? o = objects[i];
-            string f = $"{field}[{i}]";
-            if (o is null)
-            {
-                errors.Add(new ContentError(file, f, "null object"));
-                continue;
-            }
-            if (o.prefab is null || !Enum.TryParse(o.prefab, false, out Object_Name _) || !Enum.GetNames<Object_Name>().Contains(o.prefab))
-                errors.Add(new ContentError(file, f + ".prefab", $"'{o.prefab}' is not a level object kind ({string.Join(", ", Enum.GetNames<Object_Name>())})"));
-            if (o.material is not null && materials.Get(o.material) is null)
-                errors.Add(new ContentError(file, f + ".material", $"no material named '{o.material}'"));
-        }
-    }
-
-    private static int CountDestructibles(LevelFile level)
-    {
-        int n = 0;
-        IEnumerable<LevelFile.PlacedObject> all = (level.objects ?? new()).Concat((level.groups ?? new()).SelectMany(g => g.objects ?? new()));
-        foreach (LevelFile.PlacedObject o in all)
-            if (LevelObjectPrefabs.RoleOf(Enum.Parse<Object_Name>(o.prefab!)) == Object_Type.Destructible) n++;
-        return n;
-    }
-
     private static GameObject Build(EngineContext ctx, LevelFile level, string path)
     {
         GameObject root = GameObject.CreateTemplate(path);
@@ -290,6 +276,7 @@ public static class ContentLoader
             ObjectType placed = Place(ctx, o, root.Transform, held: false);
             // Hurdles stand where they are put (the motions that move them drive kinematic bodies).
             if (o.@fixed ?? IsHurdle(placed.objectName)) placed.rb!.IsKinematic = true;
+            AddMotion(ctx, placed.GameObject, o.motion);
         }
 
         var groups = new List<RBBase>();
@@ -318,6 +305,7 @@ public static class ContentLoader
             groups.Add(group);
         }
         tower.rBBase = groups.ToArray();
+        BuildHazards(ctx, level, root);
         return root;
     }
 
@@ -328,6 +316,7 @@ public static class ContentLoader
         go.Transform.LocalEulerAngles = o.rot;
         go.Transform.LocalScale = o.scale;
         if (o.material is not null) LevelMaterials.Apply(go, MaterialLibrary.For(ctx).Get(o.material));
+        ApplyBomb(go, o.bomb);
         ObjectType type = go.GetComponent<ObjectType>()!;
         if (held)
         {
@@ -342,8 +331,82 @@ public static class ContentLoader
     public static bool IsHurdle(Object_Name kind)
         => kind is Object_Name.HurdleCube or Object_Name.HurdleHalfCube or Object_Name.HurdlePipe or Object_Name.HurdlePyramid;
 
-    private static IEnumerable<string> Sorted(string dir)
-        => Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal);
+    // The .json files below dir, sorted; a folder that can't be listed is reported and its files are left out.
+    // Linked folders are followed once each and only a few folders deep, so a link loop ends.
+    private static List<string> Sorted(string root, string dir, List<ContentError> errors)
+    {
+        const int deepest = 8;
+        var files = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var folders = new Stack<(string Path, int Depth)>();
+        folders.Push((dir, 0));
+        while (folders.Count > 0)
+        {
+            (string folder, int depth) = folders.Pop();
+            try
+            {
+                string real = new DirectoryInfo(folder).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? Path.GetFullPath(folder);
+                if (!seen.Add(real)) continue;
+                files.AddRange(Directory.GetFiles(folder, "*.json"));
+                foreach (string sub in Directory.GetDirectories(folder))
+                {
+                    if (depth + 1 <= deepest) folders.Push((sub, depth + 1));
+                    else errors.Add(new ContentError(Relative(root, sub) + "/", "", $"more than {deepest} folders deep; its files are left out"));
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.Add(new ContentError(Relative(root, folder) + "/", "", $"the folder can't be read, so its files are left out: {e.Message}"));
+            }
+        }
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
+    // The text of a content file, or null with the reason it can't be read (a broken link, no permission, too large).
+    // The size is asked before the file is opened: a pipe or a device reports none and is never opened, so it can't hang the load.
+    private static string? ReadText(string path, string file, List<ContentError> errors)
+    {
+        try
+        {
+            long size = new FileInfo(path).Length;
+            if (size == 0)
+            {
+                errors.Add(new ContentError(file, "", "the file is empty (or not a plain file)"));
+                return null;
+            }
+            if (size > ContentLimits.MaxFileBytes)
+            {
+                errors.Add(new ContentError(file, "", $"{size} bytes, more than the {ContentLimits.MaxFileBytes} a content file may have"));
+                return null;
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var reader = new StreamReader(stream);
+            // UTF-8 never has more characters than bytes, so a full buffer means the file grew after its size was read.
+            var buffer = new char[size + 1];
+            int length = reader.ReadBlock(buffer, 0, buffer.Length);
+            if (length == buffer.Length)
+            {
+                errors.Add(new ContentError(file, "", "the file changed while it was read"));
+                return null;
+            }
+            return new string(buffer, 0, length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            errors.Add(new ContentError(file, "", $"the file can't be read: {e.Message}"));
+            return null;
+        }
+    }
+
+    // Keeps the first few faults of one file and sums up the rest in one line.
+    private static void Trim(List<ContentError> errors, int from, string file)
+    {
+        int count = errors.Count - from;
+        if (count <= ContentLimits.MaxErrorsPerFile) return;
+        errors.RemoveRange(from + ContentLimits.MaxErrorsPerFile, count - ContentLimits.MaxErrorsPerFile);
+        errors.Add(new ContentError(file, "", $"and {count - ContentLimits.MaxErrorsPerFile} more faults"));
+    }
 
     private static string Relative(string root, string file) => Path.GetRelativePath(root, file).Replace('\\', '/');
 

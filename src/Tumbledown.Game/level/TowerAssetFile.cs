@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Tumbledown.Game.level;
 
-/// <summary>A level asset as stored in content/towers: its item list with the fields of a placed object; materials by name.</summary>
+/// <summary>
+/// A level asset as stored in content/towers: its item list with the fields of a placed object; materials by name.
+/// Its bounds (<see cref="ContentLimits"/>) are described for authors in content/README.md.
+/// </summary>
 public sealed class TowerAssetFile
 {
     /// <summary>One placed object.</summary>

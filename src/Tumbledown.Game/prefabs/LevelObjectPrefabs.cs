@@ -115,6 +115,9 @@ public static class LevelObjectPrefabs
             case Object_Type.Destructible:
                 go.AddComponent<Shaders>();
                 break;
+            case Object_Type.Bomb:
+                HazardPrefabs.AddBomb(ctx, go, type);
+                break;
         }
         return go;
     }
@@ -213,14 +216,7 @@ public static class LevelObjectPrefabs
         return new ShatterHolder(go);
     }).Template;
 
-    private static StarAnimation StarTemplate(EngineContext ctx) => ctx.GetOrCreateService(static c =>
-    {
-        GameObject go = GameObject.CreateTemplate("Star");
-        MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.Mesh = MeshKind.Pyramid;
-        r.SharedMaterial = MaterialLibrary.For(c).GetOrAdd(CollectableMaterial, Palette.Collectable);
-        return new StarHolder(go.AddComponent<StarAnimation>());
-    }).Star;
+    private static StarAnimation StarTemplate(EngineContext ctx) => RewardPrefabs.Star(ctx);
 
     private sealed class PoolItemsRegistered
     {
@@ -228,5 +224,4 @@ public static class LevelObjectPrefabs
 
     private sealed record ShatterHolder(GameObject Template);
 
-    private sealed record StarHolder(StarAnimation Star);
 }

@@ -101,6 +101,7 @@ public static class GameSceneBuilder
         SceneUi ui = SceneUiBuilder.Build(gm, showMainMenu);
         // Colour themes, tutorial guide, spin wheel, rating prompt and the offer keys; sets the hub's envColorManager and guideManager.
         ProgressionSceneBuilder.Build(gm, ui, materials, patches);
+        ScreenFitBuilder.Build(camera, env, ui);
         hub.SetActive(true);
 
         return new GameSceneRefs
@@ -133,7 +134,7 @@ public static class GameSceneBuilder
         var root = new GameObject($"Platform {LevelNumber.Format(id)}");
         root.Transform.Position = new Vector3(0f, -PlatformStep * id, PlatformSpacing * id);
 
-        var slab = new GameObject("Slab", root.Transform);
+        var slab = new GameObject(BombObject.GroundName, root.Transform);
         slab.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         slab.Transform.LocalScale = new Vector3(8f, 1f, 8f);
         MeshRenderer slabLook = slab.AddComponent<MeshRenderer>();
@@ -272,26 +273,35 @@ public static class GameSceneBuilder
         return trigger;
     }
 
-    // The ball's feel at the default sensitivity on a 540-pixel-wide screen: a 100-pixel drag, slow or quick, rolls
-    // the ball about two units (a quarter of the platform) before drag and rolling stop it within two seconds.
-    // With linear drag the distance is the drag's impulse / (mass * drag), whatever the speed of the drag.
+    // The ball's feel at the default sensitivity on a 540-pixel-wide screen. Drag holds the ball's speed close to the
+    // finger's (about 1 unit per second for every 100 pixels per second of drag), so a slow drag rolls it gently and a
+    // quick one sends it fast; let go, and it rolls on a short way. The ball is far heavier than a block, so what it
+    // meets takes its speed, and bouncy and grippy enough that a block it hits flies ahead rather than sliding aside.
 
-    /// <summary>Ball mass (kilograms); heavy, so one frame's force is a nudge and the ball shrugs off the objects it hits.</summary>
-    public const float BallMass = 600f;
+    /// <summary>Ball mass (kilograms): with <see cref="BallDrag"/> it sets how fast the ball follows the finger.</summary>
+    public const float BallMass = 800f;
 
-    /// <summary>Ball linear drag (per second).</summary>
-    public const float BallDrag = 2.5f;
+    /// <summary>Ball linear drag (per second): strong, so the ball's speed follows the drag's speed.</summary>
+    public const float BallDrag = 3f;
 
     /// <summary>Ball angular drag (per second), so that a rolling ball slows as well.</summary>
     public const float BallAngularDrag = 2.5f;
 
-    /// <summary>Largest speed along x and z while dragging; only a fast swipe reaches it.</summary>
-    public const float BallVelocityClamp = 6f;
+    /// <summary>Largest speed along x and z while dragging: above what the fastest flick reaches, so a faster drag always hits harder.</summary>
+    public const float BallVelocityClamp = 12f;
+
+    /// <summary>Friction of the ball's surface (a touching pair uses the larger of its two values).</summary>
+    public const float BallFriction = 1f;
+
+    /// <summary>Bounciness of the ball's surface: what it hits is thrown ahead of it.</summary>
+    public const float BallBounciness = 0.5f;
 
     private static GameObject BuildBall(MaterialLibrary materials)
     {
         var ball = new GameObject("Ball") { Tag = BallController.PlayerTag, Layer = GameLayers.Ball };
         SphereCollider sphere = ball.AddComponent<SphereCollider>();
+        sphere.Friction = BallFriction;
+        sphere.Bounciness = BallBounciness;
         RigidBody body = ball.AddComponent<RigidBody>();
         body.Mass = BallMass;
         body.Drag = BallDrag;

@@ -1,6 +1,7 @@
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Platform;
 using Tumbledown.Game.core;
+using Tumbledown.Game.level;
 using Tumbledown.Game.services;
 using Tumbledown.Game.ui;
 using Tumbledown.Sdk.Analytics;
@@ -20,6 +21,14 @@ public static class LevelRunner
         ArgumentNullException.ThrowIfNull(path);
         ctx.MakeCurrent();
         GameStatics.ForgetStale(ctx);
+        // A level of the catalogue is played as if the player had got there, so that a restart replays it and Next
+        // goes on from it; any other resource is loaded as it is.
+        // When the stored counters already choose the level, the player is there: their place is kept as it is.
+        ContentReport content = ContentLoader.EnsureLoaded(ctx);
+        int[] platformLevel = Enumerable.Range(0, GameSceneBuilder.PlatformCount).Select(content.PlatformLevelCount).ToArray();
+        bool there = LevelPlace.StoredChoice(platformLevel, content.GenericLevelCount) == path;
+        LevelPlace? place = LevelPlace.Find(path, GameSceneBuilder.PlatformCount, platformLevel, content.GenericLevelCount);
+        if (!there) place?.Store();
         GameSceneRefs scene = GameSceneBuilder.Build(ctx, showMainMenu: false);
         ReadyAnalytics(ctx);
         // The settings screen loads the switches when it starts; a run without it reads them here.
@@ -34,15 +43,32 @@ public static class LevelRunner
             scene.Ball.Transform.Position = ballAt.Position;
             scene.Camera.Transform.SetPositionAndRotation(camAt.Position, camAt.Rotation);
         }
-        // ...and with the platform's path closed as that move leaves it, so nothing pushed off comes to rest on it.
+        // ...and with the platform's path closed and hidden as that move leaves it, so nothing pushed off comes to rest
+        // on it and no collapsed strip shows. The path is not shown for the home view either: play starts past it.
         if (scene.Environment.CurrentPlatform is { } platform)
         {
-            if (platform.platformPath is { IsAlive: true } way) way.LocalScale = new System.Numerics.Vector3(0f, way.LocalScale.Y, way.LocalScale.Z);
+            platform.firstPlatform = false;
+            if (platform.platformPath is { IsAlive: true } way)
+            {
+                way.LocalScale = new System.Numerics.Vector3(0f, way.LocalScale.Y, way.LocalScale.Z);
+                way.GameObject.SetActive(false);
+            }
             if (platform.bodyCollider is { IsAlive: true } bridge) bridge.Enabled = false;
         }
-        gm.gameState = GameManager.GameState.LoadLevel;
-        gm.InitValues();
-        gm.EnterLoadLevel(path);
+        if (place is not null)
+        {
+            int level = Engine.Storage.Prefs.GetInt(Constant.CurrLevel, StoredKeys.CurrentLevelDefault);
+            int on = Engine.Storage.Prefs.GetInt(Constant.currentPlatform, StoredKeys.CurrentPlatformDefault);
+            Debug.Log($"LevelRunner: '{path}' is level {LevelNumber.Format(level + 1)}, played on platform {LevelNumber.Format(on)}");
+            gm.gameState = GameManager.GameState.InitValue;
+            gm.GameStateManager();
+        }
+        else
+        {
+            gm.gameState = GameManager.GameState.LoadLevel;
+            gm.InitValues();
+            gm.EnterLoadLevel(path);
+        }
         gm.gameState = GameManager.GameState.Start;
         gm.GameStateManager();
         return scene;

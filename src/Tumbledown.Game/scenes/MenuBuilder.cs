@@ -99,15 +99,19 @@ public static class MenuBuilder
         Button toggle = Row(c, "Sensitivity", -72f, sensitivity.SensitivitySliderActiveState, out Image gaugeIcon);
         gaugeIcon.Sprite = IconSprites.Get(IconSprites.Icon.Ball);
         sensitivity.sensitivityText = toggle.Transform.Find("Label")!.GameObject.GetComponent<Text>();
-        sensitivity.upwardArraow = Icon("Upward Arrow", toggle.Transform, new Vector2(92f, 0f), 30f, IconSprites.Get(IconSprites.Icon.ChevronUp), MutedInk).GameObject;
-        sensitivity.downwardArraow = Icon("Downward Arrow", toggle.Transform, new Vector2(92f, 0f), 30f, IconSprites.Get(IconSprites.Icon.ChevronDown), MutedInk).GameObject;
+        // The slider opens below the row: the arrow shown while it is hidden points down to where it will open, the
+        // one shown while it is open points back up to close it.
+        sensitivity.upwardArraow = Icon("Upward Arrow", toggle.Transform, new Vector2(92f, 0f), 30f, IconSprites.Get(IconSprites.Icon.ChevronDown), MutedInk).GameObject;
+        sensitivity.downwardArraow = Icon("Downward Arrow", toggle.Transform, new Vector2(92f, 0f), 30f, IconSprites.Get(IconSprites.Icon.ChevronUp), MutedInk).GameObject;
         ui.Buttons["SensitivityToggle"] = toggle;
 
         // The slider opens under the card on a card of its own, shown exactly while the slider is.
-        Image sliderCard = Panel("Slider Card", dropDown.Transform, new Vector2(0f, -160f), new Vector2(260f, 76f), Card, 24f, shadow: true);
-        Label("Low", sliderCard.Transform, new Vector2(-110f, 0f), new Vector2(24f, 30f), "1", 20f, MutedInk);
-        Label("High", sliderCard.Transform, new Vector2(110f, 0f), new Vector2(24f, 30f), "5", 20f, MutedInk);
-        GameObject sliderObj = Node("Sensitivity Slider", dropDown.Transform, new Vector2(0f, -160f), new Vector2(180f, 40f));
+        // The ends' labels stand clear of the handle at either end, and the value shows above the track.
+        Image sliderCard = Panel("Slider Card", dropDown.Transform, new Vector2(0f, -172f), new Vector2(260f, 100f), Card, 24f, shadow: true);
+        Label("Low", sliderCard.Transform, new Vector2(-110f, -12f), new Vector2(24f, 30f), "1", 20f, MutedInk);
+        Label("High", sliderCard.Transform, new Vector2(110f, -12f), new Vector2(24f, 30f), "5", 20f, MutedInk);
+        Text value = Label("Value", sliderCard.Transform, new Vector2(0f, 26f), new Vector2(200f, 32f), "", 22f, Ink);
+        GameObject sliderObj = Node("Sensitivity Slider", dropDown.Transform, new Vector2(0f, -184f), new Vector2(150f, 30f));
         Slider slider = sliderObj.AddComponent<Slider>();
         slider.MinValue = MinSensitivity;
         slider.MaxValue = MaxSensitivity;
@@ -115,6 +119,8 @@ public static class MenuBuilder
         slider.FillColor = SceneLook.Primary;
         slider.HandleColor = OnColor;
         slider.AddListener(_ => sensitivity.AdjustSensitivity());
+        slider.AddListener(v => value.Value = SensitivityText(v));
+        value.Value = SensitivityText(slider.Value);
         // The value is stored when the handle is let go, not on every step of a drag.
         sliderObj.AddComponent<PointerEventTrigger>().AddPointerUp(sensitivity.SetSensitivity);
         sensitivity.sensitivitySlider = slider;
@@ -123,6 +129,9 @@ public static class MenuBuilder
         follow.source = sliderObj;
         follow.target = sliderCard.GameObject;
     }
+
+    /// <summary>The slider's value as the settings show it: "Sensitivity 2.5".</summary>
+    public static string SensitivityText(float v) => "Sensitivity " + v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 
     private static Button Row(Transform card, string label, float y, Action onClick, out Image icon)
     {

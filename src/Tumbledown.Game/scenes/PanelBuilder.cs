@@ -36,7 +36,7 @@ public static class PanelBuilder
 
         LevelCompleted complete = Screen<LevelCompleted>("Level Complete Panel", root, out Transform completeCard);
         Header(completeCard, "LEVEL COMPLETE", Success);
-        Stars(completeCard);
+        Stars(completeCard, complete.GameObject);
         ui.Buttons["Next"] = Primary(completeCard, "NEXT", IconSprites.Get(IconSprites.Icon.Next), complete.NextButton);
         ui.Buttons["CompleteRestart"] = SecondaryButton(completeCard, -1, "RESTART", IconSprites.Get(IconSprites.Icon.Restart), complete.RestartButton);
         ui.Buttons["CompleteHome"] = SecondaryButton(completeCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), complete.HomeButton);
@@ -44,7 +44,7 @@ public static class PanelBuilder
 
         LevelFailed fail = Screen<LevelFailed>("Level Fail Panel", root, out Transform failCard);
         Header(failCard, "LEVEL FAILED", Danger);
-        Subtitle(failCard, "So close! Try again.");
+        fail.GameObject.AddComponent<LevelFailMessage>().text = Subtitle(failCard, LevelFailMessage.For(0, 1));
         ui.Buttons["Retry"] = Primary(failCard, "RETRY", IconSprites.Get(IconSprites.Icon.Restart), fail.RestartButton);
         ui.Buttons["Skip"] = SecondaryButton(failCard, -1, "SKIP", IconSprites.Get(IconSprites.Icon.Skip), fail.SkipLevel);
         ui.Buttons["FailHome"] = SecondaryButton(failCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), fail.HomeButton);
@@ -93,15 +93,20 @@ public static class PanelBuilder
         label.label = level;
     }
 
-    private static void Subtitle(Transform card, string text)
+    private static Text Subtitle(Transform card, string text)
         => Label("Subtitle", card, new Vector2(0f, 74f), new Vector2(380f, 40f), text, 26f, MutedInk, bold: false);
 
-    private static void Stars(Transform card)
+    // The stars the level earned (a star with its count), or a plain line when it earned none.
+    private static void Stars(Transform card, GameObject panel)
     {
-        Sprite star = BuiltinSprites.Get(BuiltinSprite.Star);
-        Icon("Star Left", card, new Vector2(-92f, 64f), 74f, star, Gold);
-        Icon("Star Middle", card, new Vector2(0f, 80f), 96f, star, Gold);
-        Icon("Star Right", card, new Vector2(92f, 64f), 74f, star, Gold);
+        GameObject earned = Node("Stars Earned", card, new Vector2(0f, 70f), new Vector2(240f, 96f));
+        Icon("Star", earned.Transform, new Vector2(-46f, 0f), 84f, BuiltinSprites.Get(BuiltinSprite.Star), Gold);
+        Text count = Label("Count", earned.Transform, new Vector2(42f, 0f), new Vector2(110f, 70f), "+0", 46f, Ink, alignment: TextAlignment.MiddleLeft);
+        Text cleared = Label("Cleared", card, new Vector2(0f, 74f), new Vector2(380f, 40f), "Tower cleared!", 28f, MutedInk, bold: false);
+        CompletionStars stars = panel.AddComponent<CompletionStars>();
+        stars.earned = earned;
+        stars.count = count;
+        stars.cleared = cleared.GameObject;
     }
 
     private static Button Primary(Transform card, string label, Sprite icon, Action onClick)
@@ -114,6 +119,7 @@ public static class PanelBuilder
     {
         GameObject host = FullScreen("Message Box", root);
         MassageBox box = host.AddComponent<MassageBox>();
+        host.AddComponent<StoredProgressNotice>().massageBox = box;
         GameObject holder = FullScreen("Holder", host.Transform);
         holder.AddComponent<Image>().Color = Dim;
         Image card = Panel("Card", holder.Transform, Vector2.Zero, new Vector2(420f, 260f), Card, 30f, shadow: true);

@@ -1,4 +1,5 @@
 using Tumbledown.Engine.Input;
+using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.UI;
 using Tumbledown.Game.core;
@@ -20,9 +21,31 @@ public static class ProgressionSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(gm);
         ArgumentNullException.ThrowIfNull(ui);
-        gm.envColorManager = new GameObject("Environment Colors").AddComponent<EnvironmentColorManager>();
-        gm.guideManager = new GameObject("Guide Manager").AddComponent<GuideManager>();
+        gm.envColorManager = Themes(gm, materials, water);
+        gm.guideManager = GuideBuilder.Build(ui.HudCanvas.Transform, GuideHints.All);
+        SpinWheelPanel wheel = SpinWheelBuilder.Build(ui.OverlayCanvas.Transform, ui);
+        ui.BackButtonInput.popups = new[] { wheel.GameObject };
         BindOfferKeys(ui);
+    }
+
+    // The colour manager reads the stored theme and applies it when it wakes, so it wakes once its lists are set.
+    private static EnvironmentColorManager Themes(GameManager gm, MaterialLibrary materials, IReadOnlyList<WaterPlacement> water)
+    {
+        var go = new GameObject("Environment Colors");
+        go.SetActive(false);
+        EnvironmentColorManager colors = go.AddComponent<EnvironmentColorManager>();
+        ColorThemes.Theme first = ColorThemes.All[0];
+        colors.levelsWithSameTheme = ColorThemes.LevelsWithSameTheme;
+        colors.envMat = ColorThemes.All.Select(t => t.ToEnvColors()).ToArray();
+        colors.orignalMat = new EnvironmentColorManager.EnvColors
+        {
+            mainCamera = gm.mainCamera,
+            platformMat = new[] { materials.GetOrAdd(ColorThemes.SlabMaterial, first.Slab), materials.GetOrAdd(ColorThemes.PathMaterial, first.Path) },
+            baseColor = new[] { materials.GetOrAdd(ColorThemes.RimMaterial, first.Rim) },
+            water = water.Select(w => w.Transform.Parent?.GameObject.GetComponent<WaterRenderer>()).OfType<WaterRenderer>().ToArray(),
+        };
+        go.SetActive(true);
+        return colors;
     }
 
     // Enter or Space takes the offer a player would take first (stars, then the video); each binding clicks only a

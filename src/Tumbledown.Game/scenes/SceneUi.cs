@@ -17,6 +17,9 @@ public sealed class SceneUi
 
     public LevelProgress LevelProgress { get; internal set; } = null!;
 
+    /// <summary>Shows the paused badge while play is paused with the pause panel hidden.</summary>
+    public PausedBadge PausedBadge { get; internal set; } = null!;
+
     /// <summary>The main menu's canvas (above the heads-up display).</summary>
     public Canvas MenuCanvas { get; internal set; } = null!;
 

@@ -27,6 +27,7 @@ public static class SceneUiBuilder
 
         PanelBuilder.Build(ui);
         HudBuilder.Build(ui);
+        ui.PausedBadge = PausedBadgeBuilder.Build(ui.GamePlay, new GameObject("Paused Badge Watcher"));
         MenuBuilder.Build(ui);
 
         var input = new GameObject("Input");
@@ -59,7 +60,7 @@ public static class SceneUiBuilder
         KeyboardShortcuts keys = ui.KeyboardShortcuts;
         Dictionary<string, Engine.UI.Button> b = ui.Buttons;
         keys.Bind(Key.P, b["Resume"], b["Pause"]);
-        keys.Bind(Key.R, b["PauseRestart"], b["CompleteRestart"], b["Retry"]);
+        keys.Bind(Key.R, ui.PausePanel.RestartFromPlay, b["PauseRestart"], b["CompleteRestart"], b["Retry"]);
         keys.Bind(Key.N, b["Next"], b["Skip"]);
         foreach (Key k in new[] { Key.Enter, Key.Space })
             keys.Bind(k, b["MessageOk"], b["FreeStarsClose"], b["Play"], b["Next"], b["Resume"], b["Retry"]);

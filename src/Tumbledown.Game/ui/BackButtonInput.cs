@@ -11,6 +11,9 @@ namespace Tumbledown.Game.ui;
 /// </summary>
 public sealed class BackButtonInput : Behaviour
 {
+    /// <summary>Further popups the back key closes (after the rating and free-stars popups, before the drop-down), first match first.</summary>
+    public GameObject[] popups = Array.Empty<GameObject>();
+
     protected override void Update()
     {
         if (Input.BackPressed) Back();
@@ -27,6 +30,7 @@ public sealed class BackButtonInput : Behaviour
             PanelFlow.Show(gm.ratePopUp, false);
         }
         else if (PanelFlow.IsShown(gm.watchVideoPopUp)) PanelFlow.Show(gm.watchVideoPopUp, false);
+        else if (Array.Find(popups, PanelFlow.IsShown) is { } popup) popup.SetActive(false);
         else if (gm.setting is { IsAlive: true } setting && PanelFlow.IsShown(setting.dropDown)) setting.dropDown!.SetActive(false);
         else if (PanelFlow.IsShown(gm.pausePanel)) PanelFlow.Show(gm.pausePanel, false);
         else if (PanelFlow.IsShown(gm.mainMenu)) Application.Quit();

@@ -11,25 +11,32 @@ namespace Tumbledown.Game.ui;
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
-    private readonly List<(Key Key, Button[] Buttons)> bindings = new();
+    private readonly List<(Key Key, Button[] Buttons, Func<bool>? Otherwise)> bindings = new();
 
     /// <summary>Number of keys bound.</summary>
     public int BindingCount => bindings.Count;
 
     /// <summary>Binds a key to buttons, first choice first (runtime wiring: a copy starts without bindings).</summary>
-    public void Bind(Key key, params Button[] buttons)
+    public void Bind(Key key, params Button[] buttons) => Bind(key, null, buttons);
+
+    /// <summary>
+    /// Binds a key to buttons, first choice first, and to <paramref name="otherwise"/>, which runs when none of them
+    /// can be clicked (it answers whether it acted).
+    /// </summary>
+    public void Bind(Key key, Func<bool>? otherwise, params Button[] buttons)
     {
         ArgumentNullException.ThrowIfNull(buttons);
-        bindings.Add((key, buttons.ToArray()));
+        bindings.Add((key, buttons.ToArray(), otherwise));
     }
 
     protected override void Update()
     {
-        foreach ((Key key, Button[] buttons) in bindings)
+        foreach ((Key key, Button[] buttons, Func<bool>? otherwise) in bindings)
         {
             if (!Input.GetKeyDown(key)) continue;
             Button? target = buttons.FirstOrDefault(CanClick);
-            target?.Click();
+            if (target is not null) target.Click();
+            else otherwise?.Invoke();
         }
     }
 

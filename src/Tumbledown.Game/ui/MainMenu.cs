@@ -89,7 +89,7 @@ public sealed class MainMenu : Behaviour
     }
 
     /// <summary>Opens the maker's social page.</summary>
-    public void SocialPage() => Application.OpenUrl(Constant.SocialPage);
+    public void SocialPage() => LinkOpening.Open(Constant.SocialPage);
 
     /// <summary>Opens the rating prompt when a rate link is stored; otherwise nothing.</summary>
     public void RateUsButton()
@@ -99,13 +99,13 @@ public sealed class MainMenu : Behaviour
     }
 
     /// <summary>Opens the maker's privacy policy.</summary>
-    public void PP() => Application.OpenUrl(Constant.PP);
+    public void PP() => LinkOpening.Open(Constant.PP);
 
     /// <summary>Opens the free-stars popup.</summary>
     public void WatchVideoPopUp() => PanelFlow.Show(GameManager.instance?.watchVideoPopUp, true);
 
     /// <summary>Opens the maker's developer page in the store (one link for every platform).</summary>
-    public void MoreGames() => Application.OpenUrl(Constant.AndroidMoreGame);
+    public void MoreGames() => LinkOpening.Open(Constant.AndroidMoreGame);
 
     // A negative stored count (a damaged or edited store) counts as none.
     private static int StoredStars()

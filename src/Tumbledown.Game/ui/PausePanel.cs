@@ -23,6 +23,18 @@ public sealed class PausePanel : Behaviour
         PanelFlow.GoTo(State.Pause);
     }
 
+    /// <summary>
+    /// Restart from play without opening the panel (the desktop's R key): does what the panel's Restart does, while
+    /// the level is played (or paused) with the play screen shown; answers whether it restarted.
+    /// </summary>
+    public bool RestartFromPlay()
+    {
+        GameManager? gm = GameManager.instance;
+        if (gm is null || gm.gameState is not (State.Start or State.Pause) || !PanelFlow.IsShown(gm.gamePlay)) return false;
+        RestartButton();
+        return true;
+    }
+
     /// <summary>True in the states where the pause button does nothing.</summary>
     public static bool IgnoresPause(State state)
         => state is State.CollectRedEnergy or State.ReviveGame or State.LevelComplete or State.LevelFail;

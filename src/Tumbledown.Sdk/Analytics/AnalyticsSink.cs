@@ -13,8 +13,11 @@ public sealed class AnalyticsSink
     /// <summary>The sink of an engine.</summary>
     public static AnalyticsSink For(EngineContext ctx) => ctx.GetOrCreateService(static c => new AnalyticsSink(c));
 
-    /// <summary>Events delivered so far, oldest first.</summary>
+    /// <summary>Events delivered so far, oldest first; at most <see cref="Capacity"/> are kept.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => events;
+
+    /// <summary>Most events kept in memory, as the engine log keeps its lines: when full, the oldest quarter is dropped.</summary>
+    public int Capacity { get; set; } = 20000;
 
     /// <summary>Whether each event also becomes an engine log line ("analytics: ...").</summary>
     public bool WriteToLog { get; set; } = true;
@@ -27,6 +30,7 @@ public sealed class AnalyticsSink
 
     internal void Deliver(AnalyticsEvent e)
     {
+        if (events.Count >= Capacity) events.RemoveRange(0, Math.Min(events.Count, Math.Max(1, Capacity / 4)));
         events.Add(e);
         if (WriteToLog) ctx.Log.Info("analytics: " + e);
         Delivered?.Invoke(e);

@@ -11,7 +11,7 @@ public class CommandLineTests
         var (o, error) = CommandLine.Parse(new[] { "--width", "800", "--height=600", "--fullscreen", "--no-vsync", "--frames", "30", "--screenshot", "out/shot.png", "--data-dir=rel/dir" });
         Assert.Null(error);
         WindowArgs w = o!.ToWindowArgs();
-        Assert.Equal(new WindowArgs { Width = 800, Height = 600, Fullscreen = true, VSync = false, Frames = 30, ScreenshotPath = Path.GetFullPath("out/shot.png") }, w);
+        Assert.Equal(new WindowArgs { Width = 800, Height = 600, Fullscreen = true, SizeGiven = true, FullscreenGiven = true, VSync = false, Frames = 30, ScreenshotPath = Path.GetFullPath("out/shot.png") }, w);
         Assert.Equal(Path.GetFullPath("rel/dir"), o.DataDir);
         Assert.False(o.Headless);
 
@@ -124,6 +124,50 @@ public class CommandLineTests
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void Broken_levels_are_reported_counted_as_failed_and_refused_for_play()
+    {
+        using var dir = new TempFolder();
+        string content = Path.Combine(dir.Path, "content");
+        string generic = Path.Combine(content, "levels", "Generic Level");
+        Directory.CreateDirectory(generic);
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        File.Copy(Path.Combine(shipped, "materials.json"), Path.Combine(content, "materials.json"));
+        File.Copy(Path.Combine(shipped, "levels", "Generic Level", "Level 01.json"), Path.Combine(generic, "Level 01.json"));
+        File.WriteAllText(Path.Combine(generic, "Level 02.json"), "{ \"towerData\": { \"desObjs\": 1 }, \"objects\": [ { \"prefab\": \"Crate\" } ] }");
+        File.CreateSymbolicLink(Path.Combine(generic, "Level 03.json"), Path.Combine(dir.Path, "nowhere.json"));
+
+        var check = RunProgram("levels", "check", "--content", content);
+        Assert.Equal(1, check.code);
+        Assert.Contains("content error: levels/Generic Level/Level 02.json: objects[0].prefab: 'Crate' is not a level object kind", check.stdout);
+        Assert.Contains("content error: levels/Generic Level/Level 03.json: the file can't be read", check.stdout);
+        Assert.Contains("Generic Level/Level 01: won in ", check.stdout);
+        Assert.Contains("Generic Level/Level 02: NOT won (not loaded: 1 content error", check.stdout);
+        Assert.Contains("Generic Level/Level 03: NOT won (not loaded: 1 content error", check.stdout);
+        Assert.Contains("1 of 3 levels won", check.stdout);
+
+        var one = RunProgram("levels", "check", "--content", content, "--level", "Generic Level/Level 02");
+        Assert.Equal(1, one.code);
+        Assert.Contains("objects[0].prefab", one.stdout);
+        Assert.DoesNotContain("Level 03", one.stdout);
+
+        string data = Path.Combine(dir.Path, "data");
+        var broken = RunProgram("--headless", "--frames", "3", "--data-dir", data, "--content", content, "--level", "Generic Level/Level 02");
+        Assert.Equal(1, broken.code);
+        Assert.Contains("the level 'Generic Level/Level 02' can't be played: levels/Generic Level/Level 02.json was refused at load for 1 fault:", broken.stderr);
+        Assert.DoesNotContain("Headless run finished", broken.stdout);
+
+        var none = RunProgram("--headless", "--frames", "3", "--data-dir", data, "--content", content, "--level", "Generic Level/Level 09");
+        Assert.Equal(2, none.code);
+        Assert.Contains("no level 'Generic Level/Level 09'", none.stderr);
+
+        // With no level that loads, the game says so instead of opening on an empty platform.
+        File.Delete(Path.Combine(generic, "Level 01.json"));
+        var nothing = RunProgram("--headless", "--frames", "3", "--data-dir", data, "--content", content);
+        Assert.Equal(1, nothing.code);
+        Assert.Contains($"no level could be loaded from {content}, so there is nothing to play", nothing.stderr);
+    }
 
     [Fact]
     public void Usage_lists_every_option()

@@ -270,6 +270,14 @@ public class BodyTests
         ball.GameObject.SetActive(true);
         host.Tick();
         Assert.InRange(ball.Velocity.Y, -0.2f, 0f);
+
+        // A velocity given after the respawn, in the same frame, is the one the body starts with.
+        ball.GameObject.SetActive(false);
+        ball.GameObject.SetActive(true);
+        ball.Velocity = new Vector3(3f, 0f, 0f);
+        Assert.Equal(new Vector3(3f, 0f, 0f), ball.Velocity);
+        host.Tick();
+        Assert.InRange(ball.Velocity.X, 2.9f, 3.01f);
     }
 
     [Theory]
@@ -457,5 +465,25 @@ public class BodyTests
         go.AddComponent<ConvexCollider>().Points = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.One with { Y = 0 } };
         host.Tick();
         Assert.Contains(host.Context.Log.Lines, l => l.Text.Contains("no usable shape"));
+    }
+}
+
+public class BodyRobustnessTests
+{
+    [Theory]
+    [InlineData(1e13f, 0f)]   // a box too large to simulate
+    [InlineData(1f, 1e30f)]   // a box far beyond any platform
+    [InlineData(3e38f, 0f)]   // a size whose volume is no longer a number
+    public void A_body_physics_cannot_hold_is_logged_and_left_out_while_the_rest_simulates(float size, float far)
+    {
+        var host = Host();
+        Ground();
+        RigidBody bad = Box(new Vector3(far, 3, 0), name: "Bad");
+        bad.Transform.LocalScale = new Vector3(size);
+        RigidBody good = Box(new Vector3(0, 3, 0), name: "Good");
+        host.RunSeconds(3f);
+        Assert.InRange(good.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.True(host.Context.Log.Lines.Count(l => l.Text.Contains("'Bad'")) <= 1);
+        if (far == 0f) Assert.Contains(host.Context.Log.Lines, l => l.Level == Tumbledown.Engine.Platform.LogLevel.Error && l.Text.Contains("'Bad'"));
     }
 }

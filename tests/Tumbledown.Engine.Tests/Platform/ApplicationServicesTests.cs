@@ -85,6 +85,25 @@ public class ApplicationServicesTests
     }
 
     [Fact]
+    public void A_log_file_on_a_full_disk_stops_quietly_says_so_once_and_closes_without_throwing()
+    {
+        var log = new Log();
+        var told = new List<string>();
+        // Every write to /dev/full fails as on a full disk.
+        LogFile file = LogFile.OnStream(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), "/dev/full", log);
+        file.Failed = told.Add;
+        log.Info("first");
+        log.Error("second");
+        file.Dispose();
+        file.Dispose();
+        Assert.True(file.Broken);
+        string said = Assert.Single(told);
+        Assert.StartsWith("the log file /dev/full can't be written (No space left on device", said);
+        Assert.EndsWith("); the log goes on without it", said);
+        Assert.Equal(new[] { "first", "second" }, log.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
     public void Random_ranges_keep_their_ends_and_repeat_for_a_seed()
     {
         var r = new RandomSource(7);

@@ -120,12 +120,76 @@ public class PreferenceStoreTests
         Assert.Equal(0, recovered.GetInt("CurrentLevel"));
         Assert.False(recovered.HasKey("CurrentBall"));
         Assert.NotNull(recovered.RecoveredFrom);
+        Assert.True(recovered.FoundDamaged);
         Assert.Equal(spoiled, File.ReadAllBytes(recovered.RecoveredFrom!));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("was damaged"));
 
         // The store works on from there.
         recovered.SetInt("CurrentLevel", 1);
         Assert.Equal(1, ReadBack(dir.Path).GetInt("CurrentLevel"));
+    }
+
+    [Theory]
+    [InlineData("a link to a drive that is not there")]
+    [InlineData("a folder in its place")]
+    [InlineData("no permission to read it")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_file_that_cannot_be_read_is_left_alone_and_never_written_over(string how)
+    {
+        using var dir = new TempFolder();
+        var log = new Log();
+        string path = dir.File(PreferenceStore.FileName);
+        string elsewhere = Path.Combine(dir.Path, "unmounted", PreferenceStore.FileName);
+        switch (how)
+        {
+            case "a link to a drive that is not there":
+                File.CreateSymbolicLink(path, elsewhere);
+                break;
+            case "a folder in its place":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                using (PreferenceStore s = PreferenceStore.Open(dir.Path, log)) Fill(s);
+                File.SetUnixFileMode(path, UnixFileMode.None);
+                // The superuser reads any file, so there is nothing to refuse it.
+                if (Environment.UserName == "root") return;
+                break;
+        }
+
+        using PreferenceStore store = PreferenceStore.Open(dir.Path, log);
+        Assert.NotNull(store.Unreadable);
+        Assert.Null(store.RecoveredFrom);
+        Assert.False(store.FoundDamaged);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("can't be read") && l.Text.Contains("won't save over it"));
+        store.SetInt("CurrentLevel", 3);
+        Assert.Equal(3, store.GetInt("CurrentLevel"));
+
+        Assert.Empty(Directory.GetFiles(dir.Path, PreferenceStore.FileName + ".damaged-*"));
+        Assert.False(File.Exists(path + ".tmp"));
+        if (how == "a link to a drive that is not there")
+        {
+            Assert.Equal(elsewhere, new FileInfo(path).LinkTarget);
+            Assert.False(File.Exists(elsewhere));
+        }
+        else if (how == "a folder in its place")
+        {
+            Assert.True(Directory.Exists(path));
+        }
+        else
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            AssertFilled(ReadBack(dir.Path));
+        }
+    }
+
+    [Fact]
+    public void The_data_folder_is_synced_after_a_rename_and_a_missing_folder_is_reported()
+    {
+        using var dir = new TempFolder();
+        Assert.True(FolderSync.Sync(dir.Path, out string? none));
+        Assert.Null(none);
+        Assert.False(FolderSync.Sync(Path.Combine(dir.Path, "missing"), out string? problem));
+        Assert.False(string.IsNullOrEmpty(problem));
     }
 
     private static PreferenceStore ReadBack(string folder)

@@ -3,6 +3,7 @@ using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Game.bot;
+using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
 using static Tumbledown.Game.Tests.GameTestKit;
@@ -97,6 +98,30 @@ public class AutoplayBotTests
         Assert.True(Vector2.Dot(plan.Direction, Vector2.UnitY) < 0.5f);
         BotObject guard = view.Objects.Single(o => o.IsObstacle);
         Assert.True(guard.SegmentDistance(plan.Approach, plan.Stop) >= view.BallRadius + planner.TightMargin - 0.05f);
+    }
+
+    [Fact]
+    public void A_win_whose_completion_panel_never_shows_is_not_counted()
+    {
+        // Guards spawned from the tower asset and left standing turn into red energy bound for the jar; until the
+        // jar settles nothing shows the completion panel, so the bot must not report the level as won.
+        EngineHost host = GuardedLevelHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GuardedLevel);
+        BotOutcome stranded = new AutoplayBot(host, scene).Play(LevelCheck.DefaultTimeLimit);
+        Assert.False(stranded.Won);
+        Assert.Equal("no completion panel after the last object fell", stranded.Reason);
+        Assert.Equal(GameManager.GameState.LevelComplete, scene.GameManager.gameState);
+        Assert.False(scene.GameManager.levelCompletePanel!.GameObject.ActiveSelf);
+
+        // The same level with the jar's settlement done by hand completes as soon as the panel and events come.
+        EngineHost again = GuardedLevelHost();
+        GameSceneRefs scene2 = LevelRunner.RunLevel(again.Context, GuardedLevel);
+        again.RunFrames(2); // the tower asset spawns in the level's first frame
+        Assert.Equal(2, scene2.GameManager.redObject.Count);
+        scene2.GameManager.redObject.Clear();
+        BotOutcome won = new AutoplayBot(again, scene2).Play(LevelCheck.DefaultTimeLimit);
+        Assert.True(won.Won, won.ToString());
+        Assert.True(scene2.GameManager.levelCompletePanel!.GameObject.ActiveSelf);
     }
 
     [Fact]

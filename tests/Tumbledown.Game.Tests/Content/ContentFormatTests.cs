@@ -21,7 +21,11 @@ public class ContentFormatTests
     {
         EngineHost host = NewHost();
         var report = new ContentReport();
-        GameObject level = ContentLoader.LoadLevel(host.Context, $"{{ \"objects\": [ {{ \"prefab\": \"{kind}\", \"pos\": [1, 0.5, 1]{extra} }} ] }}", "l.json", "X/Level 01", report)!;
+        // A second, destructible object makes the level one that can be won.
+        int destructibles = kind.StartsWith("Destructible", StringComparison.Ordinal) ? 2 : 1;
+        GameObject level = ContentLoader.LoadLevel(host.Context,
+            $"{{ \"towerData\": {{ \"desObjs\": {destructibles} }}, \"objects\": [ {{ \"prefab\": \"{kind}\", \"pos\": [1, 0.5, 1]{extra} }}, {{ \"prefab\": \"DestructibleBox\", \"pos\": [-2, 0.5, -2] }} ] }}",
+            "l.json", "X/Level 01", report)!;
         Assert.Empty(report.Errors);
         Assert.Equal(held, level.Transform.GetChild(0).GameObject.GetComponent<ObjectType>()!.rb!.IsKinematic);
     }
@@ -66,6 +70,15 @@ public class ContentFormatTests
         for (int i = 0; i < local.Length; i++)
             Assert.True(Vector3.Distance(local[i], group.Transform.InverseTransformPoint(group.objectType[i].Transform.Position)) < 0.01f, $"{group.objectType[i].Name} stayed behind");
         Assert.Equal(6, scene.GameManager.levelData.desObjs);
+    }
+
+    [Fact]
+    public void The_platform_is_as_wide_as_the_content_bounds_say()
+    {
+        var (host, scene) = RunLevel("Generic Level/Level 01");
+        var view = new bot.BotView(host.Context, scene);
+        view.Refresh();
+        Assert.Equal(new Vector2(ContentLimits.PlatformHalf), view.PlatformHalf);
     }
 
     [Fact]

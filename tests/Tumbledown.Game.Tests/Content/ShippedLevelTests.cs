@@ -43,7 +43,8 @@ public class ShippedLevelTests
         var (host, scene) = RunLevel(path);
         var view = new BotView(host.Context, scene);
         view.Refresh();
-        List<BotObject> objs = view.Objects.ToList();
+        // Projectiles rest on their launchers beside the platform until they are fired.
+        List<BotObject> objs = view.Objects.Where(o => o.Source.GetComponent<Projectile>() is null).ToList();
         Assert.NotEmpty(objs);
         Vector3 s3 = scene.Environment.CurrentPlatform!.ballGameplayPos!.Position;
         var start = new Vector2(s3.X, s3.Z);
@@ -86,11 +87,17 @@ public class ShippedLevelTests
         List<ObjectType> objs = host.Context.FindObjectsOfType<ObjectType>();
         Dictionary<ObjectType, Vector3> before = objs.ToDictionary(o => o, o => o.Transform.Position);
         List<RBBase> groups = host.Context.FindObjectsOfType<RBBase>();
-        Assert.All(groups, g => Assert.InRange(g.velocityLimit, 0.5f, 2f));
+        // Above the speed of a slow push (the group moves whole), below the speed of a fall (a group pushed off breaks up before the lost-object trigger).
+        Assert.All(groups, g => Assert.InRange(g.velocityLimit, 2.5f, 5f));
         int count = scene.GameManager.levelData.desObjs;
         Assert.Equal(objs.Count(o => o.objectType == Role.Destructible), count);
 
-        host.RunSeconds(5f);
+        // Hazards act by themselves: an enemy ball rolls at once, bombs and launchers wait two seconds at least, and
+        // moving obstacles move (nothing may stand where they go).
+        bool enemies = host.Context.FindObjectsOfType<EnemyBall>().Count > 0;
+        bool timed = host.Context.FindObjectsOfType<BombObject>().Count > 0 || host.Context.FindObjectsOfType<LauncherCycle>().Count > 0;
+        objs.RemoveAll(o => o.GetComponent<Projectile>() is not null || Moving(o));
+        host.RunSeconds(enemies ? 0f : timed ? 1.5f : 5f);
         Assert.All(groups, g => Assert.False(g.IsBroken, $"{g.Name} broke up by itself"));
         Assert.All(objs, o => Assert.True(Vector3.Distance(before[o], o.Transform.Position) < 0.05f, $"{o.Name} moved by itself"));
         Assert.Equal(count, scene.GameManager.levelData.desObjs);
@@ -108,7 +115,8 @@ public class ShippedLevelTests
             string? material = o.GetComponent<MeshRenderer>()?.SharedMaterial?.Name;
             string kind = o.objectName.ToString();
             if (o.objectType == Role.Destructible) Assert.Contains(material, bright);
-            else if (kind.StartsWith("Hurdle", StringComparison.Ordinal)) Assert.Equal("Hurdle", material);
+            else if (kind.StartsWith("Hurdle", StringComparison.Ordinal)) Assert.Equal(Moving(o) ? "Moving Hurdle" : "Hurdle", material);
+            else if (o.GetComponent<Projectile>() is not null) Assert.Equal("Projectile", material);
             else if (o.objectType == Role.Indestructible) Assert.Equal("Indestructible", material);
             else if (o.objectType == Role.Collectable) Assert.Equal("Collectable", material);
         }
@@ -124,6 +132,10 @@ public class ShippedLevelTests
         Assert.Equal(MaterialPattern.None, lib.Get("Coral")!.Pattern);
         Assert.NotEqual(lib.Get("Indestructible")!.Color, lib.Get("Indestructible")!.PatternColor);
     }
+
+    private static bool Moving(ObjectType o)
+        => o.GetComponent<LoopMovement>() is not null || o.GetComponent<loopMovement>() is not null || o.GetComponent<VibrationMotion>() is not null
+           || o.GetComponent<Rotate>() is not null || o.Transform.Parent?.GetComponent<VibratoryMotion>() is not null;
 
     // A gap the ball could squeeze into must be a real lane; one it cannot enter is shut.
     private static bool Lane(float gap) => gap <= 0.5f || gap >= 2f * Ball - 0.01f;

@@ -35,6 +35,39 @@ public class MainMenuTests
         Assert.DoesNotContain(host.Context.Log.Lines, l => l.Level != Engine.Platform.LogLevel.Info);
     }
 
+    [Theory]
+    [InlineData("clean", null)]
+    [InlineData("damaged", StoredProgressNotice.ResetText)]
+    [InlineData("unreadable", StoredProgressNotice.UnreadableText)]
+    public void The_player_is_told_in_the_window_when_saved_progress_was_reset_or_cannot_be_read(string file, string? told)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tumbledown-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, PreferenceStore.FileName);
+        if (file == "damaged") File.WriteAllText(path, "tumbledown-prefs 1\ni\tCurrentLevel\t4");
+        if (file == "unreadable") Directory.CreateDirectory(path); // no file can be read there
+        try
+        {
+            GameStatics.Reset();
+            var host = new EngineHost();
+            using PreferenceStore store = PreferenceStore.Open(dir, host.Context.Log);
+            host.Context.Prefs = store;
+            host.Context.MakeCurrent();
+            GameSceneRefs scene = GameSceneBuilder.Build(host.Context);
+            host.Tick();
+            MassageBox box = scene.Ui.MassageBox;
+            Assert.Equal(told is not null, box.holder!.ActiveInHierarchy);
+            if (told is null) return;
+            Assert.Equal(told, box.massageText!.Value);
+            Click(host, Button(scene, "MessageOk"));
+            Assert.False(box.holder.ActiveInHierarchy);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void Play_then_home_twice_counts_two_more_openings_and_leaves_the_menu_idle()
     {

@@ -1,0 +1,110 @@
+using System.Globalization;
+
+namespace Tumbledown;
+
+/// <summary>
+/// Where the player left the window: its size (while windowed), its position and whether it was fullscreen. Kept in
+/// the data folder as a few "key=value" lines, written through a temporary file and a rename; a missing, unreadable
+/// or damaged file reads as nothing remembered.
+/// </summary>
+public sealed record WindowPlacement
+{
+    /// <summary>File name in the data folder.</summary>
+    public const string FileName = "window.txt";
+
+    /// <summary>Smallest and largest side the game accepts (pixels).</summary>
+    public const int MinSide = 64, MaxSide = 16384;
+
+    /// <summary>Window width while windowed.</summary>
+    public int Width { get; init; }
+
+    /// <summary>Window height while windowed.</summary>
+    public int Height { get; init; }
+
+    /// <summary>Left edge of the window on the desktop, when known.</summary>
+    public int? X { get; init; }
+
+    /// <summary>Top edge of the window on the desktop, when known.</summary>
+    public int? Y { get; init; }
+
+    /// <summary>The window was fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Reads the placement kept in <paramref name="folder"/>; null when there is none or it is not usable (with the reason).</summary>
+    public static WindowPlacement? Load(string folder, out string? problem)
+    {
+        problem = null;
+        string path = Path.Combine(folder, FileName);
+        string[] lines;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            if (new FileInfo(path).Length > 4096) { problem = $"{path} is too large to be a window placement; it is ignored"; return null; }
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{path} can't be read ({e.Message}); the window opens at its default size";
+            return null;
+        }
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string line in lines)
+        {
+            int eq = line.IndexOf('=');
+            if (eq > 0) values[line[..eq].Trim()] = line[(eq + 1)..].Trim();
+        }
+        if (!Side(values, "width", out int w) || !Side(values, "height", out int h))
+        {
+            problem = $"{path} holds no usable window size; it is ignored";
+            return null;
+        }
+        return new WindowPlacement
+        {
+            Width = w,
+            Height = h,
+            X = Coordinate(values, "x"),
+            Y = Coordinate(values, "y"),
+            Fullscreen = values.TryGetValue("fullscreen", out string? f) && f == "1",
+        };
+    }
+
+    /// <summary>Keeps this placement in <paramref name="folder"/>; answers the reason when it could not be written.</summary>
+    public string? Save(string folder)
+    {
+        string path = Path.Combine(folder, FileName);
+        string temp = path + ".tmp";
+        var text = new System.Text.StringBuilder();
+        text.Append("width=").Append(Width.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        text.Append("height=").Append(Height.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        if (X is int x) text.Append("x=").Append(x.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        if (Y is int y) text.Append("y=").Append(y.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        text.Append("fullscreen=").Append(Fullscreen ? '1' : '0').Append('\n');
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text.ToString());
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return $"the window placement couldn't be written to {path}: {e.Message}";
+        }
+    }
+
+    private static bool Side(Dictionary<string, string> values, string key, out int side)
+    {
+        side = 0;
+        return values.TryGetValue(key, out string? s) && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out side)
+            && side is >= MinSide and <= MaxSide;
+    }
+
+    private static int? Coordinate(Dictionary<string, string> values, string key)
+        => values.TryGetValue(key, out string? s) && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
+            && v is > -MaxSide and < MaxSide ? v : null;
+}

@@ -1,0 +1,43 @@
+namespace Tumbledown.Engine.Tests.Desktop;
+
+/// <summary>The window's remembered size, position and fullscreen choice.</summary>
+public class WindowPlacementTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("placement").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_saved_placement_reads_back_and_replaces_the_previous_one()
+    {
+        Assert.Null(WindowPlacement.Load(folder, out string? none));
+        Assert.Null(none);
+        Assert.Null(new WindowPlacement { Width = 800, Height = 600, X = -20, Y = 40, Fullscreen = true }.Save(folder));
+        Assert.Null(new WindowPlacement { Width = 1280, Height = 720, X = 10, Y = 20 }.Save(folder));
+        WindowPlacement? p = WindowPlacement.Load(folder, out string? problem);
+        Assert.Null(problem);
+        Assert.Equal(new WindowPlacement { Width = 1280, Height = 720, X = 10, Y = 20, Fullscreen = false }, p);
+        Assert.False(File.Exists(Path.Combine(folder, WindowPlacement.FileName + ".tmp")));
+    }
+
+    [Theory]
+    [InlineData("width=0\nheight=600\n")]
+    [InlineData("width=900\n")]
+    [InlineData("width=nine\nheight=600\n")]
+    [InlineData("width=99999\nheight=600\n")]
+    [InlineData("\0\u0001garbage")]
+    public void A_damaged_file_reads_as_nothing_remembered_with_a_reason(string content)
+    {
+        File.WriteAllText(Path.Combine(folder, WindowPlacement.FileName), content);
+        Assert.Null(WindowPlacement.Load(folder, out string? problem));
+        Assert.Contains(WindowPlacement.FileName, problem);
+    }
+
+    [Fact]
+    public void A_position_out_of_range_is_dropped_but_the_size_kept()
+    {
+        File.WriteAllText(Path.Combine(folder, WindowPlacement.FileName), "width=700\nheight=500\nx=99999999\ny=5\nfullscreen=1\n");
+        WindowPlacement? p = WindowPlacement.Load(folder, out _);
+        Assert.Equal(new WindowPlacement { Width = 700, Height = 500, X = null, Y = 5, Fullscreen = true }, p);
+    }
+}

@@ -1,0 +1,149 @@
+using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.Storage;
+using Tumbledown.Engine.UI;
+using Tumbledown.Game.core;
+using Tumbledown.Game.scenes;
+using Tumbledown.Game.ui;
+using static Tumbledown.Game.Tests.GameTestKit;
+using static Tumbledown.Game.Tests.Screens.ScreenKit;
+
+namespace Tumbledown.Game.Tests.Screens;
+
+/// <summary>The spin wheel: its spin, the count under "DayNubmer", the ticks of its pegs, and what its panel pays.</summary>
+public class SpinWheelTests
+{
+    private static SpinWheel Wheel(float rotSpeed)
+    {
+        var go = new GameObject("Wheel");
+        go.SetActive(false);
+        SpinWheel wheel = go.AddComponent<SpinWheel>();
+        wheel.rotSpeed = rotSpeed;
+        go.SetActive(true);
+        return wheel;
+    }
+
+    [Theory]
+    [InlineData(12f)]
+    [InlineData(0f)]
+    public void A_spin_slows_quadratically_for_five_seconds_and_is_counted_whatever_it_turns(float rotSpeed)
+    {
+        EngineHost host = NewHost();
+        SpinWheel wheel = Wheel(rotSpeed);
+        float start = wheel.Transform.LocalEulerAngles.Z;
+        Assert.InRange(start, 0f, 360f);
+        wheel.SpinTheWheel();
+        Assert.Equal(2, Prefs.GetInt(StoredKeys.DayNubmer, -1));
+
+        float turned = 0f, last = start, lastStep = float.NaN;
+        int frames = 0;
+        while (wheel.IsSpinning && frames < 400)
+        {
+            host.Tick();
+            frames++;
+            float z = wheel.Transform.LocalEulerAngles.Z;
+            float step = ((last - z) % 360f + 360f) % 360f;
+            turned += step;
+            lastStep = step;
+            last = z;
+        }
+        // 300 frames of 1/60 s reach t = 1 (301 when the sum falls a hair short), one more frame ends it; the turn is the sum of rotSpeed (1 - t)^2 per frame.
+        Assert.InRange(frames, 301, 304);
+        Assert.Equal(0f, lastStep, 3);
+        float expected = Enumerable.Range(1, 300).Sum(k => rotSpeed * MathF.Pow(1f - k / 300f, 2f));
+        Assert.InRange(turned, expected - rotSpeed - 0.5f, expected + rotSpeed + 0.5f);
+
+        wheel.SpinTheWheel();
+        Assert.Equal(3, Prefs.GetInt(StoredKeys.DayNubmer, -1));
+
+        // Shown again, it starts from a new random angle.
+        var angles = new HashSet<float>();
+        for (int i = 0; i < 5; i++)
+        {
+            wheel.GameObject.SetActive(false);
+            wheel.GameObject.SetActive(true);
+            angles.Add(wheel.Transform.LocalEulerAngles.Z);
+        }
+        Assert.True(angles.Count >= 4);
+    }
+
+    [Theory]
+    [InlineData(-5, 2, true)]
+    [InlineData(0, 2, true)]
+    [InlineData(41, 42, false)]
+    [InlineData(int.MaxValue, int.MaxValue, false)]
+    public void The_spin_count_only_grows_from_one(int stored, int after, bool logged)
+    {
+        EngineHost host = NewHost();
+        Prefs.SetInt(StoredKeys.DayNubmer, stored);
+        Wheel(5f).SpinTheWheel();
+        Assert.Equal(after, Prefs.GetInt(StoredKeys.DayNubmer, -1));
+        Assert.Equal(logged, host.Context.Log.Lines.Any(l => l.Text.StartsWith("SpinWheel: stored spin count", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0f, 2)]    // the pointer at the top looks at 90 degrees of the wheel
+    [InlineData(90f, 0)]
+    [InlineData(-22f, 2)]
+    [InlineData(180f, 6)]
+    [InlineData(359.9f, 2)]
+    public void The_segment_under_the_pointer_follows_the_wheel_angle(float angle, int segment)
+    {
+        NewHost();
+        var panel = new GameObject("Panel").AddComponent<SpinWheelPanel>();
+        panel.prizes = new int[8];
+        Assert.Equal(segment, panel.SegmentAt(angle));
+    }
+
+    [Fact]
+    public void The_menu_wheel_pays_the_number_under_its_pointer_and_ticks_as_its_pegs_pass()
+    {
+        var (host, scene) = MenuScene();
+        Prefs.SetInt(Constant.TotalStar, 3);
+        Click(host, Button(scene, "Spin"));
+        SpinWheelPanel panel = host.Context.FindObjectOfType<SpinWheelPanel>()!;
+        Assert.True(panel.GameObject.ActiveSelf);
+        Click(host, Button(scene, "WheelSpin"));
+        Assert.False(Button(scene, "WheelSpin").Interactable);
+        Assert.True(panel.wheel!.IsSpinning);
+        host.RunSeconds(2f);
+        panel.Spin(); // a second press during the spin does nothing
+        Assert.Equal(2, Prefs.GetInt(StoredKeys.DayNubmer, -1));
+
+        Assert.True(host.RunUntil(() => Button(scene, "WheelSpin").Interactable, 4f));
+        // The prize label nearest the pointer (highest on screen) is what was paid.
+        Text top = panel.wheel.GameObject.GetComponentsInChildren<Text>().OrderByDescending(t => t.GetComponent<UIRect>()!.ScreenCenter.Y).First();
+        int paid = int.Parse(top.Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(paid, panel.LastPrize);
+        Assert.Equal(3 + paid, Prefs.GetInt(Constant.TotalStar, -1));
+        Assert.Equal($"+{paid} STARS", panel.resultText!.Value);
+
+        // About four turns of eight pegs pass the pointer, each one tick.
+        int ticks = host.Context.FindObjectOfType<WheelCollision>()!.Ticks;
+        Assert.InRange(ticks, 24, 48);
+        Assert.Equal(ticks, host.Context.AudioSystem.RecordedPlays.Count(p => p.Clip == Engine.Audio.SoundClips.WheelTick));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_wheel_without_leaving_the_game_and_a_spin_cut_short_still_pays()
+    {
+        var (host, scene) = MenuScene();
+        Click(host, Button(scene, "Spin"));
+        SpinWheelPanel panel = host.Context.FindObjectOfType<SpinWheelPanel>()!;
+        Click(host, Button(scene, "WheelSpin"));
+        host.RunSeconds(1f);
+        host.PressBack();
+        host.Tick();
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.False(host.Context.App.QuitRequested);
+        Assert.True(scene.MainMenu.GameObject.ActiveSelf);
+        Assert.True(panel.LastPrize > 0);
+        Assert.Equal(panel.LastPrize, Prefs.GetInt(Constant.TotalStar, -1));
+
+        Click(host, Button(scene, "Spin"));
+        Assert.True(Button(scene, "WheelSpin").Interactable);
+        Assert.Equal(panel.prompt, panel.resultText!.Value);
+        Click(host, Button(scene, "WheelClose"));
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
+}
