@@ -48,6 +48,8 @@ public static partial class CommandLine
         Int("--seed", "N", "seed of every level's engine (default 1)", 0, int.MaxValue, (o, v) => o.Seed = v),
         Level("--level", "check only this level, e.g. \"Generic Level/Level 01\"", (o, v) => o.LevelPath = v),
         Content(),
+        Int("--jobs", "N", "play the levels in N processes side by side (default: one per core; 1: one after another in this process)", 1, 1024, (o, v) => o.Jobs = v),
+        Hide(Switch("--worker", "play the level paths read from standard input, one result line each (used by --jobs)", o => o.Worker = true)),
     };
 
     private static Binding Content() =>

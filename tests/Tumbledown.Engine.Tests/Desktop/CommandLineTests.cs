@@ -174,7 +174,8 @@ public class CommandLineTests
     {
         string usage = CommandLine.Usage();
         Assert.All(CommandLine.Options, opt => Assert.Contains(opt.Name, usage));
-        Assert.All(CommandLine.LevelsCheckOptions, opt => Assert.Contains(opt.Name, usage));
+        Assert.All(CommandLine.LevelsCheckOptions.Where(o => !o.Hidden), opt => Assert.Contains(opt.Name, usage));
+        Assert.DoesNotContain("--worker", usage); // the workers' own mode is no user's business
         Assert.Contains("levels check", usage);
     }
 
