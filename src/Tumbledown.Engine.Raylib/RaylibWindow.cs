@@ -158,7 +158,7 @@ public sealed class RaylibWindow : IDisposable
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         // The new size (after a resize or F11) reaches the engine before this frame's tick, so nothing is drawn with the old fit.
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        if (w > 0 && h > 0 && (w != ctx.ScreenWidth || h != ctx.ScreenHeight)) ctx.SetScreenSize(w, h);
+        if (w > 0 && h > 0 && (w != ctx.ScreenWidth || h != ctx.WindowHeight)) ctx.SetScreenSize(w, h);
         bool active = !options.PauseWhenUnfocused || RL.IsWindowFocused();
         ctx.AudioSystem.Muted = !active;
         if (active)

@@ -11,7 +11,8 @@ using ECamera = Tumbledown.Engine.Rendering.Camera;
 namespace Tumbledown.Engine.Raylib;
 
 /// <summary>
-/// Draws an engine's frame with raylib: sky, lit meshes (opaque, then water, then see-through ones back to front),
+/// Draws an engine's frame with raylib: sky, lit meshes (opaque, silhouetted ones last with their outline through
+/// what hides them, then water, then see-through ones back to front),
 /// particles as camera-facing billboards, trails as ribbons, then the interface. The world is left-handed: the view
 /// and projection come from the engine's camera, so the screen shows +x to the right when looking along +z; that
 /// mirrors the winding raylib expects, so front faces are culled instead of back faces while the 3D pass runs.
@@ -27,6 +28,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly UIDrawList ui = new();
     private readonly List<ECamera> cams = new();
     private readonly List<(float Depth, MeshRenderer Renderer)> transparent = new();
+    private readonly List<(MeshRenderer Renderer, Silhouette Owner)> silhouetted = new();
+    private SilhouettePass? silhouettes;
     private readonly List<string> lines = new();
     private Action<CapturedFrame>? capture;
     private ShadowMap? shadows;
@@ -82,14 +85,16 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (i == 0)
             {
                 RL.ClearBackground(LitShader.ToRaylib(cam.BackgroundColor with { A = 1f }));
-                DrawSky(world.Settings, cam);
+                DrawSky(world.Settings, cam, context.ScreenHeight);
             }
             Draw3D(context, world, cam, i == 0);
         }
-        if (context.UISystemIfCreated is { } uiSystem) DrawInterface(uiSystem, RL.GetScreenHeight());
+        // Screen pixels stand on the reserved strip: the interface flips y about the screen's top, so the strip's
+        // (negative) screen y lands under it in the window.
+        if (context.UISystemIfCreated is { } uiSystem) DrawInterface(uiSystem, context.ScreenHeight);
     }
 
-    private static void DrawSky(RenderSettings settings, ECamera cam)
+    private static void DrawSky(RenderSettings settings, ECamera cam, int screenHeight)
     {
         // A gradient from the background at the top of the screen to the haze at the horizon, then haze below it.
         Vector3 f = cam.Transform.Forward;
@@ -98,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Vector3 far = cam.Transform.Position + Vector3.Normalize(flat) * cam.FarClip * 0.9f;
         Vector3 s = cam.WorldToScreenPoint(far);
         if (s.Z <= 0f) return;
-        int h = RL.GetScreenHeight(), w = RL.GetScreenWidth();
+        int h = screenHeight, w = RL.GetScreenWidth();
         int horizon = (int)MathF.Round(h - s.Y);
         RColor top = LitShader.ToRaylib(cam.BackgroundColor with { A = 1f });
         RColor haze = LitShader.ToRaylib(settings.HorizonColorFor(cam));
@@ -116,6 +121,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Matrix4x4? lightVP = withShadows && settings.Shadows && world.MeshRenderers.Count > 0 ? RenderShadows(settings, cam, dir, world) : null;
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        // The 3D view fills the screen, above any strip reserved at the bottom of the window (viewports count from the bottom).
+        int reserved = context.ReservedBottom;
+        if (reserved > 0) Rlgl.Viewport(0, reserved, context.ScreenWidth, context.ScreenHeight);
         Matrix4x4 view = cam.RenderViewMatrix;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -138,6 +146,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
 
         transparent.Clear();
+        silhouetted.Clear();
+        bool anySilhouette = world.Silhouettes.Count > 0;
         IReadOnlyList<MeshRenderer> renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -150,8 +160,25 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 transparent.Add((Vector3.DistanceSquared(model.Translation, eye), r));
                 continue;
             }
+            if (anySilhouette && world.SilhouetteOf(r) is { } owner)
+            {
+                silhouetted.Add((r, owner));
+                continue;
+            }
             lit.SetSurface(m);
             RL.DrawMesh(meshes.Get(r.Mesh), lit.Material, Matrix4x4.Transpose(model));
+        }
+
+        if (silhouetted.Count > 0)
+        {
+            // Last of the opaque meshes: their outline over whatever hides them, then the meshes themselves.
+            silhouettes ??= new SilhouettePass();
+            silhouettes.DrawOutlines(silhouetted, meshes, eye);
+            foreach ((MeshRenderer r, _) in silhouetted)
+            {
+                lit.SetSurface(r.SharedMaterial);
+                RL.DrawMesh(meshes.Get(r.Mesh), lit.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            }
         }
 
         foreach (WaterRenderer w in world.Waters)
@@ -185,6 +212,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
+        if (reserved > 0) Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         if (lightVP.HasValue)
         {
             Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
@@ -409,6 +437,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         shadows?.Dispose();
+        silhouettes?.Dispose();
         textures.Dispose();
         fonts.Dispose();
         lit.Dispose();

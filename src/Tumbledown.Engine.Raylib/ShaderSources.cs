@@ -114,6 +114,26 @@ internal static class ShaderSources
         }
         """;
 
+    // The outline of a mesh drawn over whatever hides it (see SilhouettePass): opaque at the rim, where the surface
+    // turns away from the eye, and faint inside. Uses the lit vertex stage.
+    public const string SilhouetteFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec3 localPos;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPos);
+            float rim = 1.0 - abs(dot(n, v));
+            float a = mix(0.2, 1.0, smoothstep(0.3, 0.7, rim));
+            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * a);
+        }
+        """;
+
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;

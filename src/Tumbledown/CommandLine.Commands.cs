@@ -33,7 +33,12 @@ public static partial class CommandLine
         Level("--level", "play one stored level, e.g. \"Generic Level/Level 01\", instead of opening the menu", (o, v) => o.LevelPath = v),
         Content(),
         Png("--screenshot", "PATH", "write the last frame as a PNG image to PATH (needs --frames)", (o, v) => o.ScreenshotPath = v),
+        Value("--ads", "MODE", "how the local sample ads answer: fill (default), no-fill or fail", AdFill, (o, v) => o.AdFill = v),
     };
+
+    private static Sdk.Ads.AdFill AdFill(string value) => Sdk.Ads.AdSettings.TryParseFill(value, out Sdk.Ads.AdFill fill)
+        ? fill
+        : throw new UsageException($"--ads needs fill, no-fill or fail, not '{Printable(value)}'");
 
     private static void CheckGame(ProgramOptions o)
     {

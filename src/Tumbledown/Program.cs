@@ -6,6 +6,7 @@ using Tumbledown.Engine.Storage;
 using Tumbledown.Game.bot;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
+using Tumbledown.Sdk.Analytics;
 
 namespace Tumbledown;
 
@@ -87,6 +88,7 @@ public static class Program
             return FailureExitCode;
         }
         LogFile? logFile = OpenLogFile(logDir, context.Log);
+        AnalyticsFiles? analyticsFiles = OpenAnalyticsFiles(context, Path.Combine(dataDir, "analytics"));
 
         try
         {
@@ -95,6 +97,7 @@ public static class Program
             context.App.Version = VersionText();
             context.App.Platform = RuntimePlatform.Linux;
             context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();
+            Sdk.Ads.AdMediationSdk.For(context).Settings.Fill = options.AdFill;
             context.Log.Info($"Tumbledown {context.App.Version}, data folder {dataDir}");
 
             if (options.LevelPath is not null)
@@ -119,6 +122,7 @@ public static class Program
         finally
         {
             prefs.Dispose();
+            analyticsFiles?.Dispose();
             logFile?.Dispose();
         }
     }
@@ -200,6 +204,19 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"tumbledown: no log file in {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static AnalyticsFiles? OpenAnalyticsFiles(EngineContext context, string folder)
+    {
+        try
+        {
+            return AnalyticsFiles.Open(context, folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            context.Log.Warning($"analytics events are not written to {folder}: {e.Message}");
             return null;
         }
     }

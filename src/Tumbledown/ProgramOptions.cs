@@ -51,6 +51,9 @@ public sealed class ProgramOptions
     /// <summary>Write the image of the last frame to this path (absolute once parsed).</summary>
     public string? ScreenshotPath { get; internal set; }
 
+    /// <summary>How the local ad stand-in answers its load requests.</summary>
+    public Sdk.Ads.AdFill AdFill { get; internal set; }
+
     /// <summary>The window settings these options ask for.</summary>
     public WindowArgs ToWindowArgs() => new()
     {

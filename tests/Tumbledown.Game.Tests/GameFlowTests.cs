@@ -7,6 +7,7 @@ using Tumbledown.Game.core;
 using Tumbledown.Game.feedback;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
+using Tumbledown.Game.services;
 using Tumbledown.Game.ui;
 using Tumbledown.Sdk.Analytics;
 using static Tumbledown.Game.Tests.GameTestKit;
@@ -251,9 +252,11 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void The_first_state_call_loads_the_first_level_behind_the_menu_and_drops_events_until_the_senders_are_ready()
+    public void The_first_state_call_loads_the_first_level_behind_the_menu_with_the_senders_that_are_ready_by_then()
     {
         EngineHost host = NewHost();
+        // The event logger becomes ready only through its dependency check, which is not answered here.
+        Sdk.Analytics.EventLoggerSdk.For(host.Context).Dependencies = Sdk.Analytics.DependencyStatus.UnavailableOther;
         GameScenes.Register(host.Context);
         host.Context.Scenes.LoadNow(GameScenes.StartScene);
         GameManager gm = GameManager.instance!;
@@ -261,14 +264,17 @@ public class GameFlowTests
         host.Tick(); // the main menu's first frame makes the first state call
         Assert.Equal(State.LoadLevel, gm.gameState);
         Assert.Equal("Platform 00/Level 01", gm.levelManager!.Level!.Name);
-        Assert.Empty(Events(host));
+        // The services come before the game scene: the progression sender has started and the app-events one is set up.
+        Assert.Equal(new[] { "progression Start", "appevents LevelStarted" }, Events(host).Select(e => e.Sdk + " " + e.Name));
         Assert.Empty(gm.ValidateReferences());
 
+        InitEventLogger logger = host.Context.FindObjectsOfType<InitEventLogger>().Single();
+        Assert.True(SpinWait.SpinUntil(() => logger.DependencyCheck!.IsCompleted, 10_000));
         LevelRunner.ReadyAnalytics(host.Context);
         gm.gameState = State.InitValue;
         gm.GameStateManager();
         Assert.Equal(State.LoadLevel, gm.gameState);
-        Assert.Equal(new[] { "LevelStarted", "Start", "LevelStarted" }, Events(host).Select(e => e.Name));
+        Assert.Equal(new[] { "LevelStarted", "Start", "LevelStarted" }, Events(host).Skip(2).Select(e => e.Name));
         host.RunFrames(2);
         Assert.Single(host.Context.FindObjectsOfType<CollectTowerData>());
     }
@@ -291,6 +297,8 @@ public class GameFlowTests
     public void A_headless_level_run_lasts_300_frames_and_logs_its_start_events()
     {
         var (host, scene) = RunLevel("Generic Level/Level 01", frames: 300);
+        Assert.Equal(300, host.Context.Clock.FrameCount);
+        Assert.Equal(5.0, host.Context.Clock.Elapsed, 3);
         Assert.Equal(State.Start, scene.GameManager.gameState);
         Assert.True(host.Context.Log.Contains("analytics: eventlogger LevelStarted LevelNumber=03"));
         Assert.True(scene.Environment.CurrentPlatform!.ballBloker!.GameObject.ActiveSelf);

@@ -1,3 +1,4 @@
+using Tumbledown.Game.feedback;
 using System.Numerics;
 using Tumbledown.Engine.Audio;
 using Tumbledown.Engine.Hosting;

@@ -13,7 +13,7 @@ internal sealed class GameWindow : IDisposable
 
     private readonly RaylibWindow window;
 
-    public GameWindow(int width, int height)
+    public GameWindow(int width, int height, bool withServices = false)
     {
         GameStatics.Reset();
         Host = new EngineHost(width, height, FrameTime);
@@ -21,7 +21,11 @@ internal sealed class GameWindow : IDisposable
         window = RaylibWindow.Open(new WindowOptions { Width = width, Height = height, VSync = false, Audio = false, PauseWhenUnfocused = false });
         window.Attach(Host.Context);
         Scene = GameSceneBuilder.Build(Host.Context);
+        if (withServices) Services = ServicesBuilder.Build(Host.Context);
     }
+
+    /// <summary>The analytics, ads and console objects, when asked for.</summary>
+    public ServiceRefs? Services { get; }
 
     public EngineHost Host { get; }
 

@@ -140,3 +140,25 @@ public class WheelScreenshotTests
         w.Shoot("wheel-result");
     }
 }
+
+/// <summary>Screenshots of the rating prompt before and after a rating.</summary>
+public class RateScreenshotTests
+{
+    [WindowFact]
+    public void The_rating_prompt_shows_white_stars_that_turn_gold_up_to_the_one_tapped()
+    {
+        using var w = new GameWindow(540, 960);
+        w.Run(20);
+        w.Scene.Ui.Buttons["RateUs"].Click();
+        CapturedFrame before = w.Shoot("rate-prompt");
+        Rect star = w.Scene.Ui.Buttons["RateStar3"].GetComponent<UIRect>()!.ScreenRect;
+        Color white = before.GetPixel((int)star.Center.X, (int)star.Center.Y);
+        Assert.True(white.R > 0.9f && white.G > 0.9f && white.B > 0.9f, $"untouched star {white}");
+        w.Scene.Ui.Buttons["RateStar4"].Click();
+        CapturedFrame after = w.Shoot("rate-prompt-rated");
+        Assert.True(Distance(after.GetPixel((int)star.Center.X, (int)star.Center.Y), SceneLook.Gold) < 0.08f, "chosen star");
+        Rect fifth = w.Scene.Ui.Buttons["RateStar5"].GetComponent<UIRect>()!.ScreenRect;
+        Color last = after.GetPixel((int)fifth.Center.X, (int)fifth.Center.Y);
+        Assert.True(last.B > 0.9f, $"fifth star stays white: {last}");
+    }
+}

@@ -25,6 +25,9 @@ public sealed partial class EngineContext
     /// <summary>The object pool.</summary>
     public ObjectPool Pool => pool ??= new ObjectPool(this);
 
+    /// <summary>The object pool, or null while nothing used it.</summary>
+    internal ObjectPool? PoolIfCreated => pool;
+
     /// <summary>Application services: version, platform, data folder, links, quit.</summary>
     public ApplicationServices App => app ??= new ApplicationServices(Log);
 }

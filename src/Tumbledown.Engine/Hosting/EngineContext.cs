@@ -70,8 +70,24 @@ public sealed partial class EngineContext
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; private set; }
 
-    /// <summary>Screen height in pixels.</summary>
-    public int ScreenHeight { get; private set; }
+    /// <summary>Screen height in pixels: the window's height less the <see cref="ReservedBottom"/> strip.</summary>
+    public int ScreenHeight => WindowHeight - reservedBottom;
+
+    /// <summary>Height of the whole drawing area (the window, or the headless host's setting) in pixels.</summary>
+    public int WindowHeight { get; private set; }
+
+    private int reservedBottom;
+
+    /// <summary>
+    /// Pixels at the bottom of the window kept out of the screen (a strip for a banner, so it never covers the game).
+    /// The screen, its cameras and its canvases then stand on the strip; screen y is negative inside the strip. At most
+    /// half the window is reserved.
+    /// </summary>
+    public int ReservedBottom
+    {
+        get => reservedBottom;
+        set => reservedBottom = Math.Clamp(value, 0, WindowHeight / 2);
+    }
 
     /// <summary>
     /// Most physics steps run in one frame. A longer frame advances game time by only that many steps (the rest is
@@ -92,12 +108,13 @@ public sealed partial class EngineContext
     /// <summary>Raised after an object became active or inactive in the hierarchy.</summary>
     public event Action<GameObject, bool>? ActivationChanged;
 
-    /// <summary>Sets the screen size (window resize or headless setting).</summary>
+    /// <summary>Sets the size of the window (window resize or headless setting); the screen is that less the reserved strip.</summary>
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"screen size must be positive, got {width}x{height}");
         ScreenWidth = width;
-        ScreenHeight = height;
+        WindowHeight = height;
+        reservedBottom = Math.Min(reservedBottom, height / 2);
     }
 
     /// <summary>Scene objects alive now, in creation order.</summary>

@@ -31,4 +31,6 @@ public enum Key
     Up,
     /// <summary>Down arrow.</summary>
     Down,
+    /// <summary>F12.</summary>
+    F12,
 }

@@ -150,6 +150,32 @@ public sealed class ObjectPool : IEngineSystem
         c.Item.Parked.Push(c);
     }
 
+    /// <summary>Drops every clone that was destroyed from outside (a scene load takes the clones out in the scene with it).</summary>
+    internal void ForgetDestroyed()
+    {
+        for (int i = spawned.Count - 1; i >= 0; i--)
+        {
+            if (i >= spawned.Count) continue;
+            PooledClone c = spawned[i];
+            if (!c.Object.IsAlive) Forget(c);
+        }
+        List<PooledClone>? dead = null;
+        foreach (PooledClone c in clones.Values)
+            if (!c.Object.IsAlive) (dead ??= new List<PooledClone>()).Add(c);
+        if (dead is null) return;
+        foreach (PooledClone c in dead) Forget(c);
+        foreach (PoolItem item in items.Values)
+        {
+            if (item.Parked.All(static c => c.Object.IsAlive)) continue;
+            var alive = item.Parked.Where(static c => c.Object.IsAlive).Reverse().ToList();
+            item.Parked.Clear();
+            foreach (PooledClone c in alive) item.Parked.Push(c);
+        }
+    }
+
+    /// <summary>Total copies of the item the pool holds, parked or out (0 for an unknown item).</summary>
+    public int TotalCount(string name) => items.TryGetValue(name, out PoolItem? item) ? item.Total : 0;
+
     /// <summary>Returns every spawned clone to the pool.</summary>
     public void DespawnAll()
     {

@@ -19,6 +19,7 @@ public sealed class RenderWorld
     private readonly List<ParticleSystem> particleSystems = new();
     private readonly List<TrailRenderer> trails = new();
     private readonly List<WaterRenderer> waters = new();
+    private readonly List<Silhouette> silhouettes = new();
     private readonly RandomSource seeds = new(0x5EED);
 
     internal RenderWorld(EngineContext context)
@@ -55,6 +56,17 @@ public sealed class RenderWorld
     /// <summary>Enabled water surfaces.</summary>
     public IReadOnlyList<WaterRenderer> Waters => waters;
 
+    /// <summary>Enabled silhouettes: objects whose meshes show through what hides them.</summary>
+    public IReadOnlyList<Silhouette> Silhouettes => silhouettes;
+
+    /// <summary>The enabled silhouette that <paramref name="renderer"/> stands at or below, or null.</summary>
+    public Silhouette? SilhouetteOf(MeshRenderer renderer)
+    {
+        for (int i = 0; i < silhouettes.Count; i++)
+            if (renderer.Transform.IsChildOf(silhouettes[i].Transform)) return silhouettes[i];
+        return null;
+    }
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public Camera? MainCamera
     {
@@ -86,6 +98,8 @@ public sealed class RenderWorld
     internal void Remove(TrailRenderer t) => trails.Remove(t);
     internal void Add(WaterRenderer w) => AddOnce(waters, w);
     internal void Remove(WaterRenderer w) => waters.Remove(w);
+    internal void Add(Silhouette s) => AddOnce(silhouettes, s);
+    internal void Remove(Silhouette s) => silhouettes.Remove(s);
 
     private static void AddOnce<T>(List<T> list, T item)
     {

@@ -41,6 +41,8 @@ public sealed class SceneRegistry
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "no scene is registered with this build index");
         foreach (GameObject root in ctx.RootObjects())
             if (!root.SurvivesSceneLoad) EngineObject.DestroyImmediate(root);
+        // Clones out in the scene went with it: the pool stops counting them.
+        ctx.PoolIfCreated?.ForgetDestroyed();
         ActiveIndex = buildIndex;
         ActiveName = entry.Name;
         entry.Build(ctx);

@@ -15,6 +15,7 @@ public sealed class Canvas : Component
     [Serialized] private CanvasScaleMode scaleMode;
     [Serialized] private float match = 0.5f;
     [Serialized] private int sortOrder;
+    [Serialized] private CanvasPlacement placement;
 
     /// <summary>The screen size the interface is authored for.</summary>
     public Vector2 ReferenceResolution
@@ -33,6 +34,9 @@ public sealed class Canvas : Component
 
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height.</summary>
     public float Match { get => match; set { match = Math.Clamp(value, 0f, 1f); Relayout(); } }
+
+    /// <summary>Which area the canvas covers: the screen (default), the reserved strip under it, or both.</summary>
+    public CanvasPlacement Placement { get => placement; set { placement = value; Relayout(); } }
 
     /// <summary>Drawing and hit order among canvases.</summary>
     public int SortOrder { get => sortOrder; set => sortOrder = value; }
@@ -74,16 +78,27 @@ public sealed class Canvas : Component
         };
     }
 
-    /// <summary>Places the canvas on the screen; answers its size in reference pixels.</summary>
-    internal Vector2 Place(int width, int height)
+    /// <summary>
+    /// Places the canvas on its area (the screen of <paramref name="width"/> by <paramref name="height"/> pixels, the
+    /// <paramref name="reserved"/> strip under it, or both); answers its size in reference pixels. A strip canvas takes
+    /// the screen's scale, so its text matches the rest of the interface.
+    /// </summary>
+    internal Vector2 Place(int width, int height, int reserved = 0)
     {
-        float s = ScaleFor(width, height);
+        float areaHeight = placement switch
+        {
+            CanvasPlacement.ReservedStrip => reserved,
+            CanvasPlacement.Window => height + reserved,
+            _ => height,
+        };
+        float bottom = placement == CanvasPlacement.Screen ? 0f : -reserved;
+        float s = placement == CanvasPlacement.Window ? ScaleFor(width, height + reserved) : ScaleFor(width, height);
         ScaleFactor = s;
-        Size = new Vector2(width / s, height / s);
+        Size = new Vector2(width / s, areaHeight / s);
         Transform t = Transform;
         Transform? parent = t.Parent;
         if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;
-        var centre = new Vector3(width * 0.5f, height * 0.5f, 0f);
+        var centre = new Vector3(width * 0.5f, bottom + areaHeight * 0.5f, 0f);
         if (t.Position != centre) t.Position = centre;
         Vector3 ps = parent?.LossyScale ?? Vector3.One;
         var wanted = new Vector3(s / Nz(ps.X), s / Nz(ps.Y), 1f / Nz(ps.Z));

@@ -26,6 +26,7 @@ public sealed class UISystem
     private int laidOutVersion;
     private int laidOutWidth;
     private int laidOutHeight;
+    private int laidOutReserve;
 
     internal UISystem(EngineContext context)
     {
@@ -85,6 +86,7 @@ public sealed class UISystem
         laidOutVersion = layoutVersion;
         laidOutWidth = context.ScreenWidth;
         laidOutHeight = context.ScreenHeight;
+        laidOutReserve = context.ReservedBottom;
         placedRoots.Clear();
         using var snapshot = new ListSnapshot<Canvas>(canvases);
         foreach (Canvas c in snapshot.Items)
@@ -97,7 +99,8 @@ public sealed class UISystem
 
     private bool LayoutNeeded()
     {
-        if (laidOutVersion != layoutVersion || laidOutWidth != context.ScreenWidth || laidOutHeight != context.ScreenHeight) return true;
+        if (laidOutVersion != layoutVersion || laidOutWidth != context.ScreenWidth || laidOutHeight != context.ScreenHeight
+            || laidOutReserve != context.ReservedBottom) return true;
         // A canvas moved, turned or scaled (or an object above it was) is placed again.
         for (int i = 0; i < placedRoots.Count; i++)
             if (placedRoots[i].Transform.Version != placedRoots[i].PlacedVersion) return true;
@@ -106,7 +109,7 @@ public sealed class UISystem
 
     internal void LayoutCanvas(Canvas canvas)
     {
-        Vector2 size = canvas.Place(context.ScreenWidth, context.ScreenHeight);
+        Vector2 size = canvas.Place(context.ScreenWidth, context.ScreenHeight, context.ReservedBottom);
         Transform t = canvas.Transform;
         for (int i = 0; i < t.ChildCount; i++) LayoutNode(t.GetChild(i), size, new Vector2(0.5f, 0.5f), canvas.ReferenceResolution);
     }

@@ -64,12 +64,24 @@ public sealed class BotHazards
             if (p.rb is not { IsKinematic: false } body) continue;
             Vector3 at = p.Transform.Position, v = body.Velocity;
             float rest = top + 0.25f;
-            if (at.Y < rest + 0.2f) continue; // down already: it is an ordinary obstacle now
-            // Where it comes down on the platform's height: the later root of at.y + v.y t - g t^2 / 2 = rest.
-            float disc = v.Y * v.Y + 2f * g * (at.Y - rest);
-            float t = (v.Y + MathF.Sqrt(MathF.Max(0f, disc))) / g;
-            var land = new Vector2(at.X + v.X * t, at.Z + v.Z * t);
-            hazards.Add(Disc(p.GetComponent<ObjectType>()!, land, top, LandingRadius));
+            if (at.Y < rest + 0.2f)
+            {
+                // Down already: an ordinary obstacle, unless it still slides on; then where it slides to is kept clear too.
+                var flat = new Vector2(v.X, v.Z);
+                if (flat.Length() > 0.5f)
+                    for (int k = 1; k <= 3; k++) hazards.Add(Disc(p.GetComponent<ObjectType>()!, new Vector2(at.X, at.Z) + flat * (0.2f * k), top, 0.5f));
+                continue;
+            }
+            // Its way down through the ball's height, to where it lands: from the later root of
+            // at.y + v.y t - g t^2 / 2 = low (it comes down to the top of the ball) to that of rest.
+            float Down(float h) => (v.Y + MathF.Sqrt(MathF.Max(0f, v.Y * v.Y + 2f * g * (at.Y - h)))) / g;
+            float from = Down(rest + 1.2f), to = Down(rest);
+            ObjectType source = p.GetComponent<ObjectType>()!;
+            for (int k = 0; k <= 3; k++)
+            {
+                float t = from + (to - from) * k / 3f;
+                hazards.Add(Disc(source, new Vector2(at.X + v.X * t, at.Z + v.Z * t), top, k == 3 ? LandingRadius : 0.5f));
+            }
         }
         projectiles.Clear();
         ctx.FindObjectsOfType(enemies);
@@ -119,7 +131,9 @@ public sealed class BotHazards
         // A turning or pulsing obstacle covers the disc of its largest reach; a sliding one the box of its travel.
         public BotObject Footprint(in BotObject o)
         {
-            Vector2 c = (min + max) * 0.5f, half = (max - min) * 0.5f;
+            // Things that slide swing about where they were first seen: the far side is taken as the mirror of the near one.
+            Vector2 reachOut = Vector2.Max(max - first, first - min);
+            Vector2 c = first, half = reachOut;
             if (half.Length() < 0.1f) return o with { Position = c, Half = new Vector2(reach), Round = true };
             return o with { Position = c, Axis = Vector2.UnitX, Half = half + new Vector2(o.Extent(Vector2.UnitX), o.Extent(Vector2.UnitY)), Round = false };
         }

@@ -32,4 +32,7 @@ public static class Constant
     public const string AndroidMoreGame = "https://tumbledown.example/apps/android";
     public const string IOSMoreGame = "https://tumbledown.example/apps/ios";
     public const string SocialPage = "https://tumbledown.example/social";
+
+    // The game's own page: what the rating prompt opens while the remote settings have given no rate link.
+    public const string GamePage = "https://tumbledown.example/apps/tumbledown";
 }

@@ -18,6 +18,7 @@ public static class GameStatics
         ScoreHolder.scoreHolder = null;
         Singleton<EnergyJar>.instance = null;
         InitEventLogger.isLoggerInitialized = false;
+        Dbug._ = null;
         Setting.soundState = 0;
         Setting.vibrationState = 0;
     }

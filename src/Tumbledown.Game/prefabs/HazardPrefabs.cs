@@ -107,6 +107,9 @@ public static class HazardPrefabs
         }
         r.SharedMaterial = m;
         BoxCollider box = go.AddComponent<BoxCollider>();
+        // It lands where it was aimed and stays there: grippy, and no bounce.
+        box.Friction = 1f;
+        box.Bounciness = 0f;
         RigidBody body = go.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;

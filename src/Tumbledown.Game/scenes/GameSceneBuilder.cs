@@ -296,6 +296,9 @@ public static class GameSceneBuilder
     /// <summary>Bounciness of the ball's surface: what it hits is thrown ahead of it.</summary>
     public const float BallBounciness = 0.5f;
 
+    /// <summary>Outline of the ball where blocks hide it, so the player never loses sight of it.</summary>
+    public static readonly Color BallSilhouetteColor = new(0.92f, 0.97f, 1f, 0.85f);
+
     private static GameObject BuildBall(MaterialLibrary materials)
     {
         var ball = new GameObject("Ball") { Tag = BallController.PlayerTag, Layer = GameLayers.Ball };
@@ -307,6 +310,7 @@ public static class GameSceneBuilder
         body.Drag = BallDrag;
         body.AngularDrag = BallAngularDrag;
         body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        ball.AddComponent<Silhouette>().Color = BallSilhouetteColor;
         var skin = new GameObject("Skin", ball.Transform);
         MeshRenderer look = skin.AddComponent<MeshRenderer>();
         look.Mesh = MeshKind.Sphere;

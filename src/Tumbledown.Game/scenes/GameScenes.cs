@@ -14,6 +14,8 @@ public static class GameScenes
         context.Scenes.Register(GameScene, "Game", static ctx =>
         {
             core.GameStatics.ForgetStale(ctx);
+            // Analytics, ads and the debug console come first and survive scene loads (built once per run).
+            ServicesBuilder.Build(ctx);
             // The main menu makes the first state call at its first frame: InitValue runs into LoadLevel behind it.
             GameSceneBuilder.Build(ctx);
         });

@@ -70,8 +70,8 @@ public static class OfferPanelsBuilder
         TitleBand(card, 470f, "FREE STARS", Secondary);
         Icon("Reward Star", card, new Vector2(-92f, 78f), 64f, BuiltinSprites.Get(BuiltinSprite.Star), Gold);
         popup.rewardText = Label("Reward", card, new Vector2(34f, 78f), new Vector2(200f, 60f), "", 40f, Ink);
-        Label("Note", card, new Vector2(0f, 20f), new Vector2(380f, 34f), "Watch a short video to earn them.", 22f, MutedInk, bold: false);
-        ui.Buttons["FreeStarsWatch"] = TextButton("Watch Button", card, new Vector2(0f, -58f), new Vector2(320f, 88f), Secondary, "WATCH VIDEO", 30f, OnColor,
+        popup.note = Label("Note", card, new Vector2(0f, 20f), new Vector2(390f, 34f), WatchVideoPopUp.ReadyNote, 22f, MutedInk, bold: false);
+        popup.watchButton = ui.Buttons["FreeStarsWatch"] = TextButton("Watch Button", card, new Vector2(0f, -58f), new Vector2(320f, 88f), Secondary, "WATCH VIDEO", 30f, OnColor,
             popup.WatchVideo, IconSprites.Get(IconSprites.Icon.Video));
         ui.Buttons["FreeStarsClose"] = TextButton("Close Button", card, new Vector2(0f, -166f), new Vector2(220f, 68f), Neutral, "CLOSE", 24f, Ink,
             popup.ClosePopUp, IconSprites.Get(IconSprites.Icon.Close));

@@ -25,6 +25,7 @@ public static class ProgressionSceneBuilder
         gm.guideManager = GuideBuilder.Build(ui.HudCanvas.Transform, GuideHints.All);
         SpinWheelPanel wheel = SpinWheelBuilder.Build(ui.OverlayCanvas.Transform, ui);
         ui.BackButtonInput.popups = new[] { wheel.GameObject };
+        RatePromptBuilder.PlaceManager(ui);
         BindOfferKeys(ui);
     }
 

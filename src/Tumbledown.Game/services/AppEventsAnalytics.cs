@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tumbledown.Engine.Hosting;
+using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Sdk.Analytics;
 
@@ -14,6 +15,29 @@ public sealed class AppEventsAnalytics : Behaviour
         Start = 0,
         Complete = 1,
         Fail = 2,
+    }
+
+    protected override void Awake()
+    {
+        EngineContext ctx = GameObject.Context;
+        if (ctx.App.Platform == RuntimePlatform.IPhone) ctx.App.TargetFrameRate = 60;
+        AppEventsSdk sdk = AppEventsSdk.For(ctx);
+        if (sdk.IsInitialized) return;
+        sdk.Init(InitCallback);
+    }
+
+    /// <summary>The SDK's initialisation callback: reports the app active once the SDK says it is initialised.</summary>
+    public void InitCallback()
+    {
+        AppEventsSdk sdk = AppEventsSdk.For(GameObject.Context);
+        if (sdk.IsInitialized) sdk.ActivateApp();
+    }
+
+    /// <summary>The app paused (true) or came back (false): coming back reports the app active again.</summary>
+    public void OnApplicationPause(bool pauseStatus)
+    {
+        AppEventsSdk sdk = AppEventsSdk.For(GameObject.Context);
+        if (!pauseStatus && sdk.IsInitialized) sdk.ActivateApp();
     }
 
     /// <summary>Sends "LevelStarted", "LevelComplete" (then the level-achieved event) or "LevelFailed"; dropped while the SDK is not initialised.</summary>

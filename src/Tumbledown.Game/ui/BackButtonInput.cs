@@ -7,7 +7,8 @@ namespace Tumbledown.Game.ui;
 
 /// <summary>
 /// The back key (Escape): each press closes the topmost of the rating popup, the free-stars popup, the settings
-/// drop-down and the pause panel (play stays paused), or quits from the home screen; elsewhere it does nothing.
+/// drop-down and the pause panel (play stays paused), or quits from the home screen; elsewhere it does nothing. While a
+/// full-screen ad is open the key belongs to the ad.
 /// </summary>
 public sealed class BackButtonInput : Behaviour
 {
@@ -24,6 +25,8 @@ public sealed class BackButtonInput : Behaviour
     {
         GameManager? gm = GameManager.instance;
         if (gm is not { IsAlive: true }) return;
+        // A full-screen ad on screen takes the back key itself (it closes).
+        if (GameObject.Context.GetService<Sdk.Ads.AdMediationSdk>()?.Card is not null) return;
         if (PanelFlow.IsShown(gm.ratePopUp))
         {
             Debug.Log("KeyCode.Escape");

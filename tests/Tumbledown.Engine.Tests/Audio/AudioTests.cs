@@ -7,18 +7,24 @@ namespace Tumbledown.Engine.Tests.Audio;
 
 public class AudioTests
 {
+    // Clips of the synthesiser, made here: the engine holds no game cues.
+    private static readonly AudioClip Boom = new SoundSynth(0.3f).Noise(0f, 0.3f, Envelope.Pluck(0.1f), 1f, 3000f, 200f).Build("boom", 0.9f);
+    private static readonly AudioClip Chime = new SoundSynth(0.4f).Tone(0f, 0.35f, 1320f, 1320f, Waveform.Sine, Envelope.Pluck(0.1f), 0.7f).Build("chime", 0.7f);
+    private static readonly AudioClip Splash = new SoundSynth(0.6f, seed: 11).Noise(0f, 0.55f, new Envelope(0.01f, 0.16f, 0.05f, 0.2f), 1f, 4200f, 500f, 250f).Build("splash", 0.7f);
+    private static readonly AudioClip Fanfare = new SoundSynth(1.2f).Tone(0f, 1.1f, 523f, 1046f, Waveform.Triangle, new Envelope(0.01f, 0.25f, 0.2f, 0.15f), 0.5f).Build("fanfare", 0.8f);
+
     [Fact]
     public void OneShotsAtAPointAreRecordedWithVolumePitchAndPosition()
     {
         var host = new EngineHost();
-        AudioSource.PlayClipAtPoint(SoundClips.BombExplosion, new Vector3(1, 2, 3), 0.5f);
+        AudioSource.PlayClipAtPoint(Boom, new Vector3(1, 2, 3), 0.5f);
         AudioSource.PlayClipAtPoint(null, Vector3.Zero);
         AudioListener.Volume = 0f;
-        host.Context.AudioSystem.PlayClipAtPoint(SoundClips.Collectable, Vector3.Zero, 2f, 1.5f);
+        host.Context.AudioSystem.PlayClipAtPoint(Chime, Vector3.Zero, 2f, 1.5f);
 
         IReadOnlyList<AudioPlay> plays = host.Context.AudioSystem.RecordedPlays;
         Assert.Equal(2, plays.Count);
-        Assert.Same(SoundClips.BombExplosion, plays[0].Clip);
+        Assert.Same(Boom, plays[0].Clip);
         Assert.Equal(0.5f, plays[0].Volume);
         Assert.Equal(1f, plays[0].Pitch);
         Assert.Equal(new Vector3(1, 2, 3), plays[0].Position);
@@ -44,7 +50,7 @@ public class AudioTests
         var host = new EngineHost(frameTime: 0.02f);
         GameObject template = GameObject.CreateTemplate("Splash");
         AudioSource src = template.AddComponent<AudioSource>();
-        src.Clip = SoundClips.WaterSplash;
+        src.Clip = Splash;
         src.PlayOnEnable = true;
         RandomPitch rp = template.AddComponent<RandomPitch>();
         rp.Source = src;
@@ -59,7 +65,7 @@ public class AudioTests
         Assert.Equal(AudioPlayKind.Source, play.Kind);
 
         // At pitch 2 the clip lasts half its length.
-        int frames = (int)Math.Ceiling(SoundClips.WaterSplash.Length / 2f / 0.02f);
+        int frames = (int)Math.Ceiling(Splash.Length / 2f / 0.02f);
         host.RunFrames(frames - 2);
         Assert.True(playing.IsPlaying);
         host.RunFrames(3);
@@ -72,7 +78,7 @@ public class AudioTests
         var host = new EngineHost(frameTime: 0.05f);
         var go = new GameObject("jar");
         AudioSource src = go.AddComponent<AudioSource>();
-        src.Clip = SoundClips.LevelComplete;
+        src.Clip = Fanfare;
         src.Play();
         host.RunFrames(4);
         float at = src.Time;
@@ -90,21 +96,6 @@ public class AudioTests
         go.SetActive(false);
         Assert.False(src.IsPlaying);
         Assert.Equal(0, host.Context.AudioSystem.ActiveVoiceCount);
-    }
-
-    [Fact]
-    public void EveryCueIsASoundOfItsOwn()
-    {
-        IReadOnlyList<AudioClip> all = SoundClips.All;
-        Assert.Equal(all.Count, all.Select(c => c.Name).Distinct().Count());
-        foreach (AudioClip c in all)
-        {
-            Assert.InRange(c.Length, 0.02f, 2f);
-            Assert.InRange(c.Peak, 0.3f, 1f);
-            Assert.Equal(44100, c.SampleRate);
-        }
-        Assert.True(SoundClips.LevelFail.Length > SoundClips.ButtonClick.Length * 4);
-        Assert.Same(SoundClips.WheelTick, SoundClips.WheelTick);
     }
 
     [Fact]

@@ -18,6 +18,9 @@ public class CommandLineTests
         var (defaults, _) = CommandLine.Parse(Array.Empty<string>());
         Assert.Equal(new WindowArgs(), defaults!.ToWindowArgs());
         Assert.True(CommandLine.Parse(new[] { "--headless", "--frames", "5" }).Options!.Headless);
+        Assert.Equal(Sdk.Ads.AdFill.Fill, defaults.AdFill);
+        Assert.Equal(Sdk.Ads.AdFill.NoFill, CommandLine.Parse(new[] { "--ads", "no-fill" }).Options!.AdFill);
+        Assert.Equal(Sdk.Ads.AdFill.Fail, CommandLine.Parse(new[] { "--ads=fail" }).Options!.AdFill);
         Assert.True(CommandLine.Parse(new[] { "--help", "--bogus-after-help-is-still-checked" }).Options is null);
     }
 
@@ -35,6 +38,7 @@ public class CommandLineTests
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--frames", "1", "--screenshot", "a.png")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--data-dir needs a path, not '--headless'", "--data-dir", "--headless")]
+    [InlineData("--ads needs fill, no-fill or fail, not 'lots'", "--ads", "lots")]
     public void Bad_command_lines_get_a_clear_message(string expected, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

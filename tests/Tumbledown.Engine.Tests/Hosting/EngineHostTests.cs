@@ -107,14 +107,34 @@ public class EngineHostTests
     {
         const int threads = 4;
         var counts = new int[threads];
-        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
+        var threadIds = new int[threads];
+        var errors = new Exception?[threads];
+        // Every engine is made and started before any runs its frames: the four really run side by side.
+        using var together = new Barrier(threads);
+        var workers = Enumerable.Range(0, threads).Select(i => new Thread(() =>
         {
-            var host = new EngineHost();
-            new GameObject("p" + i).AddComponent<Probe>();
-            host.RunFrames(10 + i);
-            counts[i] = Journal.Of(host.Context).Entries.Count(e => e.EndsWith(".Update"));
-            Assert.Same(host.Context, EngineContext.Current);
-        });
+            try
+            {
+                var host = new EngineHost();
+                new GameObject("p" + i).AddComponent<Probe>();
+                threadIds[i] = Environment.CurrentManagedThreadId;
+                if (!together.SignalAndWait(TimeSpan.FromSeconds(30))) throw new TimeoutException("the other engines never started");
+                for (int f = 0; f < 10 + i; f++)
+                {
+                    host.Tick();
+                    Assert.Same(host.Context, EngineContext.Current);
+                }
+                counts[i] = Journal.Of(host.Context).Entries.Count(e => e.EndsWith(".Update"));
+            }
+            catch (Exception e)
+            {
+                errors[i] = e;
+            }
+        })).ToList();
+        workers.ForEach(t => t.Start());
+        workers.ForEach(t => t.Join());
+        Assert.All(errors, e => Assert.Null(e));
+        Assert.Equal(threads, threadIds.Distinct().Count());
         Assert.Equal(new[] { 10, 11, 12, 13 }, counts);
     }
 

@@ -353,6 +353,51 @@ public class BodyTests
         Assert.Equal(1f, hit.Point.Y, 2);
     }
 
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(2.5f, true)]
+    public void A_kinematic_body_jumping_past_its_teleport_distance_arrives_at_once_without_flinging_what_it_left(float jump, bool teleports)
+    {
+        var host = Host();
+        var lift = new GameObject("Lift");
+        lift.Transform.Position = new Vector3(0, -0.5f, 0);
+        lift.AddComponent<BoxCollider>().Size = new Vector3(6f, 1f, 6f);
+        RigidBody body = lift.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        RigidBody rider = Box(new Vector3(0, 0.5f, 0), name: "Rider");
+        host.RunSeconds(1f);
+        lift.Transform.Position += new Vector3(jump, 0f, 0f);
+        host.Tick();
+        AssertNear(new Vector3(jump, -0.5f, 0), body.Transform.Position, 1e-3f, "lift");
+        if (teleports)
+        {
+            // Placed, not driven: no velocity that would shove the rider sideways across the jump.
+            Assert.Equal(Vector3.Zero, body.Velocity);
+            Assert.True(MathF.Abs(rider.Velocity.X) < 0.5f, $"rider flung at {rider.Velocity}");
+        }
+        else
+        {
+            // Within the distance the lift is driven there in one step, at the speed that covers the jump.
+            Assert.Equal(jump / host.Context.Clock.FixedDeltaTime, body.Velocity.X, 1);
+        }
+    }
+
+    [Fact]
+    public void A_static_collider_jumping_far_is_there_at_once_and_what_rested_on_it_falls()
+    {
+        var host = Host();
+        GameObject platform = Ground(top: 0f, size: 6f);
+        RigidBody box = Box(new Vector3(0, 0.5f, 0));
+        host.RunSeconds(1f);
+        platform.Transform.Position += new Vector3(0f, -10f, 50f); // a platform sent to the back of a queue
+        host.Tick();
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 50f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Equal(-10f, hit.Point.Y, 2);
+        host.RunSeconds(0.5f);
+        Assert.True(box.Transform.Position.Y < -0.5f, $"box at {box.Transform.Position}");
+        Assert.True(MathF.Abs(box.Transform.Position.Z) < 0.1f, $"box dragged along to {box.Transform.Position}");
+    }
+
     [Fact]
     public void A_collider_moved_under_another_body_joins_it()
     {

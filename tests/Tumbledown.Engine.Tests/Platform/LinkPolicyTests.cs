@@ -45,9 +45,19 @@ public class LinkPolicyTests
         Assert.NotEqual("", reason);
     }
 
-    [Fact]
-    public void Too_long_links_are_refused()
-        => Assert.False(LinkPolicy.TryAccept("https://example.org/" + new string('a', LinkPolicy.MaxLength), out _, out _));
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(1000, false)]
+    public void A_link_is_accepted_up_to_its_length_limit_and_refused_past_it(int over, bool accepted)
+    {
+        const string start = "https://example.org/";
+        string url = start + new string('a', LinkPolicy.MaxLength - start.Length + over);
+        Assert.Equal(LinkPolicy.MaxLength + over, url.Length);
+        Assert.Equal(accepted, LinkPolicy.TryAccept(url, out string link, out string reason));
+        if (accepted) Assert.Equal(url, link);
+        else Assert.Equal("link too long", reason);
+    }
 
     private sealed class FakeOpener : ILinkOpener
     {

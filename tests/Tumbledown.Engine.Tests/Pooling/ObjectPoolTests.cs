@@ -152,11 +152,34 @@ public class ObjectPoolTests
         GameObject parked = pool.Spawn("Cube", Vector3.Zero, Vector3.Zero, Vector3.One)!.GameObject;
         GameObject inScene = pool.Spawn("Cube", Vector3.Zero, Vector3.Zero, Vector3.One)!.GameObject;
         pool.Despawn(parked);
+        int total = pool.TotalCount("Cube");
         host.Context.Scenes.LoadNow(0);
         Assert.True(parked.IsAlive);
         Assert.False(inScene.IsAlive);
+        // The clone that went with the scene is no longer counted, out or in all.
+        Assert.Equal(0, pool.SpawnedCount);
+        Assert.Equal(total - 1, pool.TotalCount("Cube"));
+        Assert.False(pool.IsSpawned(inScene));
         Assert.Same(parked, pool.Spawn("Cube", Vector3.Zero, Vector3.Zero, Vector3.One)!.GameObject);
         Assert.NotNull(pool.Spawn("Cube", Vector3.Zero, Vector3.Zero, Vector3.One));
+        Assert.Equal(2, pool.SpawnedCount);
+        pool.DespawnAll();
+        Assert.Equal(0, pool.SpawnedCount);
+    }
+
+    [Fact]
+    public void A_timed_clone_taken_by_a_scene_load_is_not_despawned_later()
+    {
+        var (host, pool, _) = Make();
+        host.Context.Scenes.Register(0, "game", _ => { });
+        pool.AddItem("Splash", GameObject.CreateTemplate("Splash"), 0, 1, despawnAfter: 0.2f);
+        pool.Spawn("Splash", Vector3.Zero, Vector3.Zero, Vector3.One);
+        host.Context.Scenes.LoadNow(0);
+        Assert.Equal(0, pool.SpawnedCount);
+        host.RunSeconds(0.5f);
+        Assert.Equal(0, pool.SpawnedCount);
+        Assert.Equal(0, pool.TotalCount("Splash"));
+        Assert.True(pool.Spawn("Splash", Vector3.Zero, Vector3.Zero, Vector3.One)!.GameObject.IsAlive);
     }
 
     [Fact]

@@ -102,9 +102,31 @@ public class DelayedCallTests
         var (host, c) = Make();
         c.InvokeRepeating("CancelSelf", 0.1f, 0.1f);
         c.Invoke("Chain", 0f);
-        host.RunFrames(5);
+        // One link per frame: a call made by a delayed call waits for a later frame, even with no delay.
+        var links = new List<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            host.Tick();
+            links.Add(c.Chained);
+        }
         Assert.Equal(new[] { 0.1f }, c.Fired);
-        Assert.Equal(3, c.Chained); // one link per frame: frames 1, 2, 3
+        Assert.Equal(new[] { 1, 2, 3, 3, 3 }, links);
+    }
+
+    [Fact]
+    public void A_repeating_call_faster_than_the_frame_fires_once_per_frame_and_keeps_its_rate_after()
+    {
+        var (host, c) = Make();
+        c.InvokeRepeating("Fire", 0.1f, 0.01f);
+        host.RunFrames(4);
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.4f }, c.Fired);
+        c.CancelInvoke();
+        c.Fired.Clear();
+        host.FrameTime = 0.005f;
+        c.InvokeRepeating("Fire", 0.01f, 0.01f);
+        host.RunFrames(8);
+        // Frames of 5 ms: the call fires every second frame, at its rate.
+        Assert.Equal(4, c.Fired.Count);
     }
 
     [Fact]

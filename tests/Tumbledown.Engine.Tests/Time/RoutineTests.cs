@@ -59,6 +59,41 @@ public class RoutineTests
         Assert.Equal(expectedFrames, runner.Frames);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Until_and_while_waits_check_once_a_frame_and_resume_on_the_first_frame_the_condition_allows(bool until)
+    {
+        var (host, runner) = Make();
+        int checks = 0;
+        bool open = false;
+        object wait = until
+            ? new WaitUntil(() => { checks++; return open; })
+            : new WaitWhile(() => { checks++; return !open; });
+        runner.StartRoutine(runner.Body(wait, null));
+        host.RunFrames(3);
+        Assert.Equal(new[] { 0 }, runner.Frames);
+        Assert.InRange(checks, 3, 4); // once a frame (and at most once when yielded)
+        open = true;
+        host.Tick();
+        Assert.Equal(new[] { 0, 4 }, runner.Frames);
+        host.Tick();
+        Assert.Equal(new[] { 0, 4, 5 }, runner.Frames);
+        int after = checks;
+        host.RunFrames(3);
+        Assert.Equal(after, checks); // a finished wait is not asked again
+    }
+
+    [Fact]
+    public void A_wait_whose_condition_already_holds_still_resumes_on_a_later_frame()
+    {
+        var (host, runner) = Make();
+        runner.StartRoutine(runner.Body(new WaitUntil(() => true), new WaitWhile(() => false)));
+        Assert.Equal(new[] { 0 }, runner.Frames);
+        host.RunFrames(3);
+        Assert.Equal(new[] { 0, 1, 2 }, runner.Frames);
+    }
+
     [Fact]
     public void A_wait_of_zero_started_mid_frame_never_resumes_in_the_same_call()
     {

@@ -9,6 +9,47 @@ namespace Tumbledown.Engine.Tests.UI;
 public class CanvasLayoutTests
 {
     [Fact]
+    public void A_reserved_strip_shortens_the_screen_and_each_canvas_covers_its_own_area()
+    {
+        var host = new EngineHost(540, 960);
+        Canvas screen = Canvas.Create("Screen");
+        Image screenFill = Panel(screen.Transform, "Fill", Vector2.Zero, Vector2.One);
+        screenFill.Rect.FillParent();
+        Canvas strip = Canvas.Create("Strip");
+        strip.Placement = CanvasPlacement.ReservedStrip;
+        Image stripFill = Panel(strip.Transform, "Fill", Vector2.Zero, Vector2.One);
+        stripFill.Rect.FillParent();
+        Canvas window = Canvas.Create("Window");
+        window.Placement = CanvasPlacement.Window;
+        Image windowFill = Panel(window.Transform, "Fill", Vector2.Zero, Vector2.One);
+        windowFill.Rect.FillParent();
+
+        host.Context.ReservedBottom = 50;
+        host.Tick();
+        Assert.Equal((960, 910), (host.Context.WindowHeight, host.Context.ScreenHeight));
+        Assert.Equal(new Rect(0, 0, 540, 910), screenFill.Rect.ScreenRect);
+        Assert.Equal(new Rect(0, -50, 540, 50), stripFill.Rect.ScreenRect);
+        Assert.Equal(new Rect(0, -50, 540, 960), windowFill.Rect.ScreenRect);
+        // The strip takes the screen's scale, so its text matches the interface above it.
+        Assert.Equal(screen.ScaleFactor, strip.ScaleFactor);
+        Assert.Same(windowFill, host.Context.UISystem.HitTest(new Vector2(270, -25)));
+        window.GameObject.SetActive(false);
+        Assert.Same(stripFill, host.Context.UISystem.HitTest(new Vector2(270, -25)));
+        Assert.Same(screenFill, host.Context.UISystem.HitTest(new Vector2(270, 25)));
+
+        // A resize keeps the strip; giving it up restores the screen. At most half the window is reserved.
+        host.Context.SetScreenSize(540, 800);
+        host.Tick();
+        Assert.Equal(750, host.Context.ScreenHeight);
+        host.Context.ReservedBottom = 5000;
+        Assert.Equal(400, host.Context.ReservedBottom);
+        host.Context.ReservedBottom = 0;
+        host.Tick();
+        Assert.Equal(new Rect(0, 0, 540, 800), screenFill.Rect.ScreenRect);
+        Assert.Equal(0f, stripFill.Rect.ScreenRect.Height, 3);
+    }
+
+    [Fact]
     public void ElementsHaveScreenPixelPositionsAndFollowTheirAnchorsWhenTheScreenChanges()
     {
         var host = new EngineHost(540, 960);

@@ -106,6 +106,7 @@ public class GuideTests
     [InlineData("Platform 00/Level 02", 5, Topic.Collectable)]
     [InlineData("Platform 00/Level 03", 10, Topic.Guard)]
     [InlineData("Platform 00/Level 04", 15, Topic.Hurdle)]
+    [InlineData("Generic Level/Level 18", 40, Topic.Bomb)]
     [InlineData("Platform 00/Level 03", 30, Topic.Guard)] // on the level itself, whatever number the player has reached
     [InlineData("Generic Level/Level 02", 3, null)]
     [InlineData("Platform 00/Level 01", 20, null)] // the first level again after its set wrapped: no hand
@@ -141,12 +142,15 @@ public class GuideTests
         LevelManager levels = scene.LevelManager;
         int total = scene.Content.Levels.Count;
         var first = new Dictionary<Topic, string>();
-        for (int n = 0; n < total; n++)
+        var seen = new HashSet<string>();
+        // The sets interleave (two platforms have their own), so a generic level can come later than its number: play on until every level was met.
+        for (int n = 0; seen.Count < total && n < total * GameSceneBuilder.PlatformCount; n++)
         {
             Prefs.SetInt(Constant.currentPlatform, n % GameSceneBuilder.PlatformCount);
             levels.LoadLevel();
             host.RunFrames(2);
             string path = levels.Level!.Name;
+            seen.Add(path);
             foreach ((Topic topic, Func<EngineHost, bool> has) in detectors)
                 if (!first.ContainsKey(topic) && has(host)) first[topic] = path;
             levels.IncrementCurrentLevel();
@@ -156,7 +160,7 @@ public class GuideTests
             Assert.True(first.TryGetValue(hint.Topic, out string? at) && at == hint.LevelPath, $"{hint.Topic} hint on '{hint.LevelPath}', first met on '{at}'");
         // Whatever the shipped levels bring has its hint: a level that brings something new gets its line in GuideHints.
         foreach ((Topic topic, string path) in first)
-            Assert.True(GuideHints.All.Any(h => h.Topic == topic), $"{topic} is first met on '{path}' but has no hint in GuideHints");
+            Assert.True(GuideHints.All.Any(h => h.Topic == topic), $"{topic} is first met on '{path}' but has no hint in GuideHints ({string.Join(", ", first.Select(f => $"{f.Key}: {f.Value}"))})");
         Assert.Contains(Topic.Guard, first.Keys);
     }
 }

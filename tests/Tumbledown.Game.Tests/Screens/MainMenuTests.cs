@@ -84,6 +84,9 @@ public class MainMenuTests
             host.RunSeconds(1.6f);
             Assert.True(scene.MainMenu.GameObject.ActiveSelf);
             Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
+            // From the second opening on, the rating prompt comes up over the menu until it is dismissed.
+            Assert.True(scene.Ui.RatePopUp.GameObject.ActiveSelf);
+            Click(host, Button(scene, "RateLater"));
         }
         Assert.Equal(3, Prefs.GetInt(Constant.GameStartCount));
     }
@@ -179,7 +182,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Link_buttons_open_the_configured_links_and_rate_us_needs_a_stored_link()
+    public void Link_buttons_open_the_configured_links_and_rate_us_needs_a_rate_link()
     {
         var (host, scene) = MenuScene();
         Click(host, Button(scene, "Social"));
@@ -187,8 +190,13 @@ public class MainMenuTests
         Click(host, Button(scene, "MoreGames"));
         Assert.Equal(new[] { Constant.SocialPage, Constant.PP, Constant.AndroidMoreGame }, host.Context.App.OpenedLinks);
 
+        // Without a stored link the game's own page serves; with neither, the button does nothing.
         Click(host, Button(scene, "RateUs"));
-        Assert.False(scene.GameManager.ratePopUp!.GameObject.ActiveSelf);
+        Assert.True(scene.GameManager.ratePopUp!.GameObject.ActiveSelf);
+        scene.GameManager.ratePopUp.GameObject.SetActive(false);
+        scene.Ui.RateManager.defaultRateLink = "";
+        Click(host, Button(scene, "RateUs"));
+        Assert.False(scene.GameManager.ratePopUp.GameObject.ActiveSelf);
         Prefs.SetString(Constant.RateURL, "https://tumbledown.example/rate");
         Click(host, Button(scene, "RateUs"));
         Assert.True(scene.GameManager.ratePopUp.GameObject.ActiveSelf);
@@ -217,7 +225,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Free_stars_grants_its_stars_for_the_video_button_and_closes_without_them()
+    public void Free_stars_without_a_video_ready_shows_its_reward_offers_no_watch_and_pays_nothing()
     {
         var (host, scene) = MenuScene();
         WatchVideoPopUp popup = scene.GameManager.watchVideoPopUp!;
@@ -229,17 +237,14 @@ public class MainMenuTests
         Click(host, Button(scene, "FreeStars"));
         Assert.True(popup.GameObject.ActiveSelf);
         Assert.Equal("50 Stars", popup.rewardText!.Value);
+        Assert.False(Button(scene, "FreeStarsWatch").Interactable);
+        Assert.Equal(WatchVideoPopUp.WaitNote, popup.note!.Value);
+        popup.WatchVideo(); // a press that arrives anyway
+        Assert.True(popup.GameObject.ActiveSelf);
+        Assert.Equal(new[] { "ShowVideoAdsAchievement" }, messages);
         Click(host, Button(scene, "FreeStarsClose"));
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.Equal(7, Prefs.GetInt(Constant.TotalStar, -1));
-
-        Click(host, Button(scene, "FreeStars"));
-        Click(host, Button(scene, "FreeStarsWatch"));
-        Assert.False(popup.GameObject.ActiveSelf);
-        // Added to the stored count, which another screen may have changed since the menu last read it.
-        Assert.Equal(57, Prefs.GetInt(Constant.TotalStar, -1));
-        Assert.Equal("57", scene.MainMenu.totalStar!.Value);
-        Assert.Equal(new[] { "ShowVideoAdsAchievement" }, messages);
         Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
     }
 

@@ -47,4 +47,28 @@ public class SoundCueTests
         scene.SoundManager.CliptPoint(Cue.starAnimation);
         Assert.Equal(before, host.Context.AudioSystem.RecordedPlays.Count);
     }
+
+    [Fact]
+    public void Every_cue_is_a_sound_of_its_own_built_once_for_every_engine()
+    {
+        IReadOnlyList<AudioClip> all = SoundClips.All;
+        Assert.Equal(all.Count, all.Select(c => c.Name).Distinct().Count());
+        foreach (AudioClip c in all)
+        {
+            Assert.InRange(c.Length, 0.02f, 2f);
+            Assert.InRange(c.Peak, 0.3f, 1f);
+            Assert.Equal(44100, c.SampleRate);
+        }
+        // No two cues share their sound, not only their name.
+        for (int a = 0; a < all.Count; a++)
+            for (int b = a + 1; b < all.Count; b++)
+                Assert.False(all[a].Samples.SequenceEqual(all[b].Samples), $"{all[a].Name} and {all[b].Name} sound the same");
+        Assert.True(SoundClips.LevelFail.Length > SoundClips.ButtonClick.Length * 4);
+        // Built once: a cue read on another thread (another engine) is the very same clip.
+        AudioClip? other = null;
+        var thread = new Thread(() => other = SoundClips.WheelTick);
+        thread.Start();
+        thread.Join();
+        Assert.Same(SoundClips.WheelTick, other);
+    }
 }

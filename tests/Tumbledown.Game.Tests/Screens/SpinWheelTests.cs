@@ -1,3 +1,4 @@
+using Tumbledown.Game.feedback;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.Storage;
@@ -121,7 +122,7 @@ public class SpinWheelTests
         // About four turns of eight pegs pass the pointer, each one tick.
         int ticks = host.Context.FindObjectOfType<WheelCollision>()!.Ticks;
         Assert.InRange(ticks, 24, 48);
-        Assert.Equal(ticks, host.Context.AudioSystem.RecordedPlays.Count(p => p.Clip == Engine.Audio.SoundClips.WheelTick));
+        Assert.Equal(ticks, host.Context.AudioSystem.RecordedPlays.Count(p => p.Clip == SoundClips.WheelTick));
     }
 
     [Fact]

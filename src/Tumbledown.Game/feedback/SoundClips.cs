@@ -1,7 +1,10 @@
-namespace Tumbledown.Engine.Audio;
+using Tumbledown.Engine.Audio;
+
+namespace Tumbledown.Game.feedback;
 
 /// <summary>
-/// The game's sound cues, synthesised in code on first use (the clips are immutable, so one set serves every engine).
+/// The game's sound cues, synthesised in code with the engine's synthesiser on first use (the clips are immutable,
+/// so one set serves every engine).
 /// </summary>
 public static class SoundClips
 {
