@@ -73,6 +73,7 @@ public static partial class CommandLine
         "  tumbledown --frames 120 --screenshot shot.png\n" +
         "  tumbledown --headless --level \"Generic Level/Level 01\" --frames 300\n" +
         "  tumbledown levels check --seed 7\n" +
+        "  tumbledown levels check --jobs 1    check the levels one after another in one process\n" +
         "  source <(tumbledown completion bash)  complete the commands and options in bash\n";
 
     // One option or argument of a command and how its value lands in ProgramOptions.

@@ -64,7 +64,7 @@ public static class LevelCheckWorkers
                 else return;
             }
             // Workers kept dying: the levels left are reported, not played.
-            while (Take() is { } left) Done(left, Failed(paths[left], "no check process could be run"));
+            while (Take() is { } left) Done(left, Failed(paths[left], "the check processes kept failing; not played"));
         }
 
         // One worker process from the level at `index` on, taking more until none is left; false when it died.

@@ -30,7 +30,8 @@ public sealed class UIDrawList
     {
         vertices.Clear();
         commands.Clear();
-        foreach (Canvas c in ui.DrawOrder()) Walk(c.Transform, Color.White, Matrix3x2.Identity);
+        IReadOnlyList<Canvas> order = ui.DrawOrder();
+        for (int i = 0; i < order.Count; i++) Walk(order[i].Transform, Color.White, Matrix3x2.Identity);
     }
 
     private void Walk(Transform t, Color tint, Matrix3x2 group)

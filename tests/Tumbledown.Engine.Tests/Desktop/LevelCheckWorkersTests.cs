@@ -53,7 +53,7 @@ public class LevelCheckWorkersTests
         });
         Assert.Equal(Levels, results.Select(r => r.Path));
         Assert.All(results, r => Assert.False(r.Outcome.Won));
-        Assert.Contains(results, r => r.Outcome.Reason == "the check process stopped (exit 3)");
+        Assert.All(results, r => Assert.StartsWith("the check process", r.Outcome.Reason));
     }
 
     private static void CopyTree(string from, string to)
