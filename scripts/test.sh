@@ -49,6 +49,7 @@ status=0
 
 passed=0
 failed=0
+skipped=0
 found=0
 shopt -s nullglob
 for trx in "$results"/*.trx; do
@@ -57,6 +58,8 @@ for trx in "$results"/*.trx; do
   p=$(printf '%s' "$counters" | sed -n 's/.* passed="\([0-9]*\)".*/\1/p')
   f=$(printf '%s' "$counters" | sed -n 's/.* failed="\([0-9]*\)".*/\1/p')
   e=$(printf '%s' "$counters" | sed -n 's/.* error="\([0-9]*\)".*/\1/p')
+  n=$(printf '%s' "$counters" | sed -n 's/.* notExecuted="\([0-9]*\)".*/\1/p')
+  skipped=$((skipped + ${n:-0}))
   passed=$((passed + ${p:-0}))
   failed=$((failed + ${f:-0} + ${e:-0}))
 done
@@ -72,10 +75,15 @@ if [ "$found" -eq 0 ]; then
   [ "$status" -ne 0 ] || status=1
 elif [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
   echo "test: dotnet test failed (exit $status) without a failed test: see the output above" >&2
+  # A test host that stopped (a crash, a hang) is a failure of the run, and the last line says so.
+  failed=1
 fi
 if [ "$status" -eq 0 ] && [ "$failed" -gt 0 ]; then
   status=1
 fi
 
-echo "$passed passed, $failed failed"
+if [ "$skipped" -gt 0 ]; then
+  echo "test: $skipped tests were skipped; their reasons are in the output above" >&2
+fi
+echo "$passed passed, $failed failed, $skipped skipped"
 exit "$status"

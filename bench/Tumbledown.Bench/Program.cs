@@ -17,6 +17,8 @@ public static class Program
             Console.WriteLine("  feel     scripted drags at 5 speeds and 3 directions into the towers of the first levels: tower moved, pieces off, ball kept; --levels N, --fps N, --stroke PIXELS");
             Console.WriteLine("  bot      the autoplay bot on every shipped level: game time per wall time, bot against engine; --rounds N");
             Console.WriteLine("  break    a 1000-piece tower group hit by the ball: the time of every frame while it breaks apart; --rounds N");
+            Console.WriteLine("  bombs    six bombs going off together beside a tower: the frame of the blast against the 16 ms frame");
+            Console.WriteLine("  decor    headless frame time of a level with the decoration around the platforms and without it");
             Console.WriteLine("  playfps  frames per second of the game window while a scripted drag topples the tower (needs a display: xvfb-run -a -s \"-screen 0 540x960x24\"); --seconds N, --warmup N, --level PATH");
             return 2;
         }
@@ -57,6 +59,12 @@ public static class Program
                     break;
                 case "break":
                     rc |= TowerBreakBench.Run(options.ToArray());
+                    break;
+                case "bombs":
+                    rc |= SpecialBench.Bombs();
+                    break;
+                case "decor":
+                    rc |= SpecialBench.Decor();
                     break;
                 case "playfps":
                     rc |= PlayFpsBench.Run(options.ToArray());

@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly List<string> lines = new();
     private readonly ConditionalWeakTable<Text, LabelLayout> layouts = new();
     private Action<CapturedFrame>? capture;
+    private (Vector3 Dir, Vector3 Color, Vector3 Sky, Vector3 Ground) frameLight = (DefaultLight, new Vector3(1f, 0.94f, 0.84f), new Vector3(0.6f), new Vector3(0.4f));
     private ShadowMap? shadows;
     private bool shadowsFailed;
 
@@ -94,7 +95,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
         // Screen pixels stand on the reserved strip: the interface flips y about the screen's top, so the strip's
         // (negative) screen y lands under it in the window.
-        if (context.UISystemIfCreated is { } uiSystem) DrawInterface(uiSystem, context.ScreenHeight);
+        if (context.UISystemIfCreated is { } uiSystem) DrawInterface(uiSystem, context.ScreenHeight, context.ReservedBottom, (float)context.Clock.Elapsed);
     }
 
     private static void DrawSky(RenderSettings settings, ECamera cam, int screenHeight)
@@ -140,6 +141,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         EColor fog = settings.FogColorFor(cam);
         lit.SetFrame(dir, new Vector3(lc.R, lc.G, lc.B) * li, V3(settings.AmbientSky), V3(settings.AmbientGround), eye, V3(fog),
             new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f), (float)context.Clock.Elapsed);
+        frameLight = (dir, new Vector3(lc.R, lc.G, lc.B) * li, V3(settings.AmbientSky), V3(settings.AmbientGround));
         lit.SetShadow(lightVP.HasValue, lightVP ?? Matrix4x4.Identity, Math.Clamp(settings.ShadowStrength, 0f, 1f), 1f / ShadowMap.Size);
         if (lightVP.HasValue)
         {
@@ -155,6 +157,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
+            // Models inside a canvas are part of the interface and drawn with it.
+            if (Canvas.Holds(r.Transform)) continue;
             Tumbledown.Engine.Rendering.Material? m = r.SharedMaterial;
             Matrix4x4 model = r.Transform.LocalToWorld;
             if (Tumbledown.Engine.Rendering.MeshRenderer.IsCollapsedAt(model)) continue;
@@ -212,7 +216,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         IReadOnlyList<ParticleSystem> systems = world.ParticleSystems;
         for (int i = 0; i < systems.Count; i++) DrawParticles(systems[i], right, up);
         IReadOnlyList<TrailRenderer> trails = world.Trails;
-        for (int i = 0; i < trails.Count; i++) DrawTrail(trails[i], eye, context.Clock.Elapsed);
+        for (int i = 0; i < trails.Count; i++)
+            if (!Canvas.Holds(trails[i].Transform)) DrawTrail(trails[i], eye, context.Clock.Elapsed);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
@@ -344,13 +349,14 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.Color4ub(r, g, b, a);
     }
 
-    private void DrawInterface(UISystem system, int screenHeight)
+    private void DrawInterface(UISystem system, int screenHeight, int reservedBottom, float time)
     {
         ui.Build(system);
         if (ui.Commands.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         IReadOnlyList<UIVertex> verts = ui.Vertices;
+        bool meshFrameSet = false;
         IReadOnlyList<UIDrawCommand> commands = ui.Commands;
         for (int c = 0; c < commands.Count; c++)
         {
@@ -358,6 +364,11 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (cmd.Kind == UIDrawKind.Text)
             {
                 DrawLabel(cmd.Text!, cmd.Placement, screenHeight);
+                continue;
+            }
+            if (cmd.Kind == UIDrawKind.Mesh)
+            {
+                DrawInterfaceMesh(cmd, reservedBottom, time, ref meshFrameSet);
                 continue;
             }
             uint tex = cmd.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(cmd.Texture).Id;
@@ -378,6 +389,41 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Models in the interface sit in a thin slice at the front of the depth range, so they show over the 3D view
+    // (whose depth is still in the buffer) and are depth-tested only against themselves and each other.
+    private const float InterfaceDepthSpan = 4000f;
+
+    private void DrawInterfaceMesh(UIDrawCommand cmd, int reservedBottom, float time, ref bool frameSet)
+    {
+        MeshRenderer r = cmd.Mesh!;
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        // Screen pixels (y up from the top of any strip reserved at the bottom of the window), z away from the viewer:
+        // the same handedness as the 3D pass, so the same faces are culled.
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        var projection = new Matrix4x4(
+            2f / width, 0, 0, 0,
+            0, 2f / height, 0, 0,
+            0, 0, 0.05f / InterfaceDepthSpan, 0,
+            -1f, -1f + 2f * reservedBottom / height, -0.95f, 1f);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        if (!frameSet)
+        {
+            frameSet = true;
+            lit.SetFrame(frameLight.Dir, frameLight.Color, frameLight.Sky, frameLight.Ground, new Vector3(width * 0.5f, height * 0.5f, -100000f),
+                Vector3.Zero, Vector3.Zero, time);
+            lit.SetShadow(false, Matrix4x4.Identity, 0f, 0f);
+        }
+        lit.SetSurface(r.SharedMaterial);
+        RL.DrawMesh(meshes.Get(r.Mesh), lit.Material, Matrix4x4.Transpose(cmd.Model));
+        Rlgl.SetCullFace(1);
+        RL.EndMode3D();
+        Rlgl.DisableBackfaceCulling();
     }
 
     private static void UIVertex(UIVertex v, int screenHeight)

@@ -89,6 +89,25 @@ internal static class ShaderSources
                 float s = fract((localPos.x + localPos.y * 0.5 + localPos.z) * 3.0);
                 if (s < 0.38) base = patternColor.rgb;
             }
+            else if (pattern == 3)
+            {
+                if (fract(localPos.y * 5.0 + 0.25) < 0.5) base = patternColor.rgb;
+            }
+            else if (pattern == 4)
+            {
+                vec3 c = floor(localPos * 4.0 + 0.5);
+                if (mod(c.x + c.y + c.z, 2.0) > 0.5) base = patternColor.rgb;
+            }
+            else if (pattern == 5)
+            {
+                vec3 cell = fract(localPos * 3.2 + 0.5) - 0.5;
+                if (length(cell) < 0.3) base = patternColor.rgb;
+            }
+            else if (pattern == 6)
+            {
+                float a = atan(localPos.z, localPos.x) / 6.2831853 + 0.5;
+                if (fract(a * 3.0) < 0.5) base = patternColor.rgb;
+            }
             vec3 col;
             if (unlit == 1)
             {

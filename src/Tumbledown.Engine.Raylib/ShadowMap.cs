@@ -75,7 +75,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.SharedMaterial is { IsTransparent: true } or { Unlit: true }) continue;
+            if (r.SharedMaterial is { IsTransparent: true } or { Unlit: true } || Tumbledown.Engine.UI.Canvas.Holds(r.Transform)) continue;
             Matrix4x4 model = r.Transform.LocalToWorld;
             if (Tumbledown.Engine.Rendering.MeshRenderer.IsCollapsedAt(model)) continue;
             RL.DrawMesh(meshes.Get(r.Mesh), depthMaterial, Matrix4x4.Transpose(model));

@@ -19,6 +19,9 @@ public static partial class CommandLine
         tree.Add(ProgramCommand.Completion, "completion",
             "print the shell completion script, for example: source <(tumbledown completion bash)",
             CompletionArgs());
+        tree.Add(ProgramCommand.ServeRemote, "serve-remote",
+            "serve the remote-data files (remote settings, creative groups, apps list, creative images) over HTTP, GET only, until Ctrl+C; the game can then be pointed at it with --vel-url",
+            ServeRemoteArgs());
     }
 
     private static Binding[] GameOptions() => new[]
@@ -33,7 +36,15 @@ public static partial class CommandLine
         Level("--level", "play one stored level, e.g. \"Generic Level/Level 01\", instead of opening the menu", (o, v) => o.LevelPath = v),
         Content(),
         Png("--screenshot", "PATH", "write the last frame as a PNG image to PATH (needs --frames)", (o, v) => o.ScreenshotPath = v),
+        Value("--vel-url", "URL", "download the remote settings, creatives and apps list from URL (http or https) instead of the embedded server", WebBase, (o, v) => o.VelUrl = v),
         Value("--ads", "MODE", "how the local sample ads answer: fill (default), no-fill or fail", AdFill, (o, v) => o.AdFill = v),
+    };
+
+    private static Binding[] ServeRemoteArgs() => new[]
+    {
+        Int("--port", "N", "port to listen on (default 8080; 0 picks a free one)", 0, 65535, (o, v) => o.Port = v),
+        Folder("--root", "DIR", "serve the files of DIR instead of the shipped sample files", (o, v) => o.RemoteRoot = v),
+        Value("--bind", "ADDRESS", "address to listen on (default 127.0.0.1; 0.0.0.0 serves other machines)", IpAddress, (o, v) => o.Bind = v),
     };
 
     private static Sdk.Ads.AdFill AdFill(string value) => Sdk.Ads.AdSettings.TryParseFill(value, out Sdk.Ads.AdFill fill)
@@ -74,6 +85,8 @@ public static partial class CommandLine
         "  tumbledown --headless --level \"Generic Level/Level 01\" --frames 300\n" +
         "  tumbledown levels check --seed 7\n" +
         "  tumbledown levels check --jobs 1    check the levels one after another in one process\n" +
+        "  tumbledown serve-remote --port 8080   serve the remote-data files\n" +
+        "  tumbledown --vel-url http://127.0.0.1:8080/\n" +
         "  source <(tumbledown completion bash)  complete the commands and options in bash\n";
 
     // One option or argument of a command and how its value lands in ProgramOptions.

@@ -81,6 +81,20 @@ public static partial class CommandLine
         return value.Trim();
     }
 
+    // The remote-data location: an absolute http(s) address with a host and no user name, kept with a closing '/'.
+    private static Uri WebBase(string value)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
+            throw new UsageException($"--vel-url needs an http or https address, not '{Printable(value)}'");
+        if (uri.UserInfo.Length > 0) throw new UsageException("--vel-url must not hold a user name or password");
+        if (uri.Query.Length > 0 || uri.Fragment.Length > 0) throw new UsageException("--vel-url must not hold a query or a fragment");
+        return uri.AbsoluteUri.EndsWith('/') ? uri : new Uri(uri.AbsoluteUri + "/");
+    }
+
+    private static System.Net.IPAddress IpAddress(string value) => System.Net.IPAddress.TryParse(value, out System.Net.IPAddress? ip)
+        ? ip
+        : throw new UsageException($"--bind needs an IP address such as 127.0.0.1 or 0.0.0.0, not '{Printable(value)}'");
+
     private static int Int(string value, string option, int min, int max)
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min || n > max)

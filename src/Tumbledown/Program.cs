@@ -34,6 +34,7 @@ public static class Program
         {
             ProgramCommand.LevelsCheck => CheckLevels(options),
             ProgramCommand.Completion => WriteCompletion(options),
+            ProgramCommand.ServeRemote => RemoteData.Serve(options),
             _ => Run(options),
         };
     }
@@ -89,6 +90,7 @@ public static class Program
         }
         LogFile? logFile = OpenLogFile(logDir, context.Log);
         AnalyticsFiles? analyticsFiles = OpenAnalyticsFiles(context, Path.Combine(dataDir, "analytics"));
+        IDisposable? remote = null;
 
         try
         {
@@ -110,7 +112,11 @@ public static class Program
                 LevelRunner.RunLevel(context, options.LevelPath);
             }
             else if (LevelChoice.NoneToPlay(context) is int none) return none;
-            else if (!LoadStartScene(context)) return FailureExitCode;
+            else
+            {
+                remote = RemoteData.Start(context, options);
+                if (!LoadStartScene(context)) return FailureExitCode;
+            }
             return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs() with { PlacementFolder = dataDir });
         }
         catch (Exception e)
@@ -121,6 +127,7 @@ public static class Program
         }
         finally
         {
+            remote?.Dispose();
             prefs.Dispose();
             analyticsFiles?.Dispose();
             logFile?.Dispose();

@@ -11,4 +11,7 @@ public enum ProgramCommand
 
     /// <summary>"completion": prints the shell completion script.</summary>
     Completion,
+
+    /// <summary>"serve-remote": the remote-data server alone.</summary>
+    ServeRemote,
 }

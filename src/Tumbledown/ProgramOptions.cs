@@ -51,6 +51,17 @@ public sealed class ProgramOptions
     /// <summary>Write the image of the last frame to this path (absolute once parsed).</summary>
     public string? ScreenshotPath { get; internal set; }
 
+    /// <summary>Where the game downloads its remote data from instead of the embedded server (http or https, ends in '/').</summary>
+    public Uri? VelUrl { get; internal set; }
+
+    /// <summary>Port of "serve-remote" (0: a free one).</summary>
+    public int Port { get; internal set; } = 8080;
+
+    /// <summary>Folder "serve-remote" serves (absolute once parsed; null: the shipped sample files).</summary>
+    public string? RemoteRoot { get; internal set; }
+
+    /// <summary>Address "serve-remote" listens on.</summary>
+    public System.Net.IPAddress Bind { get; internal set; } = System.Net.IPAddress.Loopback;
     /// <summary>How the local ad stand-in answers its load requests.</summary>
     public Sdk.Ads.AdFill AdFill { get; internal set; }
 

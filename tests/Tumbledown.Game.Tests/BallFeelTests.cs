@@ -23,7 +23,7 @@ public class BallFeelTests
     [InlineData(34, 3)] // a flick
     public void A_100_pixel_drag_rolls_the_ball_about_one_unit_whatever_its_speed_and_it_stops_on_the_platform(int pixelsPerFrame, int frames)
     {
-        var (host, scene) = RunLevel("Generic Level/Level 77"); // an empty platform
+        var (host, scene) = RunLevel(EmptyLevel);
         Assert.Equal(540, host.Context.ScreenWidth);
         Transform ball = scene.Ball.Transform;
         Vector3 start = ball.Position;

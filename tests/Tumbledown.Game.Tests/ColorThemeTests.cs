@@ -40,7 +40,7 @@ public class ColorThemeTests
     private static Color[] Expected(int theme)
     {
         ColorThemes.Theme t = ColorThemes.All[theme];
-        return new[] { t.Sky, t.Slab, t.Path, t.Rim }.Concat(Enumerable.Repeat(t.WaterDeep, GameSceneBuilder.WaterPatchCount)).ToArray();
+        return new[] { t.Sky, t.Slab, t.Path, t.Rim }.Concat(Enumerable.Repeat(t.WaterDeep, SceneTuning.Default.Water.PatchCount)).ToArray();
     }
 
     private static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));

@@ -258,7 +258,7 @@ public class GameFlowTests
         // The event logger becomes ready only through its dependency check, which is not answered here.
         Sdk.Analytics.EventLoggerSdk.For(host.Context).Dependencies = Sdk.Analytics.DependencyStatus.UnavailableOther;
         GameScenes.Register(host.Context);
-        host.Context.Scenes.LoadNow(GameScenes.StartScene);
+        host.Context.Scenes.LoadNow(GameScenes.GameScene);
         GameManager gm = GameManager.instance!;
         Assert.Equal(State.InitValue, gm.gameState);
         host.Tick(); // the main menu's first frame makes the first state call

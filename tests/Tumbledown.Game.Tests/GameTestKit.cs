@@ -19,10 +19,21 @@ internal static class GameTestKit
         return host;
     }
 
-    /// <summary>The built game scene with a level running in Start.</summary>
+    /// <summary>Resource path of a level with nothing in it (an empty platform), registered by <see cref="RegisterEmptyLevel"/>.</summary>
+    public const string EmptyLevel = "Test Level/Empty";
+
+    /// <summary>Registers <see cref="EmptyLevel"/> in the engine's resources; answers its path.</summary>
+    public static string RegisterEmptyLevel(EngineContext ctx)
+    {
+        if (!ctx.Resources.Contains(EmptyLevel)) ctx.Resources.Register(EmptyLevel, GameObject.CreateTemplate("Empty Level"));
+        return EmptyLevel;
+    }
+
+    /// <summary>The built game scene with a level running in Start (<see cref="EmptyLevel"/>: an empty platform).</summary>
     public static (EngineHost Host, GameSceneRefs Scene) RunLevel(string path, int frames = 2)
     {
         EngineHost host = NewHost();
+        if (path == EmptyLevel) RegisterEmptyLevel(host.Context);
         GameSceneRefs scene = LevelRunner.RunLevel(host.Context, path);
         host.RunFrames(frames);
         return (host, scene);

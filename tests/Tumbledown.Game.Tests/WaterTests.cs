@@ -98,7 +98,7 @@ public class WaterTests
             Assert.True(next.GameObject.ActiveSelf);
             holder = ring.ToList().IndexOf(next);
         }
-        Assert.All(ring, w => Assert.Equal(GameSceneBuilder.WaterLevel, w.Transform.Position.Y));
+        Assert.All(ring, w => Assert.Equal(SceneTuning.Default.Water.Level, w.Transform.Position.Y));
     }
 
     [Fact]

@@ -13,11 +13,13 @@ internal sealed class GameWindow : IDisposable
 
     private readonly RaylibWindow window;
 
-    public GameWindow(int width, int height, bool withServices = false)
+    /// <summary>Opens the window on the game scene; <paramref name="prepare"/> writes stored keys before the scene is built.</summary>
+    public GameWindow(int width, int height, bool withServices = false, Action? prepare = null)
     {
         GameStatics.Reset();
         Host = new EngineHost(width, height, FrameTime);
         Host.Context.MakeCurrent();
+        prepare?.Invoke();
         window = RaylibWindow.Open(new WindowOptions { Width = width, Height = height, VSync = false, Audio = false, PauseWhenUnfocused = false });
         window.Attach(Host.Context);
         Scene = GameSceneBuilder.Build(Host.Context);

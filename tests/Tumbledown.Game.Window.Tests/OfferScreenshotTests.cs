@@ -121,18 +121,18 @@ public class WheelScreenshotTests
         Assert.True(spinButton.YMin > play.YMax || spinButton.XMin > play.XMax, $"spin {spinButton} overlaps play {play}");
         w.Scene.Ui.Buttons["Spin"].Click();
         CapturedFrame still = w.Shoot("wheel");
-        // The wheel starts at a random angle, so its bounding box grows; sample on a circle inside the coloured part.
-        var wheel = w.Scene.Ui.Buttons["WheelSpin"].Transform.Parent!.Find("Wheel")!.GameObject.GetComponent<UIRect>()!;
-        System.Numerics.Vector2 centre = wheel.ScreenCenter;
-        float radius = SpinWheelBuilder.WheelSize * 0.38f;
+        // Each segment's middle, turned with the wheel (it starts at a random angle), between the prize labels and the pegs.
+        var wheel = w.Scene.Ui.Buttons["WheelSpin"].Transform.Parent!.Find("Wheel")!;
+        System.Numerics.Vector2 centre = wheel.GameObject.GetComponent<UIRect>()!.ScreenCenter;
+        float radius = SpinWheelBuilder.WheelSize * 0.4f, turned = wheel.LocalEulerAngles.Z * MathF.PI / 180f;
         var colours = new HashSet<(int, int, int)>();
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < SpinWheelBuilder.Prizes.Length; i++)
         {
-            float a = (i + 0.5f) * MathF.PI / 4f;
+            float a = turned + (i + 0.5f) * MathF.Tau / SpinWheelBuilder.Prizes.Length;
             Color c = still.GetPixel((int)(centre.X + MathF.Cos(a) * radius), (int)(centre.Y + MathF.Sin(a) * radius));
             colours.Add(((int)(c.R * 4), (int)(c.G * 4), (int)(c.B * 4)));
         }
-        Assert.True(colours.Count >= 3, $"{colours.Count} segment colours");
+        Assert.True(colours.Count == 4, $"{colours.Count} segment colours, wanted the wheel's four: {string.Join(" ", colours)}");
         w.Scene.Ui.Buttons["WheelSpin"].Click();
         w.Run(40);
         w.Shoot("wheel-spinning");

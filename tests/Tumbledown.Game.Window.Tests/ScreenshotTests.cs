@@ -41,9 +41,6 @@ public class ScreenshotTests
         shot = w.Shoot("menu-free-stars");
         AssertFace(shot, w.Scene.Ui.Buttons["FreeStarsClose"], SceneLook.Neutral);
         w.Scene.Ui.Buttons["FreeStarsClose"].Click();
-        w.Scene.Ui.Buttons["Skins"].Click();
-        shot = w.Shoot("menu-message");
-        AssertFace(shot, w.Scene.Ui.Buttons["MessageOk"], SceneLook.Primary);
     }
 
     [WindowFact]

@@ -41,7 +41,7 @@ public class SilhouetteScreenshotTests
         Assert.True(Distance(seen, plain) < 2f / 255f, $"ball in view {seen} against {plain}");
     }
 
-    private static Color GameSceneOutline() => Tumbledown.Game.scenes.GameSceneBuilder.BallSilhouetteColor;
+    private static Color GameSceneOutline() => Tumbledown.Game.scenes.SceneTuning.Default.SilhouetteColor;
 
     private static void PlaceBall(GameWindow w, Vector3 at)
     {

@@ -19,6 +19,7 @@ public sealed partial class EngineContext
     private readonly List<Component> fixedList = new();
     private readonly List<Component> startQueue = new();
     private readonly Dictionary<Type, object> services = new();
+    private readonly Dictionary<object, object?> slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<IEngineSystem>[] systems = Enumerable.Range(0, Enum.GetValues<SystemPhase>().Length).Select(_ => new List<IEngineSystem>()).ToArray();
     private long creationCounter;
     private bool objectsDirty;
@@ -46,6 +47,17 @@ public sealed partial class EngineContext
 
     /// <summary>Makes this engine the one the static facades reach on this thread.</summary>
     public void MakeCurrent() => current = this;
+
+    // Values of PerEngine slots; locked, since a worker thread may set one for the engine it captured.
+    internal bool TryGetSlot(object key, out object? value)
+    {
+        lock (slots) return slots.TryGetValue(key, out value);
+    }
+
+    internal void SetSlot(object key, object? value)
+    {
+        lock (slots) slots[key] = value;
+    }
 
     /// <summary>The engine log.</summary>
     public Log Log { get; }

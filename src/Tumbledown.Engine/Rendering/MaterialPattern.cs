@@ -9,4 +9,12 @@ public enum MaterialPattern
     EdgeBand,
     /// <summary>Diagonal stripes of the pattern colour.</summary>
     Stripes,
+    /// <summary>Level rings of the pattern colour around the object's vertical axis (a banded ball).</summary>
+    Bands,
+    /// <summary>A three-dimensional checkerboard of the pattern colour.</summary>
+    Checker,
+    /// <summary>Round spots of the pattern colour on a regular lattice.</summary>
+    Dots,
+    /// <summary>Wedges around the vertical axis, alternating with the main colour (a beach ball).</summary>
+    Segments,
 }

@@ -66,6 +66,15 @@ public sealed class Canvas : Component
         return canvas;
     }
 
+    /// <summary>True when <paramref name="t"/> lies in a canvas's hierarchy: such objects belong to the interface, not to the 3D view.</summary>
+    public static bool Holds(Transform t)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        for (Transform? p = t; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<Canvas>() is not null) return true;
+        return false;
+    }
+
     /// <summary>The scale factor for a screen size.</summary>
     public float ScaleFor(int width, int height)
     {

@@ -7,4 +7,6 @@ public enum UIDrawKind
     Triangles,
     /// <summary>A text label.</summary>
     Text,
+    /// <summary>A 3D mesh placed in the interface (a model shown in a panel), lit and depth-tested by itself.</summary>
+    Mesh,
 }

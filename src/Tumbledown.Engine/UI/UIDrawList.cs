@@ -7,7 +7,8 @@ namespace Tumbledown.Engine.UI;
 /// <summary>
 /// The interface of a frame as triangles and labels in drawing order, built from the canvases (lowest sort order
 /// first, each hierarchy parents before children). Pressed buttons are drawn darker and 4% smaller, non-interactable
-/// ones faded. A backend only has to draw the commands.
+/// ones faded. A mesh renderer inside a canvas is a model shown in the interface: it is drawn in the same order, over
+/// what came before it, with its pixel-space pose (depth scaled like width and height). A backend only has to draw the commands.
 /// </summary>
 public sealed class UIDrawList
 {
@@ -31,8 +32,15 @@ public sealed class UIDrawList
         vertices.Clear();
         commands.Clear();
         IReadOnlyList<Canvas> order = ui.DrawOrder();
-        for (int i = 0; i < order.Count; i++) Walk(order[i].Transform, Color.White, Matrix3x2.Identity);
+        for (int i = 0; i < order.Count; i++)
+        {
+            Canvas c = order[i];
+            canvasScale = c.ScaleFactor;
+            Walk(c.Transform, Color.White, Matrix3x2.Identity);
+        }
     }
+
+    private float canvasScale = 1f;
 
     private void Walk(Transform t, Color tint, Matrix3x2 group)
     {
@@ -58,6 +66,11 @@ public sealed class UIDrawList
                 case Image { IsActiveAndEnabled: true } image: EmitImage(image, tint, group); break;
                 case Slider { IsActiveAndEnabled: true } slider: EmitSlider(slider, tint, group); break;
                 case Text { IsActiveAndEnabled: true } text: EmitText(text, tint, group); break;
+                case MeshRenderer { IsActiveAndEnabled: true } mesh:
+                    // The canvas scales x and y to pixels but leaves z alone; scale depth alike so the model keeps its shape.
+                    Matrix4x4 model = mesh.Transform.LocalToWorld * Matrix4x4.CreateScale(1f, 1f, canvasScale);
+                    commands.Add(new UIDrawCommand(UIDrawKind.Mesh, 0, 0, null, null, default, mesh, model));
+                    break;
             }
         }
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), tint, group);

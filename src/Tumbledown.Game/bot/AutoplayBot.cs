@@ -104,6 +104,7 @@ public sealed class AutoplayBot
                     if (CompletionShown(completedBefore)) return new BotOutcome(true, t, "won", pushes);
                     if (t - downAt.Value > CompletionWait) return new BotOutcome(false, t, "no completion panel after the last object fell", pushes);
                     pointer.Release();
+                    if (TapGiftBox()) continue;
                     host.Tick();
                     continue;
                 }
@@ -118,6 +119,16 @@ public sealed class AutoplayBot
         {
             pointer.Release();
         }
+    }
+
+    // A full energy jar shows the won skin in the gift box; a player taps its continue button to go on.
+    private bool TapGiftBox()
+    {
+        if (scene.Ui.GiftBox is not { IsAlive: true } gift || !gift.GameObject.ActiveInHierarchy) return false;
+        if (!scene.Ui.Buttons.TryGetValue("GiftContinue", out Engine.UI.Button? next) || next.GetComponent<Engine.UI.UIRect>() is not { } rect) return false;
+        Vector2 at = rect.ScreenCenter;
+        host.Click(at.X, at.Y);
+        return true;
     }
 
     private int CompletionEvents() => AnalyticsSink.For(host.Context).Events.Count(e => e.Name == LevelEvents.CompletedName);

@@ -1,3 +1,4 @@
+using Tumbledown.Engine.Hosting;
 using System.Collections;
 using Tumbledown.Engine.Input;
 using Tumbledown.Engine.Rendering;
@@ -51,7 +52,9 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>The single instance.</summary>
-    public static GameManager? instance;
+    public static GameManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+
+    private static readonly PerEngine<GameManager?> instanceSlot = new();
 
     public LevelData levelData = new();
     public GameState gameState = GameState.InitValue;
@@ -226,22 +229,34 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Shows the failure panel (run as a delayed call by name).</summary>
     public void LevelFailPopUp() => Show(levelFailPanel, true);
 
-    /// <summary>Turns every indestructible object still standing into red energy flying to the jar.</summary>
+    /// <summary>
+    /// Turns every indestructible object still standing into red energy flying to the jar. The jar expects one
+    /// arrival per red energy actually spawned, so an entry that is no longer in the scene cannot leave it waiting;
+    /// when none is spawned at all the level completes at once.
+    /// </summary>
     public void CollectRedEnergy()
     {
         EnergyJar jar = EnergyJar.Instance;
         jar.totalRedObject = redObject.Count;
         jar.GameObject.SetActive(true);
+        int spawned = 0;
         while (redObject.Count > 0)
         {
             ObjectType e = redObject[0];
-            if (e is { IsAlive: true } && Alive(createInstance))
+            if (e is { IsAlive: true } && e.GameObject.ActiveInHierarchy && Alive(createInstance))
             {
-                createInstance!.InitItems("RedEnergy", e.Transform.Position, System.Numerics.Vector3.Zero, e.Transform.LocalScale);
+                int before = createInstance!.items_loaded.Count;
+                createInstance.InitItems("RedEnergy", e.Transform.Position, System.Numerics.Vector3.Zero, e.Transform.LocalScale);
+                if (createInstance.items_loaded.Count > before) spawned++;
                 createInstance.DeSpanwn(e.GameObject);
             }
             redObject.RemoveAt(0);
         }
+        jar.totalRedObject = spawned;
+        if (spawned > 0) return;
+        jar.GameObject.SetActive(false);
+        gameState = GameState.LevelComplete;
+        GameStateManager();
     }
 
     /// <summary>The LoadLevel entry actions; a given path replaces the choice by the stored counters (headless runs of one level).</summary>

@@ -1,3 +1,4 @@
+using Tumbledown.Engine.Hosting;
 using System.Numerics;
 using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.Rendering;
@@ -9,7 +10,9 @@ namespace Tumbledown.Game.core;
 public sealed class ScoreHolder : Behaviour
 {
     /// <summary>The last holder created.</summary>
-    public static ScoreHolder? scoreHolder;
+    public static ScoreHolder? scoreHolder { get => holderSlot.Value; set => holderSlot.Value = value; }
+
+    private static readonly PerEngine<ScoreHolder?> holderSlot = new();
 
     [Serialized] internal GameObject? scoreReff;
     [Serialized] internal Transform? holder;

@@ -9,7 +9,9 @@ namespace Tumbledown.Game.core;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 {
-    public static T? instance;
+    public static T? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+
+    private static readonly PerEngine<T?> instanceSlot = new();
 
     /// <summary>The single component, found or created; never empty.</summary>
     public static T Instance

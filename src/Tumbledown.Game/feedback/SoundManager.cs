@@ -1,3 +1,4 @@
+using Tumbledown.Engine.Hosting;
 using System.Numerics;
 using Tumbledown.Engine.Audio;
 using Tumbledown.Engine.Scene;
@@ -38,7 +39,9 @@ public sealed class SoundManager : Behaviour
     public const float BombVolume = 0.5f;
 
     /// <summary>The sound manager in use (the first one woken).</summary>
-    public static SoundManager? SM;
+    public static SoundManager? SM { get => smSlot.Value; set => smSlot.Value = value; }
+
+    private static readonly PerEngine<SoundManager?> smSlot = new();
 
     public AudioClip? leveFail;
     public AudioClip? levelComplete;

@@ -128,7 +128,7 @@ public static class LevelObjectPrefabs
         if (ctx.GetService<PoolItemsRegistered>() is not null) return;
         foreach (Object_Name kind in Enum.GetValues<Object_Name>())
             ctx.Pool.AddItem(kind.ToString(), Build(ctx, kind, null), preload, 4);
-        ctx.Pool.AddItem(RedEnergy, RedEnergyTemplate(ctx), preload, 4);
+        ctx.Pool.AddItem(RedEnergy, RedEnergyPrefab.Build(RedEnergy), preload, 4);
         ctx.Pool.AddItem(WaterSplash, WaterSplashTemplate(ctx), preload, 4, WaterSplashLifetime);
         ctx.SetService(new PoolItemsRegistered());
     }
@@ -165,14 +165,6 @@ public static class LevelObjectPrefabs
         return pts;
     }
 
-    private static GameObject RedEnergyTemplate(EngineContext ctx)
-    {
-        GameObject go = GameObject.CreateTemplate(RedEnergy);
-        MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.Mesh = MeshKind.Sphere;
-        r.SharedMaterial = MaterialLibrary.For(ctx).GetOrAdd(RedEnergyMaterial, Palette.RedEnergy);
-        return go;
-    }
 
     /// <summary>Seconds a splash stays out of the pool.</summary>
     public const float WaterSplashLifetime = 2f;

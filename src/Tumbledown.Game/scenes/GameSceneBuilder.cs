@@ -38,6 +38,7 @@ public static class GameSceneBuilder
     {
         ctx.MakeCurrent();
         ContentReport content = ContentLoader.EnsureLoaded(ctx);
+        SceneTuning tuning = SceneTuning.For(ctx, ContentLoader.Root);
         LevelObjectPrefabs.RegisterPoolItems(ctx);
         MaterialLibrary materials = MaterialLibrary.For(ctx);
         BallRimBuilder.SetUpLayers(ctx);
@@ -54,6 +55,8 @@ public static class GameSceneBuilder
         var redEnergy = new GameObject("Red Energy");
         CreateInstance redInstancer = redEnergy.AddComponent<CreateInstance>();
 
+        DecorBuilder.Build(materials);
+
         var platforms = new List<Platform>();
         for (int i = 0; i < PlatformCount; i++) platforms.Add(BuildPlatform(ctx, i, redInstancer, materials));
 
@@ -69,7 +72,7 @@ public static class GameSceneBuilder
         levels.totalGenericLevels = content.GenericLevelCount;
         levels.platformLevel = Enumerable.Range(0, PlatformCount).Select(content.PlatformLevelCount).ToArray();
 
-        GameObject ball = BuildBall(materials);
+        GameObject ball = BuildBall(materials, tuning);
         env.ball = ball.Transform;
         ball.AddComponent<BallSafetyNet>().environment = env;
         envObj.SetActive(true);
@@ -80,14 +83,15 @@ public static class GameSceneBuilder
 
         CameraControl follow = camObj.AddComponent<CameraControl>();
         follow.player = ball.Transform;
-        follow.rangeHor = CameraRangeHor;
-        follow.ballMinValue = CameraBallRange;
-        WaterSurface surface = BuildWater(ball.Transform);
-        List<WaterPlacement> patches = BuildWaterRing(ball.Transform.Position.Z);
+        follow.rangeHor = tuning.Camera.RangeHor;
+        follow.ballMinValue = tuning.Camera.BallRange;
+        WaterSurface surface = BuildWater(ball.Transform, tuning.Water);
+        List<WaterPlacement> patches = BuildWaterRing(ball.Transform.Position.Z, tuning.Water);
         PointerEventTrigger touchArea = BuildTouchArea(ball.GetComponent<BallController>()!);
 
         var confetti = new GameObject("Confetti");
         confetti.SetActive(false);
+        CelebrationBuilder.Fill(confetti);
 
         gm.mainCamera = camera;
         gm.projectileTarget = ball.Transform;
@@ -101,7 +105,8 @@ public static class GameSceneBuilder
         SceneUi ui = SceneUiBuilder.Build(gm, showMainMenu);
         // Colour themes, tutorial guide, spin wheel, rating prompt and the offer keys; sets the hub's envColorManager and guideManager.
         ProgressionSceneBuilder.Build(gm, ui, materials, patches);
-        ScreenFitBuilder.Build(camera, env, ui);
+        ScreenFitBuilder.Build(camera, env, ui, tuning.Camera);
+        RewardSceneBuilder.Build(ctx, gm, ui, gm.ballController!);
         hub.SetActive(true);
 
         return new GameSceneRefs
@@ -202,30 +207,18 @@ public static class GameSceneBuilder
     /// </summary>
     public const float BallStationHeight = 0.495f;
 
-    /// <summary>World height of the water surface (platforms at -5 and below wait under it).</summary>
-    public const float WaterLevel = -2f;
-
-    /// <summary>Number of water patches in the leap-frog ring.</summary>
-    public const int WaterPatchCount = 3;
-
     /// <summary>Length of each water patch along z (the leap distance, so the patches lie end to end).</summary>
     public const float WaterPatchLength = WaterPlacement.LeapDistance;
 
-    /// <summary>How far the camera slides sideways as the ball crosses the platform.</summary>
-    public const float CameraRangeHor = 1.5f;
-
-    /// <summary>Distance of the ball from the platform's middle at which the camera's slide reaches its end.</summary>
-    public const float CameraBallRange = 4f;
-
     /// <summary>The water surface trigger, carried under the ball at height 0 so it is always below the play.</summary>
-    private static WaterSurface BuildWater(Transform ball)
+    private static WaterSurface BuildWater(Transform ball, SceneTuning.WaterTuning water)
     {
         var follower = new GameObject("Ball Follower");
         follower.AddComponent<BallFollower>().ball = ball;
         Vector3 b = ball.Position;
         follower.Transform.Position = new Vector3(b.X, 0f, b.Z);
         var surfaceObj = new GameObject("Water Surface", follower.Transform);
-        surfaceObj.Transform.LocalPosition = new Vector3(0f, WaterLevel, 0f);
+        surfaceObj.Transform.LocalPosition = new Vector3(0f, water.Level, 0f);
         BoxCollider box = surfaceObj.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(120f, 0.5f, 120f);
@@ -237,13 +230,13 @@ public static class GameSceneBuilder
     /// ball enters it; the patch the ball starts in holds the turn. Each patch's trigger object sits at the patch's
     /// origin, so a moved patch lands exactly 1000 ahead.
     /// </summary>
-    private static List<WaterPlacement> BuildWaterRing(float ballZ)
+    private static List<WaterPlacement> BuildWaterRing(float ballZ, SceneTuning.WaterTuning water)
     {
         var patches = new List<WaterPlacement>();
-        for (int i = 0; i < WaterPatchCount; i++)
+        for (int i = 0; i < water.PatchCount; i++)
         {
             var root = new GameObject($"Water Patch {i}");
-            root.Transform.Position = new Vector3(0f, WaterLevel, ballZ + i * WaterPatchLength);
+            root.Transform.Position = new Vector3(0f, water.Level, ballZ + i * WaterPatchLength);
             WaterRenderer look = root.AddComponent<WaterRenderer>();
             look.Size = new Vector2(400f, WaterPatchLength);
             var zone = new GameObject("Patch Zone", root.Transform);
@@ -273,44 +266,18 @@ public static class GameSceneBuilder
         return trigger;
     }
 
-    // The ball's feel at the default sensitivity on a 540-pixel-wide screen. Drag holds the ball's speed close to the
-    // finger's (about 1 unit per second for every 100 pixels per second of drag), so a slow drag rolls it gently and a
-    // quick one sends it fast; let go, and it rolls on a short way. The ball is far heavier than a block, so what it
-    // meets takes its speed, and bouncy and grippy enough that a block it hits flies ahead rather than sliding aside.
-
-    /// <summary>Ball mass (kilograms): with <see cref="BallDrag"/> it sets how fast the ball follows the finger.</summary>
-    public const float BallMass = 800f;
-
-    /// <summary>Ball linear drag (per second): strong, so the ball's speed follows the drag's speed.</summary>
-    public const float BallDrag = 3f;
-
-    /// <summary>Ball angular drag (per second), so that a rolling ball slows as well.</summary>
-    public const float BallAngularDrag = 2.5f;
-
-    /// <summary>Largest speed along x and z while dragging: above what the fastest flick reaches, so a faster drag always hits harder.</summary>
-    public const float BallVelocityClamp = 12f;
-
-    /// <summary>Friction of the ball's surface (a touching pair uses the larger of its two values).</summary>
-    public const float BallFriction = 1f;
-
-    /// <summary>Bounciness of the ball's surface: what it hits is thrown ahead of it.</summary>
-    public const float BallBounciness = 0.5f;
-
-    /// <summary>Outline of the ball where blocks hide it, so the player never loses sight of it.</summary>
-    public static readonly Color BallSilhouetteColor = new(0.92f, 0.97f, 1f, 0.85f);
-
-    private static GameObject BuildBall(MaterialLibrary materials)
+    private static GameObject BuildBall(MaterialLibrary materials, SceneTuning tuning)
     {
         var ball = new GameObject("Ball") { Tag = BallController.PlayerTag, Layer = GameLayers.Ball };
         SphereCollider sphere = ball.AddComponent<SphereCollider>();
-        sphere.Friction = BallFriction;
-        sphere.Bounciness = BallBounciness;
+        sphere.Friction = tuning.Ball.Friction;
+        sphere.Bounciness = tuning.Ball.Bounciness;
         RigidBody body = ball.AddComponent<RigidBody>();
-        body.Mass = BallMass;
-        body.Drag = BallDrag;
-        body.AngularDrag = BallAngularDrag;
+        body.Mass = tuning.Ball.Mass;
+        body.Drag = tuning.Ball.Drag;
+        body.AngularDrag = tuning.Ball.AngularDrag;
         body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
-        ball.AddComponent<Silhouette>().Color = BallSilhouetteColor;
+        ball.AddComponent<Silhouette>().Color = tuning.SilhouetteColor;
         var skin = new GameObject("Skin", ball.Transform);
         MeshRenderer look = skin.AddComponent<MeshRenderer>();
         look.Mesh = MeshKind.Sphere;
@@ -342,7 +309,7 @@ public static class GameSceneBuilder
         controller.ballSkin = skin;
         controller.destructibleBall = BuildBreakingBall(look.SharedMaterial!);
         controller.spawnEffect = spawn;
-        controller.velocityClamp = BallVelocityClamp;
+        controller.velocityClamp = tuning.Ball.VelocityClamp;
         // The settings screen hands the stored sensitivity to the ball when its slider starts; until it is in the scene, the builder does.
         controller.thrust = Engine.Storage.Prefs.GetInt(Constant.Sensitivity, StoredKeys.SensitivityDefault);
         return ball;

@@ -11,6 +11,8 @@ public static class GameScenes
     /// <summary>Registers every scene by build index.</summary>
     public static void Register(EngineContext context)
     {
+        // The first scene: consent popup and splash; the VEL manager and the ads start from here.
+        context.Scenes.Register(ConsentScene, "Consent", static ctx => ConsentSceneBuilder.Build(ctx));
         context.Scenes.Register(GameScene, "Game", static ctx =>
         {
             core.GameStatics.ForgetStale(ctx);
@@ -21,6 +23,9 @@ public static class GameScenes
         });
     }
 
-    /// <summary>Build index of the scene the program opens on (the game scene until the consent scene exists).</summary>
-    public const int StartScene = GameScene;
+    /// <summary>Build index of the first scene: the consent popup and the splash.</summary>
+    public const int ConsentScene = 0;
+
+    /// <summary>Build index of the scene the program opens on.</summary>
+    public const int StartScene = ConsentScene;
 }

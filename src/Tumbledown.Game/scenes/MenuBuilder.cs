@@ -153,10 +153,10 @@ public static class MenuBuilder
             menu.WatchVideoPopUp, "FREE STARS", Right);
     }
 
-    // Until the skins store exists the button says so instead of leaving the menu.
+    // The store hides its back button when it closes; opening it shows the button again.
     private static void OpenSkins(MainMenu menu, SceneUi ui)
     {
-        if (ui.PlayerSelection.panel is { IsAlive: true }) menu.PlayerSelectionButton();
-        else ui.MassageBox.ShowMassage("Ball skins are coming soon.");
+        menu.PlayerSelectionButton();
+        if (ui.PlayerSelection?.BackButton is { IsAlive: true } back && PanelFlow.IsShown(ui.PlayerSelection.panel)) back.GameObject.SetActive(true);
     }
 }

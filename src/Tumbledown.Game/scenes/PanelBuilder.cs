@@ -12,7 +12,7 @@ namespace Tumbledown.Game.scenes;
 /// Builds the overlay canvas above play and the menu: the pause, completed and failed panels (a dimmed screen
 /// with a centred card: coloured title band, level number, the primary action as the big button and two smaller
 /// ones under it), the message box, the offer popups (revive, free stars), and the objects of screens that later
-/// work fills in (skins store, energy jar), and the rating prompt. Everything starts hidden.
+/// work fills in (the energy jar), and the rating prompt. Everything starts hidden.
 /// </summary>
 public static class PanelBuilder
 {
@@ -52,7 +52,6 @@ public static class PanelBuilder
 
         ui.RevivePopUp = OfferPanelsBuilder.Revive(root, ui);
         ui.RatePopUp = RatePromptBuilder.Build(root, ui);
-        ui.PlayerSelection = Hidden<PlayerSelection>("Player Selection", root);
         ui.WatchVideoPopUp = OfferPanelsBuilder.FreeStars(root, ui);
         ui.MassageBox = MessageBox(root, ui);
 

@@ -55,6 +55,6 @@ public static class ProgressionSceneBuilder
     {
         Dictionary<string, Button> b = ui.Buttons;
         foreach (Key k in new[] { Key.Enter, Key.Space })
-            ui.KeyboardShortcuts.Bind(k, b["ReviveStar"], b["ReviveVideo"]);
+            ui.KeyboardShortcuts.Bind(k, b["ReviveStar"], b["ReviveVideo"], b["WheelSpin"]);
     }
 }

@@ -39,6 +39,8 @@ public sealed class SceneUi
     public RateManager RateManager { get; internal set; } = null!;
     public WatchVideoPopUp WatchVideoPopUp { get; internal set; } = null!;
     public PlayerSelection PlayerSelection { get; internal set; } = null!;
+    public BallData BallData { get; internal set; } = null!;
+    public GiftBox GiftBox { get; internal set; } = null!;
     public MassageBox MassageBox { get; internal set; } = null!;
     public EnergyJar EnergyJar { get; internal set; } = null!;
     public SoundManager SoundManager { get; internal set; } = null!;

@@ -9,7 +9,7 @@ namespace Tumbledown.Game.scenes;
 public static class ScreenFitBuilder
 {
     /// <summary>Adds the camera fitting to the camera's object and the safe area to the heads-up display and the menu.</summary>
-    public static CameraSizeHandler Build(Camera camera, EnvironmentManager environment, SceneUi ui)
+    public static CameraSizeHandler Build(Camera camera, EnvironmentManager environment, SceneUi ui, SceneTuning.CameraTuning tuning)
     {
         ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(environment);
@@ -17,7 +17,12 @@ public static class ScreenFitBuilder
         CameraSizeHandler fit = camera.GameObject.AddComponent<CameraSizeHandler>();
         fit.fitCamera = camera;
         fit.environment = environment;
-        fit.sideSlide = GameSceneBuilder.CameraRangeHor;
+        fit.sideSlide = tuning.RangeHor;
+        fit.portraitFov = tuning.PortraitFov;
+        fit.landscapeFov = tuning.LandscapeFov;
+        fit.portraitPitch = tuning.PortraitPitch;
+        fit.landscapePitch = tuning.LandscapePitch;
+        fit.fill = tuning.Fill;
 
         SafeAreaDetection safe = new GameObject("Safe Area").AddComponent<SafeAreaDetection>();
         foreach (GameObject screen in new[] { ui.GamePlay, ui.MainMenu.GameObject })

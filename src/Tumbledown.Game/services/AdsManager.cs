@@ -1,3 +1,4 @@
+using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.Scene;
 
@@ -14,7 +15,9 @@ public sealed partial class AdsManager : Behaviour
     public const float BannerDelay = 10f;
 
     /// <summary>The first facade created, or null before the ads-manager object is first activated.</summary>
-    public static AdsManager? AdsM;
+    public static AdsManager? AdsM { get => adsSlot.Value; set => adsSlot.Value = value; }
+
+    private static readonly PerEngine<AdsManager?> adsSlot = new();
 
     /// <summary>The mediation component (set in the scene).</summary>
     public AdMediation? mediationscript;

@@ -1,3 +1,4 @@
+using Tumbledown.Engine.Hosting;
 using System.Numerics;
 using Tumbledown.Engine.Input;
 using Tumbledown.Engine.Platform;
@@ -20,7 +21,9 @@ public sealed class Dbug : Behaviour
     public const float LineHeight = 26f;
 
     /// <summary>The console last created.</summary>
-    public static Dbug? _;
+    public static Dbug? _ { get => consoleSlot.Value; set => consoleSlot.Value = value; }
+
+    private static readonly PerEngine<Dbug?> consoleSlot = new();
 
     /// <summary>Template of one text line (an inactive object with a <see cref="Text"/>).</summary>
     public GameObject? txtReference;

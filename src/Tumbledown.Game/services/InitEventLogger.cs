@@ -14,7 +14,9 @@ namespace Tumbledown.Game.services;
 public sealed class InitEventLogger : Behaviour
 {
     /// <summary>True once the logger's dependencies are resolved (set once per run).</summary>
-    public static volatile bool isLoggerInitialized;
+    public static bool isLoggerInitialized { get => loggerReady.Value; set => loggerReady.Value = value; }
+
+    private static readonly PerEngine<bool> loggerReady = new();
 
     private PushClient? push;
     private Log? log;
@@ -31,14 +33,15 @@ public sealed class InitEventLogger : Behaviour
         DependencyCheck = EventLoggerSdk.For(ctx).CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
             DependencyStatus status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+            // This runs on a worker thread, where no engine is current: the flag is set on the engine captured above.
             if (status == DependencyStatus.Available)
             {
-                isLoggerInitialized = true;
+                loggerReady.Set(ctx, true);
                 InitPushNotification();
             }
             else
             {
-                isLoggerInitialized = false;
+                loggerReady.Set(ctx, false);
                 log.Error($"Could not resolve all event logger dependencies: {status}");
             }
         }, TaskScheduler.Default);

@@ -1,3 +1,4 @@
+using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Audio;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.Storage;
@@ -14,10 +15,14 @@ namespace Tumbledown.Game.ui;
 public sealed class Setting : Behaviour
 {
     /// <summary>Sound switch, 1 on, 0 off ("SoundVolume").</summary>
-    public static int soundState;
+    public static int soundState { get => soundSlot.Value; set => soundSlot.Value = value; }
+
+    private static readonly PerEngine<int> soundSlot = new();
 
     /// <summary>Haptics switch, 1 on, 0 off ("VibrationState").</summary>
-    public static int vibrationState;
+    public static int vibrationState { get => vibrationSlot.Value; set => vibrationSlot.Value = value; }
+
+    private static readonly PerEngine<int> vibrationSlot = new();
 
     public Image? vibrationIcon;
 

@@ -173,6 +173,39 @@ public class CanvasLayoutTests
     }
 
     [Fact]
+    public void AMeshInsideACanvasIsDrawnWithTheInterfaceInItsPlaceAndScaledAlikeInDepth()
+    {
+        // A 1080 x 1920 screen: the canvas scales its 540 x 960 reference by 2 in x and y only.
+        var host = new EngineHost(1080, 1920);
+        Canvas canvas = Canvas.Create();
+        Panel(canvas.Transform, "Card", Vector2.Zero, new Vector2(200, 200));
+        var mount = new GameObject("Mount", canvas.Transform);
+        mount.Transform.LocalPosition = new Vector3(10f, 20f, 0f);
+        mount.Transform.LocalScale = new Vector3(50f);
+        var model = new GameObject("Model", mount.Transform);
+        Tumbledown.Engine.Rendering.MeshRenderer mesh = model.AddComponent<Tumbledown.Engine.Rendering.MeshRenderer>();
+        Panel(canvas.Transform, "Cover", Vector2.Zero, new Vector2(40, 40));
+        var world = new GameObject("World Ball");
+        world.AddComponent<Tumbledown.Engine.Rendering.MeshRenderer>();
+        host.Tick();
+
+        var list = new UIDrawList();
+        list.Build(host.Context.UISystem);
+        Assert.Equal(new[] { UIDrawKind.Triangles, UIDrawKind.Mesh, UIDrawKind.Triangles }, list.Commands.Select(c => c.Kind));
+        UIDrawCommand cmd = list.Commands[1];
+        Assert.Same(mesh, cmd.Mesh);
+        Vector3 centre = Vector3.Transform(Vector3.Zero, cmd.Model);
+        Assert.Equal(new Vector3(540f + 20f, 960f + 40f, 0f), centre);
+        Assert.Equal(new Vector3(100f), new Vector3(cmd.Model.M11, cmd.Model.M22, cmd.Model.M33));
+        Assert.True(Canvas.Holds(model.Transform));
+        Assert.False(Canvas.Holds(world.Transform));
+
+        model.SetActive(false);
+        list.Build(host.Context.UISystem);
+        Assert.DoesNotContain(list.Commands, c => c.Kind == UIDrawKind.Mesh);
+    }
+
+    [Fact]
     public void RadialFillCoversTheRightShareOfTheRectangle()
     {
         var shape = new List<Vector2>();

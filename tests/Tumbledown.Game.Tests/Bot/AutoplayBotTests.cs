@@ -42,7 +42,7 @@ public class AutoplayBotTests
     public void The_finger_learns_the_drag_and_then_holds_a_wanted_speed()
     {
         EngineHost host = NewHost();
-        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77"); // an empty platform
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GameTestKit.RegisterEmptyLevel(host.Context));
         var pointer = new BotPointer(host);
         RigidBody body = scene.Ball.GetComponent<RigidBody>()!;
         int frames = 0;
@@ -103,32 +103,32 @@ public class AutoplayBotTests
     [Fact]
     public void A_win_whose_completion_panel_never_shows_is_not_counted()
     {
-        // Guards spawned from the tower asset and left standing turn into red energy bound for the jar; until the
-        // jar settles nothing shows the completion panel, so the bot must not report the level as won.
+        // Guards spawned from the tower asset and left standing turn into red energy bound for the jar; while the
+        // jar cannot settle (here it waits for more arrivals than there are) nothing shows the completion panel, so
+        // the bot must not report the level as won.
         EngineHost host = GuardedLevelHost();
         GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GuardedLevel);
+        scene.EnergyJar.GameObject.AddComponent<OverExpectingJar>().jar = scene.EnergyJar;
         BotOutcome stranded = new AutoplayBot(host, scene).Play(LevelCheck.DefaultTimeLimit);
         Assert.False(stranded.Won);
         Assert.Equal("no completion panel after the last object fell", stranded.Reason);
         Assert.Equal(GameManager.GameState.LevelComplete, scene.GameManager.gameState);
         Assert.False(scene.GameManager.levelCompletePanel!.GameObject.ActiveSelf);
 
-        // The same level with the jar's settlement done by hand completes as soon as the panel and events come.
+        // The same level as shipped: the energy reaches the jar, the jar settles and the panel and events come.
         EngineHost again = GuardedLevelHost();
         GameSceneRefs scene2 = LevelRunner.RunLevel(again.Context, GuardedLevel);
-        again.RunFrames(2); // the tower asset spawns in the level's first frame
-        Assert.Equal(2, scene2.GameManager.redObject.Count);
-        scene2.GameManager.redObject.Clear();
         BotOutcome won = new AutoplayBot(again, scene2).Play(LevelCheck.DefaultTimeLimit);
         Assert.True(won.Won, won.ToString());
         Assert.True(scene2.GameManager.levelCompletePanel!.GameObject.ActiveSelf);
+        Assert.Equal(2 * Tumbledown.Game.feedback.EnergyJar.EnergyPerObject, scene2.EnergyJar.totalEnergy);
     }
 
     [Fact]
     public void The_grid_finds_a_way_round_a_blocked_disc_and_none_into_a_closed_one()
     {
         EngineHost host = NewHost();
-        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77");
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GameTestKit.RegisterEmptyLevel(host.Context));
         var view = new BotView(host.Context, scene);
         view.Refresh();
         var grid = new BotGrid();
@@ -153,7 +153,7 @@ public class AutoplayBotTests
     public void A_grid_laid_out_from_shared_layers_matches_one_built_afresh_for_every_target_and_margin()
     {
         EngineHost host = NewHost();
-        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 77");
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GameTestKit.RegisterEmptyLevel(host.Context));
         var view = new BotView(host.Context, scene);
         view.Refresh();
         static BotObject Box(float x, float z, ObjectType.Object_Type role, float turn = 0f)
@@ -192,4 +192,18 @@ public class AutoplayBotTests
     }
 
     private static Vector2 Flat(ObjectType o) => new(o.Transform.Position.X, o.Transform.Position.Z);
+
+    // Makes the jar expect one arrival more than each collection brings, so it never settles.
+    private sealed class OverExpectingJar : Tumbledown.Engine.Scene.Behaviour
+    {
+        public Tumbledown.Game.feedback.EnergyJar? jar;
+        private bool raised;
+
+        protected override void LateUpdate()
+        {
+            if (jar is null || raised || jar.totalRedObject == 0) return;
+            jar.totalRedObject++;
+            raised = true;
+        }
+    }
 }

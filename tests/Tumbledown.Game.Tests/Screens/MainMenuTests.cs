@@ -203,28 +203,6 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_skins_button_keeps_the_menu_until_a_store_panel_exists_then_hands_over_to_it()
-    {
-        var (host, scene) = MenuScene();
-        MainMenu menu = scene.MainMenu;
-        Click(host, Button(scene, "Skins"));
-        Assert.True(menu.GameObject.ActiveSelf);
-        Assert.True(scene.Ui.MassageBox.holder!.ActiveSelf);
-        Click(host, Button(scene, "MessageOk"));
-        Assert.False(scene.Ui.MassageBox.holder.ActiveSelf);
-
-        var store = new GameObject("Store Panel");
-        store.SetActive(false);
-        scene.Ui.PlayerSelection.panel = store;
-        Click(host, Button(scene, "Skins"));
-        Assert.True(store.ActiveSelf);
-        Assert.False(menu.GameObject.ActiveSelf);
-        Assert.False(scene.Ui.GiftPanel.ActiveSelf);
-        Assert.False(menu.totalStar!.Transform.Parent!.GameObject.ActiveSelf);
-        Assert.False(menu.graphicRaycaster!.Enabled);
-    }
-
-    [Fact]
     public void Free_stars_without_a_video_ready_shows_its_reward_offers_no_watch_and_pays_nothing()
     {
         var (host, scene) = MenuScene();

@@ -17,7 +17,7 @@ public class ConsoleAndAdButtonsTests
     {
         EngineHost host = NewHost();
         GameScenes.Register(host.Context);
-        host.Context.Scenes.LoadNow(GameScenes.StartScene);
+        host.Context.Scenes.LoadNow(GameScenes.GameScene);
         ServiceRefs refs = ServicesBuilder.Build(host.Context);
         Dbug console = Dbug._!;
         Assert.Same(refs.Console, console);

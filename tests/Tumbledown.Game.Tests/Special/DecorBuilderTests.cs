@@ -62,6 +62,19 @@ public class DecorBuilderTests
     }
 
     [Fact]
+    public void The_scene_is_dressed_with_pillars_beside_the_route_in_rock_materials_and_none_near_a_platform()
+    {
+        var (host, _) = RunLevel("Generic Level/Level 01");
+        GameObject decor = host.Context.FindByName("Decor")!;
+        MeshRenderer[] pillars = decor.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(2 * (scenes.DecorBuilder.Rows / 2) * (scenes.DecorBuilder.Cols / 2), pillars.Length);
+        Assert.All(pillars, p => Assert.Contains(p.SharedMaterial!.Name, scenes.DecorBuilder.RockMaterials));
+        Assert.True(pillars.Select(p => p.SharedMaterial).Distinct().Count() > 1);
+        Assert.All(pillars, p => Assert.True(MathF.Abs(p.Transform.Position.X) - p.Transform.LossyScale.X / 2f >= scenes.DecorBuilder.SideDistance - 3f, $"{p.Transform.Position}"));
+        Assert.All(pillars, p => Assert.InRange(p.Transform.Position.Y + p.Transform.LossyScale.Y / 2f, -4f, 0f)); // tops about the water line
+    }
+
+    [Fact]
     public void The_model_dresser_draws_a_material_from_its_list_for_every_active_mesh()
     {
         EngineHost host = NewHost();

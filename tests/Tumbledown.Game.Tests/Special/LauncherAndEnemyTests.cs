@@ -15,7 +15,7 @@ public class LauncherAndEnemyTests
 {
     private static (EngineHost Host, GameSceneRefs Scene, LaunchPorjectile Launcher, Transform Target) Rig(float completeTime, params float[] times)
     {
-        var (host, scene) = RunLevel("Generic Level/Level 77"); // an empty platform
+        var (host, scene) = RunLevel(EmptyLevel);
         var target = new GameObject("Target");
         target.Transform.Position = new Vector3(1f, 0.5f, 1f);
         scene.GameManager.projectileTarget = target.Transform;
@@ -111,7 +111,7 @@ public class LauncherAndEnemyTests
     [Fact]
     public void An_enemy_ball_is_pulled_in_proportion_to_its_distance_and_not_at_all_when_off()
     {
-        var (host, scene) = RunLevel("Generic Level/Level 77");
+        var (host, scene) = RunLevel(EmptyLevel);
         var rig = new GameObject("Rig");
         var target = new GameObject("Target", rig.Transform);
         target.Transform.Position = new Vector3(0f, 20f, 0f);

@@ -108,6 +108,31 @@ public class StarAndEffectTests
     }
 
     [Fact]
+    public void A_win_plays_the_confetti_bursts_in_turn_over_the_platform_and_the_next_win_plays_them_again()
+    {
+        var (host, scene) = RunJsonLevel(Level);
+        LevelCompleteEffect fx = scene.Confetti.GetComponent<LevelCompleteEffect>()!;
+        for (int win = 0; win < 2; win++)
+        {
+            Lose(scene, Objects(host, ObjectType.Object_Type.Destructible).Single());
+            Assert.True(scene.Confetti.ActiveSelf);
+            Assert.True(Vector3.Distance(scene.Environment.CurrentPlatform!.Transform.Position, scene.Confetti.Transform.Position) < 4f);
+            host.RunSeconds(fx.completeTime / 4f + 0.05f);
+            Assert.Equal(1, fx.particle_.Count(p => p.GameObject.ActiveSelf));
+            host.RunSeconds(fx.completeTime);
+            Assert.All(fx.particle_, p => Assert.True(p.GameObject.ActiveSelf));
+            host.RunSeconds(4f);
+            Assert.False(scene.Confetti.ActiveSelf);
+            Assert.All(fx.particle_, p => Assert.False(p.GameObject.ActiveSelf));
+            // Back into play with the box found again (as a new level would bring it).
+            ObjectType box = host.Context.FindObjectsOfType<ObjectType>(includeInactive: true).Single(o => o.objectName == ObjectType.Object_Name.DestructibleBox);
+            box.objectType = ObjectType.Object_Type.Destructible;
+            scene.GameManager.levelData.desObjs = 1;
+            scene.GameManager.gameState = GameManager.GameState.Start;
+        }
+    }
+
+    [Fact]
     public void The_animation_trigger_hides_its_object_next_frame_or_after_its_delay()
     {
         EngineHost host = NewHost();

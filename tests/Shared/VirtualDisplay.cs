@@ -1,15 +1,44 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Tumbledown.Engine.Raylib.Tests;
+namespace Tumbledown.Testing;
 
 /// <summary>
-/// Makes sure window tests have an X display: the one in DISPLAY, or a private Xvfb started here (and stopped at the
-/// end) when none is set. Tests skip only when neither can be had.
+/// Makes sure window tests have an X display: the one in DISPLAY, or a private Xvfb started on first need (and stopped
+/// when the test process ends) when none is set.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    private static readonly object Gate = new();
+    private static VirtualDisplay? started;
+    private static string? reason;
+    private static bool tried;
+
     private Process? xvfb;
+
+    /// <summary>
+    /// A display for this process: answers null when one is there (or was started now), else why none can be had.
+    /// Safe to call from every window test; the display is made once.
+    /// </summary>
+    public static string? Ensure()
+    {
+        lock (Gate)
+        {
+            if (tried) return reason;
+            tried = true;
+            reason = Unavailable;
+            if (reason is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return reason;
+            var display = new VirtualDisplay();
+            if (display.xvfb is null)
+            {
+                reason = "no DISPLAY, and a private Xvfb could not be started";
+                return reason;
+            }
+            started = display;
+            AppDomain.CurrentDomain.ProcessExit += static (_, _) => started?.Dispose();
+            return null;
+        }
+    }
 
     /// <summary>Why no display can be had, or null when one can.</summary>
     public static string? Unavailable
@@ -22,8 +51,8 @@ public sealed class VirtualDisplay : IDisposable
         }
     }
 
-    /// <summary>Starts Xvfb when there is no display.</summary>
-    public VirtualDisplay()
+    // Starts Xvfb when there is no display.
+    private VirtualDisplay()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         string? exe = FindXvfb();

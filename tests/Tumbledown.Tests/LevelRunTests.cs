@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Tumbledown.Engine.Storage;
-using Tumbledown.Engine.Tests.TestKit;
+using Tumbledown.Tests.TestKit;
 
-namespace Tumbledown.Engine.Tests.Desktop;
+namespace Tumbledown.Tests;
 
 /// <summary>The program's one-level run (--level): played as its place in the game, the saved game left alone.</summary>
 public class LevelRunTests

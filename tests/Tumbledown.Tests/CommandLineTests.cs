@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Tumbledown.Engine.Tests.TestKit;
+using Tumbledown.Tests.TestKit;
 
-namespace Tumbledown.Engine.Tests.Desktop;
+namespace Tumbledown.Tests;
 
 public class CommandLineTests
 {

@@ -1,4 +1,4 @@
-namespace Tumbledown.Engine.Tests.Desktop;
+namespace Tumbledown.Tests;
 
 /// <summary>The window's remembered size, position and fullscreen choice.</summary>
 public class WindowPlacementTests : IDisposable

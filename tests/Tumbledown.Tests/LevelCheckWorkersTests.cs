@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Tumbledown.Engine.Tests.TestKit;
+using Tumbledown.Tests.TestKit;
 using Tumbledown.Game.bot;
 
-namespace Tumbledown.Engine.Tests.Desktop;
+namespace Tumbledown.Tests;
 
 /// <summary>The levels check played in worker processes side by side: the same report as one process playing them in turn.</summary>
 public class LevelCheckWorkersTests

@@ -1,0 +1,86 @@
+using System.Buffers.Binary;
+using Tumbledown.Engine.Platform;
+using VEL_SDK;
+
+namespace Tumbledown.Game.Tests.Remote;
+
+public sealed class VelFileTests : IDisposable
+{
+    private readonly Engine.Hosting.EngineHost host = GameTestKit.NewHost();
+
+    public void Dispose() => Directory.Delete(host.Context.App.PersistentDataPath, recursive: true);
+
+    private static VEL_Data Sample()
+    {
+        var d = new VEL_Data();
+        d.remoteSettings_VEL.adsGPBanner = "banner ✓";
+        d.remoteSettings_VEL.creativeGroup = "Group One";
+        d.creativeGroup.appNames_GP.AddRange(new[] { "Alpha", "Beta" });
+        d.appsList.gameList.Add(new AppData_Struct { name = "Alpha", playStoreLink = "https://s.test/a", imageUrls = { "a.png", "b.png" } });
+        return d;
+    }
+
+    [Fact]
+    public void The_records_come_back_as_they_were_saved_and_the_file_is_replaced_whole()
+    {
+        VEL_Ads.SaveVEL_DataFile(Sample());
+        VEL_Data? back = VEL_Ads.GetData();
+        Assert.NotNull(back);
+        Assert.Equal("banner ✓", back.remoteSettings_VEL.adsGPBanner);
+        Assert.Equal(new[] { "Alpha", "Beta" }, back.creativeGroup.appNames_GP);
+        Assert.Equal(new[] { "a.png", "b.png" }, back.appsList.gameList.Single().imageUrls);
+        Assert.Equal(VEL_Ads.FilePath, Path.Combine(host.Context.App.PersistentDataPath, "VEL_SettingsFile.vel"));
+        Assert.False(File.Exists(VEL_Ads.FilePath + ".tmp"));
+        Assert.Null(new FileInfo(VEL_Ads.FilePath).LinkTarget);
+    }
+
+    [Fact]
+    public void A_truncated_damaged_foreign_or_other_version_file_reads_as_none_with_a_line()
+    {
+        byte[] good = VelFile.Encode(Sample());
+        var bad = new List<(string Why, byte[] Bytes)> { ("empty", Array.Empty<byte>()) };
+        for (int n = 1; n < good.Length; n++) bad.Add(($"first {n} bytes", good[..n]));
+        for (int i = 0; i < good.Length; i++)
+        {
+            byte[] flipped = (byte[])good.Clone();
+            flipped[i] ^= 0x20;
+            bad.Add(($"byte {i} changed", flipped));
+        }
+        byte[] v2 = (byte[])good.Clone();
+        BinaryPrimitives.WriteUInt16LittleEndian(v2.AsSpan(8), 2);
+        bad.Add(("version 2", v2));
+        bad.Add(("grown", good.Concat(new byte[] { 0 }).ToArray()));
+        var rng = new Random(7);
+        for (int i = 0; i < 20; i++)
+        {
+            byte[] noise = new byte[rng.Next(1, 4096)];
+            rng.NextBytes(noise);
+            bad.Add(($"random {i}", noise));
+        }
+        bad.Add(("serializer text", System.Text.Encoding.UTF8.GetBytes("{\"$type\":\"System.IO.FileInfo\"}")));
+
+        foreach ((string why, byte[] bytes) in bad)
+        {
+            File.WriteAllBytes(VEL_Ads.FilePath, bytes);
+            int lines = host.Context.Log.Lines.Count;
+            Assert.True(VEL_Ads.GetData() is null, why);
+            Assert.Contains(host.Context.Log.Lines.Skip(lines), l => l.Level == LogLevel.Warning && l.Text.Contains("VEL settings file") && l.Text.Contains("is ignored"));
+        }
+        Assert.Contains(host.Context.Log.Lines, l => l.Text.Contains("of version 2, not 1"));
+        File.Delete(VEL_Ads.FilePath);
+        Assert.Null(VEL_Ads.GetData());
+    }
+
+    [Fact]
+    public void A_failed_write_leaves_the_earlier_file_whole()
+    {
+        VEL_Ads.SaveVEL_DataFile(Sample());
+        byte[] before = File.ReadAllBytes(VEL_Ads.FilePath);
+        // A folder where the temporary file would go: the write fails before anything is renamed.
+        Directory.CreateDirectory(VEL_Ads.FilePath + ".tmp");
+        var other = Sample();
+        other.remoteSettings_VEL.adsGPBanner = "other";
+        Assert.ThrowsAny<Exception>(() => VEL_Ads.SaveVEL_DataFile(other));
+        Assert.Equal(before, File.ReadAllBytes(VEL_Ads.FilePath));
+    }
+}
