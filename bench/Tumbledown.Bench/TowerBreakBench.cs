@@ -36,12 +36,12 @@ internal static class TowerBreakBench
         all.Sort((a, b) => a.Slowest.CompareTo(b.Slowest));
         Result m = all[all.Count / 2];
         Console.WriteLine();
-        Console.WriteLine("| round | slowest frame ms | frame it broke in, ms | frames over 16 ms | frame ms (median) | frame ms (95th) |");
-        Console.WriteLine("|---|---|---|---|---|---|");
+        Console.WriteLine("| round | slowest frame ms | slowest of the 10 frames from the break, ms | slowest frame after those, ms | frames over 16 ms | frame ms (median) | frame ms (95th) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
         for (int r = 0; r < all.Count; r++)
         {
             Result x = all[r];
-            Console.WriteLine($"| {(r == all.Count / 2 ? "median" : (r + 1).ToString(CultureInfo.InvariantCulture))} | {x.Slowest:F1} | {x.BreakFrame:F1} | {x.Over} | {x.Median:F2} | {x.P95:F2} |");
+            Console.WriteLine($"| {(r == all.Count / 2 ? "median" : (r + 1).ToString(CultureInfo.InvariantCulture))} | {x.Slowest:F1} | {x.BreakFrame:F1} | {x.Later:F1} | {x.Over} | {x.Median:F2} | {x.P95:F2} |");
         }
         Console.WriteLine($"(broke {m.BrokeAfter} frames after the hit; the slowest frame came {m.SlowestAt - m.BrokeAfter} frames after the break)");
         Console.WriteLine(m.Slowest <= FrameBudgetMs ? $"target met: no frame over {FrameBudgetMs} ms" : "TARGET MISSED");
@@ -56,7 +56,6 @@ internal static class TowerBreakBench
         Register(host.Context);
         GameSceneRefs scene = LevelRunner.RunLevel(host.Context, LevelPath);
         RBBase group = host.Context.FindObjectOfType<RBBase>()!;
-        host.Context.PhysicsWorld.MultiThreaded = Environment.GetEnvironmentVariable("DBG_MT") == "1";
         host.RunFrames(60);
         RigidBody ball = scene.Ball.GetComponent<RigidBody>()!;
         Vector3 towards = group.Transform.Position + new Vector3(0f, 0.5f, 0f) - ball.Transform.Position;
@@ -76,13 +75,15 @@ internal static class TowerBreakBench
         double[] sorted = (double[])times.Clone();
         Array.Sort(sorted);
         int slowestAt = Array.IndexOf(times, sorted[^1]);
-        // The group breaks at the end of a frame: the next frames take up its boxes.
-        double breakFrame = brokeAt >= 0 && brokeAt + 1 < Frames ? times[brokeAt + 1] : double.NaN;
+        // The group breaks at the end of a frame: the frames after it take up its boxes, then they tumble.
+        int settle = Math.Min(Frames, brokeAt + 11);
+        double breakFrames = brokeAt >= 0 ? times[(brokeAt + 1)..settle].Max() : double.NaN;
+        double later = brokeAt >= 0 && settle < Frames ? times[settle..].Max() : double.NaN;
         GameStatics.Reset();
-        return new Result(sorted[^1], slowestAt, breakFrame, brokeAt, times.Count(t => t > FrameBudgetMs), sorted[Frames / 2], sorted[(int)(Frames * 0.95)]);
+        return new Result(sorted[^1], slowestAt, breakFrames, later, brokeAt, times.Count(t => t > FrameBudgetMs), sorted[Frames / 2], sorted[(int)(Frames * 0.95)]);
     }
 
-    private readonly record struct Result(double Slowest, int SlowestAt, double BreakFrame, int BrokeAfter, int Over, double Median, double P95);
+    private readonly record struct Result(double Slowest, int SlowestAt, double BreakFrame, double Later, int BrokeAfter, int Over, double Median, double P95);
 
     private static void Register(EngineContext ctx)
     {
