@@ -16,6 +16,8 @@ internal static class RaylibInput
         (Key.Down, KeyboardKey.Down),
     };
 
+    private static readonly HashSet<KeyboardKey> pressed = new();
+
     public static void Read(InputState input, int screenHeight)
     {
         Vector2 p;
@@ -31,8 +33,10 @@ internal static class RaylibInput
             held = RL.IsMouseButtonDown(MouseButton.Left);
         }
         input.SetPointer(new Vector2(p.X, screenHeight - p.Y), held);
-        foreach ((Key k, KeyboardKey rk) in Keys) input.SetKey(k, RL.IsKeyDown(rk));
-        // A press and release between two frames would be lost by IsKeyDown: the pressed edge catches it.
-        if (RL.IsKeyPressed(KeyboardKey.Escape)) input.SetKey(Key.Escape, true);
+        // A press and release between two frames leaves IsKeyDown (and IsKeyPressed) false; raylib's queue of pressed
+        // keys still holds it, so a quick tap counts as held for one frame.
+        pressed.Clear();
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) pressed.Add((KeyboardKey)k);
+        foreach ((Key k, KeyboardKey rk) in Keys) input.SetKey(k, RL.IsKeyDown(rk) || pressed.Contains(rk));
     }
 }

@@ -25,7 +25,7 @@ public class DemoRenderTests
     }
 
     [WindowFact]
-    public void TheDemoShowsSkyWaterALitBoxAndAButton()
+    public void The_demo_shows_sky_water_a_lit_box_and_a_button()
     {
         CapturedFrame frame = RenderDemo(20, out DemoScene.Objects demo, out EngineContext context);
         string path = Path.Combine(AppContext.BaseDirectory, "demo-scene.png");
@@ -59,7 +59,7 @@ public class DemoRenderTests
     }
 
     [WindowFact]
-    public void AScreenshotRunWritesThePngOfTheLastFrame()
+    public void A_screenshot_run_writes_the_PNG_of_the_last_frame()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tumbledown-shot-" + Guid.NewGuid().ToString("N"));
         string path = Path.Combine(dir, "nested", "frame.png");

@@ -174,27 +174,20 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Usage_lists_every_option()
+    public void Usage_lists_every_option_a_player_can_give()
     {
+        // Written out here, not taken from the parser's own list: an option dropped from the help shows up.
         string usage = CommandLine.Usage();
-        Assert.All(CommandLine.Options, opt => Assert.Contains(opt.Name, usage));
-        Assert.All(CommandLine.LevelsCheckOptions.Where(o => !o.Hidden), opt => Assert.Contains(opt.Name, usage));
-        Assert.DoesNotContain("--worker", usage); // the workers' own mode is no user's business
+        foreach (string option in new[] { "--help", "--version", "--data-dir", "--headless", "--frames", "--width", "--height", "--fullscreen", "--no-vsync", "--level", "--screenshot", "--content" })
+            Assert.Contains(option, usage);
         Assert.Contains("levels check", usage);
+        string check = Invoke("levels", "check", "--help");
+        foreach (string option in new[] { "--seed", "--level", "--content", "--jobs" })
+            Assert.Contains(option, check);
+        Assert.DoesNotContain("--worker", check); // the workers' own mode is no user's business
     }
 
-    private static (int code, string stdout, string stderr) RunProgram(params string[] args)
-    {
-        string exe = Path.Combine(AppContext.BaseDirectory, "tumbledown.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(exe);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using Process p = Process.Start(start)!;
-        Task<string> outText = p.StandardOutput.ReadToEndAsync();
-        Task<string> errText = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the program did not exit");
-        return (p.ExitCode, outText.Result, errText.Result);
-    }
+    private static (int code, string stdout, string stderr) RunProgram(params string[] args) => ProgramRun.Run(args);
 
     [Fact]
     public void The_program_answers_help_bad_arguments_and_a_headless_run_with_its_exit_codes()

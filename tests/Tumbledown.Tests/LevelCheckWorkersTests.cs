@@ -63,16 +63,5 @@ public class LevelCheckWorkersTests
         foreach (string d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
-    private static (int code, string stdout, string stderr) RunProgram(params string[] args)
-    {
-        string exe = Path.Combine(AppContext.BaseDirectory, "tumbledown.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(exe);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using Process p = Process.Start(start)!;
-        Task<string> outText = p.StandardOutput.ReadToEndAsync();
-        Task<string> errText = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the program did not exit");
-        return (p.ExitCode, outText.Result, errText.Result);
-    }
+    private static (int code, string stdout, string stderr) RunProgram(params string[] args) => ProgramRun.Run(args);
 }

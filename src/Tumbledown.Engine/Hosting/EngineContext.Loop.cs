@@ -53,15 +53,23 @@ public sealed partial class EngineContext
 
     private void RunStarts()
     {
-        int count = startQueue.Count;
-        if (count == 0) return;
-        for (int i = 0; i < count; i++)
+        if (startQueue.Count == 0) return;
+        // The queue as it stands when the phase begins: a Start that enables an older component inserts it ahead
+        // of the others, which must not push a later one's Start to the next frame (the newcomer waits for it).
+        startRun.AddRange(startQueue);
+        try
         {
-            Component c = startQueue[i];
-            if (c.started || !c.IsAlive || !c.IsActiveAndEnabled) continue;
-            c.started = true;
-            try { c.Start(); }
-            catch (Exception e) when (!RethrowExceptions) { Report(c, "Start", e); }
+            foreach (Component c in startRun)
+            {
+                if (c.started || !c.IsAlive || !c.IsActiveAndEnabled) continue;
+                c.started = true;
+                try { c.Start(); }
+                catch (Exception e) when (!RethrowExceptions) { Report(c, "Start", e); }
+            }
+        }
+        finally
+        {
+            startRun.Clear();
         }
         // Components waiting on an inactive object leave the queue; becoming enabled and active queues them again
         // (in creation order), so they are not walked every frame while they wait.

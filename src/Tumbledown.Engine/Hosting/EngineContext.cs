@@ -18,6 +18,7 @@ public sealed partial class EngineContext
     private readonly List<Component> lateList = new();
     private readonly List<Component> fixedList = new();
     private readonly List<Component> startQueue = new();
+    private readonly List<Component> startRun = new();
     private readonly Dictionary<Type, object> services = new();
     private readonly Dictionary<object, object?> slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<IEngineSystem>[] systems = Enumerable.Range(0, Enum.GetValues<SystemPhase>().Length).Select(_ => new List<IEngineSystem>()).ToArray();

@@ -49,7 +49,10 @@ public static class LevelCheck
             return new LevelCheckResult(path, new BotOutcome(false, 0f, "no such level", 0));
         BotOutcome outcome = new AutoplayBot(host, scene).Play(timeLimit);
         GameStatics.Reset();
-        return new LevelCheckResult(path, outcome);
+        // Guards left standing went to the jar as red energy; a full jar gave a skin through the gift box.
+        int red = scene.RedEnergyInstancer.items_loaded.Count;
+        bool newSkin = scene.Ui.BallData is { IsAlive: true } skins && skins.totalPurchasedBall > 1;
+        return new LevelCheckResult(path, outcome, red, newSkin);
     }
 
     /// <summary>Plays every level of <paramref name="paths"/> (all shipped levels by default), reporting each result as it comes.</summary>

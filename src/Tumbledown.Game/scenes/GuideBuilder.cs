@@ -46,13 +46,26 @@ public static class GuideBuilder
         Image disc = Icon("Picture Disc", card.Transform, pictureAt, 84f, BuiltinSprites.Get(BuiltinSprite.Circle), SceneLook.Card.WithAlpha(0.92f));
         disc.PreserveAspect = true;
         Picture(card.Transform, "Picture", pictureAt, 66f, hint.Picture);
-        float textLeft = -CardSize.X / 2f + 112f, textWidth = CardSize.X - 128f;
-        Label("Hint", card.Transform, new Vector2(textLeft + textWidth / 2f, 0f), new Vector2(textWidth, 60f), hint.Text, 23f, OnColor, shadow: true,
+        float textLeft = -CardSize.X / 2f + 112f, textWidth = TextWidth;
+        Label("Hint", card.Transform, new Vector2(textLeft + textWidth / 2f, 0f), new Vector2(textWidth, 60f), hint.Text, FontSizeFor(hint.Text), OnColor, shadow: true,
             alignment: TextAlignment.MiddleLeft);
         if (hint.Picture == GuidePictures.Picture.Hand) Hand(panel.Transform);
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>Largest font size of a hint line.</summary>
+    public const float HintFontSize = 23f;
+
+    /// <summary>Width of the card's text area.</summary>
+    public static float TextWidth => CardSize.X - 128f;
+
+    // Average advance of a bold DejaVu Sans character in mixed-case text, as a share of the font size (measured on
+    // the hint lines drawn in the window).
+    private const float BoldAdvance = 0.52f;
+
+    /// <summary>The font size that keeps <paramref name="text"/> on one line of the card (at most <see cref="HintFontSize"/>).</summary>
+    public static float FontSizeFor(string text) => text.Length == 0 ? HintFontSize : MathF.Min(HintFontSize, TextWidth / (BoldAdvance * text.Length));
 
     // The hand drags from just below the ball up the screen, the way that pushes the ball away.
     private static void Hand(Transform panel)

@@ -34,12 +34,12 @@ public static class GuideHints
     {
         new(Topic.Drag, Picture.Hand, "Drag to push the ball", LevelNumber: 0,
             Then: new Hint(Topic.PushOff, Picture.PushOff, "Push every block into the water")),
-        new(Topic.Collectable, Picture.Collectable, "Roll over the gold gems to collect them", LevelPath: "Platform 00/Level 02"),
+        new(Topic.Collectable, Picture.Collectable, "Roll over gold gems for stars", LevelPath: "Platform 00/Level 02"),
         new(Topic.Guard, Picture.Guard, "Never touch the dark blocks", LevelPath: "Platform 00/Level 03"),
         new(Topic.Hurdle, Picture.Hurdle, "Keep clear of the striped hurdles", LevelPath: "Platform 00/Level 04"),
-        new(Topic.MovingObstacle, Picture.MovingObstacle, "Yellow-striped hurdles move: wait for a gap", LevelPath: "Generic Level/Level 13"),
-        new(Topic.Bomb, Picture.Bomb, "A bomb that lands blows up: let its blast throw the blocks", LevelPath: "Generic Level/Level 18"),
-        new(Topic.Launcher, Picture.Launcher, "Launchers fire at the ball: keep moving", LevelPath: "Generic Level/Level 23"),
-        new(Topic.EnemyBall, Picture.EnemyBall, "The red ball chases you: keep it off the dark blocks", LevelPath: "Generic Level/Level 28"),
+        new(Topic.MovingObstacle, Picture.MovingObstacle, "Moving hurdles: wait for a gap", LevelPath: "Generic Level/Level 13"),
+        new(Topic.Bomb, Picture.Bomb, "A landed bomb blasts what is near", LevelPath: "Generic Level/Level 18"),
+        new(Topic.Launcher, Picture.Launcher, "Launchers fire at you: keep moving", LevelPath: "Generic Level/Level 23"),
+        new(Topic.EnemyBall, Picture.EnemyBall, "The red ball chases and bumps you", LevelPath: "Generic Level/Level 28"),
     };
 }

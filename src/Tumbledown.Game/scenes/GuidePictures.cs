@@ -93,7 +93,7 @@ public static class GuidePictures
         Picture.MovingObstacle => new[]
         {
             L(picture, 0, p => Box(p, new Vector2(0.2f, 0.2f), 0.04f), Slate),
-            L(picture, 1, p => MathF.Min(Arrow(Rotate(p - new Vector2(0.32f, 0f), -MathF.PI / 2f) * 0.8f), Arrow(Rotate(p - new Vector2(-0.32f, 0f), MathF.PI / 2f) * 0.8f)), Color.White),
+            L(picture, 1, p => MathF.Min(Arrow(Rotate(p - new Vector2(0.32f, 0f), -MathF.PI / 2f) * 0.8f), Arrow(Rotate(p - new Vector2(-0.32f, 0f), MathF.PI / 2f) * 0.8f)), Ink),
         },
         _ => Array.Empty<Layer>(),
     };

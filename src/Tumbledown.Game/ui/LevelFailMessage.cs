@@ -23,7 +23,8 @@ public sealed class LevelFailMessage : Behaviour
     {
         if (knocked <= 0) return "Nothing knocked off yet. Try again!";
         if (left == 1) return "So close! Only one left.";
-        if (knocked >= left) return "Over halfway there. Try again!";
+        if (knocked == left) return "Halfway there. Try again!";
+        if (knocked > left) return "Over halfway there. Try again!";
         return $"{knocked} down, {left} to go. Try again!";
     }
 }

@@ -14,6 +14,13 @@ public static class LinkOpening
         return false;
     }
 
-    /// <summary>The message shown for a link that could not be opened.</summary>
-    public static string Message(string link) => "This link can't be opened here. You can visit it in a browser:\n" + link;
+    /// <summary>The message shown for a link that could not be opened (a web link without its scheme, which a browser adds back).</summary>
+    public static string Message(string link) => "This link can't be opened here. You can visit it in a browser:\n" + Shown(link);
+
+    private static string Shown(string link)
+    {
+        foreach (string scheme in new[] { "https://", "http://" })
+            if (link.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return link[scheme.Length..];
+        return link;
+    }
 }

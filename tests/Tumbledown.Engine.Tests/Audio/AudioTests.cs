@@ -14,7 +14,7 @@ public class AudioTests
     private static readonly AudioClip Fanfare = new SoundSynth(1.2f).Tone(0f, 1.1f, 523f, 1046f, Waveform.Triangle, new Envelope(0.01f, 0.25f, 0.2f, 0.15f), 0.5f).Build("fanfare", 0.8f);
 
     [Fact]
-    public void OneShotsAtAPointAreRecordedWithVolumePitchAndPosition()
+    public void One_shots_at_a_point_are_recorded_with_volume_pitch_and_position()
     {
         var host = new EngineHost();
         AudioSource.PlayClipAtPoint(Boom, new Vector3(1, 2, 3), 0.5f);
@@ -45,7 +45,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void ASourceThatPlaysOnEnableUsesThePitchSetRightAfterAndEndsWithItsClip()
+    public void A_source_that_plays_on_enable_uses_the_pitch_set_right_after_and_ends_with_its_clip()
     {
         var host = new EngineHost(frameTime: 0.02f);
         GameObject template = GameObject.CreateTemplate("Splash");
@@ -73,7 +73,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void PauseHoldsThePlacePlayRestartsAndDisablingStops()
+    public void Pause_holds_the_place_play_restarts_and_disabling_stops()
     {
         var host = new EngineHost(frameTime: 0.05f);
         var go = new GameObject("jar");
@@ -99,7 +99,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void HapticPulsesAreRecordedAndNegativeLengthsRefused()
+    public void Haptic_pulses_are_recorded_and_negative_lengths_refused()
     {
         var host = new EngineHost();
         Haptics.Vibrate(200);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Tumbledown.Engine.Tests.Physics;
 
@@ -17,6 +18,20 @@ public class DeterminismTests
         Assert.True(p.WaitForExit(120_000), "the child process did not exit");
         Assert.True(p.ExitCode == 0, $"the child process failed ({p.ExitCode}): {errText.Result}");
         return outText.Result.Trim();
+    }
+
+    /// <summary>
+    /// The tower scene's outcome as recorded on x64. A change of the physics package, of its solver settings or of the
+    /// bridge's sync shows up here: update the value only when such a change is meant (and say so in its commit).
+    /// </summary>
+    public const string GoldenX64 = "poses e585c725c6c53c8c calls 5925d8ddfc56fe05 (250) broken=True moved=7/12";
+
+    [Fact]
+    public void A_tower_group_breaking_up_gives_the_recorded_outcome()
+    {
+        // Floating-point results may differ on another processor family; there the runs are only compared with each other.
+        if (RuntimeInformation.ProcessArchitecture != Architecture.X64) return;
+        Assert.Equal(GoldenX64, TowerBreakRun.Run());
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public class CameraTests
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void ConversionsRoundTripForPointsInFrontOfTheCamera(float px, float py, float pz, float ex, float ey, float ez)
+    public void Conversions_round_trip_for_points_in_front_of_the_camera(float px, float py, float pz, float ex, float ey, float ez)
     {
         var host = new EngineHost(540, 960);
         Camera cam = MakeCamera(host, new Vector3(px, py, pz), new Vector3(ex, ey, ez));
@@ -57,7 +57,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void LeftHandedViewShowsPlusXToTheRightAndPlusYUp()
+    public void Left_handed_view_shows_plus_x_to_the_right_and_plus_y_up()
     {
         var host = new EngineHost(540, 960);
         Camera cam = MakeCamera(host, Vector3.Zero, Vector3.Zero);
@@ -74,7 +74,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void FieldOfViewIsVerticalAndScreenSizeComesFromTheHost()
+    public void Field_of_view_is_vertical_and_screen_size_comes_from_the_host()
     {
         var host = new EngineHost(400, 800);
         Camera cam = MakeCamera(host, Vector3.Zero, Vector3.Zero, fov: 90f);
@@ -87,7 +87,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void MainCameraPrefersTheTaggedOneAndForgetsDisabledCameras()
+    public void Main_camera_prefers_the_tagged_one_and_forgets_disabled_cameras()
     {
         var host = new EngineHost();
         Camera first = MakeCamera(host, Vector3.Zero, Vector3.Zero);
@@ -102,7 +102,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void ProjectionMatrixAgreesWithTheConversions()
+    public void Projection_matrix_agrees_with_the_conversions()
     {
         var host = new EngineHost(540, 960);
         Camera cam = MakeCamera(host, new Vector3(1, 6, -9), new Vector3(35, 10, 0));

@@ -9,7 +9,7 @@ public class MeshShapesTests
 
     [Theory]
     [MemberData(nameof(Solids))]
-    public void EveryTriangleOfASolidFacesOutwardAndTheSurfaceIsClosed(MeshKind kind)
+    public void Every_triangle_of_a_solid_faces_outward_and_the_surface_is_closed(MeshKind kind)
     {
         MeshData m = MeshShapes.Get(kind);
         ReadOnlySpan<Vector3> p = m.Positions;
@@ -40,7 +40,7 @@ public class MeshShapesTests
     }
 
     [Fact]
-    public void HullPointsAreTheCornersOfTheFlatSolids()
+    public void Hull_points_are_the_corners_of_the_flat_solids()
     {
         Assert.Equal(8, MeshShapes.HullPoints(MeshKind.Cube).Length);
         Assert.Equal(5, MeshShapes.HullPoints(MeshKind.Pyramid).Length);

@@ -24,7 +24,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void LiveParticlesReadIntoABufferAndWrittenBackKeepTheirOrder()
+    public void Live_particles_read_into_a_buffer_and_written_back_keep_their_order()
     {
         var host = new EngineHost(frameTime: 0.02f);
         ParticleSystem ps = Burst(host, 30);
@@ -48,7 +48,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void BurstsRespectTheMaximumAndParticlesDieAtTheEndOfTheirLifetime()
+    public void Bursts_respect_the_maximum_and_particles_die_at_the_end_of_their_lifetime()
     {
         var host = new EngineHost(frameTime: 0.1f);
         ParticleSystem ps = Burst(host, 50, lifetime: 0.45f, max: 20);
@@ -63,7 +63,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void GravityModifierScalesTheFallAndZeroKeepsParticlesStill()
+    public void Gravity_modifier_scales_the_fall_and_zero_keeps_particles_still()
     {
         var host = new EngineHost(frameTime: 0.02f);
         ParticleSystem ps = Burst(host, 5);
@@ -85,7 +85,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void RateEmitsInGameTimeAndDisablingStopsAndClears()
+    public void Rate_emits_in_game_time_and_disabling_stops_and_clears()
     {
         var host = new EngineHost(frameTime: 0.05f);
         var go = new GameObject("rate");
@@ -107,7 +107,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ATriggerSlotWithKillRemovesParticlesInsideTheCollider()
+    public void A_trigger_slot_with_kill_removes_particles_inside_the_collider()
     {
         var host = new EngineHost(frameTime: 0.02f);
         ParticleSystem ps = Burst(host, 10);
@@ -133,7 +133,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ACopyOfATemplateGetsItsOwnSettings()
+    public void A_copy_of_a_template_gets_its_own_settings()
     {
         var host = new EngineHost();
         GameObject template = GameObject.CreateTemplate("fx");
@@ -150,7 +150,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ASpawnEffectShowsItsEffectAndPlaysItFromTheStart()
+    public void A_spawn_effect_shows_its_effect_and_plays_it_from_the_start()
     {
         var host = new EngineHost(frameTime: 0.02f);
         var ball = new GameObject("ball");

@@ -64,6 +64,36 @@ public class LifecycleTests
         Assert.False(go.IsAlive);
     }
 
+    private sealed class ActivatesInStart : Probe
+    {
+        public GameObject? target;
+
+        protected internal override void Start()
+        {
+            base.Start();
+            target!.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void A_Start_that_activates_an_older_object_does_not_hold_back_the_Starts_after_it()
+    {
+        var (host, journal) = Make();
+        var old = new GameObject("old");
+        old.SetActive(false);
+        old.AddComponent<Probe>();
+        var a = new GameObject("a");
+        a.AddComponent<ActivatesInStart>().target = old;
+        new GameObject("b").AddComponent<Probe>();
+        journal.Take();
+
+        host.Tick();
+        List<string> first = journal.Take().Where(e => e.EndsWith(".Start", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "a.Start", "b.Start" }, first);
+        host.Tick();
+        Assert.Contains("old.Start", journal.Take());
+    }
+
     [Fact]
     public void Components_on_inactive_objects_wait_for_first_activation()
     {

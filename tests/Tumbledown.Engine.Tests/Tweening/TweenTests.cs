@@ -10,7 +10,7 @@ namespace Tumbledown.Engine.Tests.Tweening;
 public class TweenTests
 {
     [Fact]
-    public void AMoveLandsOnItsEndAfterItsDurationWithOutQuadEasing()
+    public void A_move_lands_on_its_end_after_its_duration_with_out_quad_easing()
     {
         var host = new EngineHost(frameTime: 0.02f);
         var go = new GameObject("icon");
@@ -42,7 +42,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ATweenStartedDuringAFrameCompletesItsDurationOfGameTimeLater()
+    public void A_tween_started_during_a_frame_completes_its_duration_of_game_time_later()
     {
         var host = new EngineHost(frameTime: 0.02f);
         StartsATween s = new GameObject("s").AddComponent<StartsATween>();
@@ -51,7 +51,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AFillTweenRunsItsCallbackOnceWithTheBarFullAndFreezesWhilePaused()
+    public void A_fill_tween_runs_its_callback_once_with_the_bar_full_and_freezes_while_paused()
     {
         var host = new EngineHost(frameTime: 0.02f);
         var go = new GameObject("bar");
@@ -71,7 +71,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KilledTweensAndTweensOfDestroyedObjectsStopWithoutTheirCallback()
+    public void Killed_tweens_and_tweens_of_destroyed_objects_stop_without_their_callback()
     {
         var host = new EngineHost(frameTime: 0.02f);
         var a = new GameObject("a");
@@ -94,7 +94,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AScaleShakeStaysWithinItsStrengthAndEndsOnTheStartScale()
+    public void A_scale_shake_stays_within_its_strength_and_ends_on_the_start_scale()
     {
         var host = new EngineHost(frameTime: 0.02f);
         var icon = new GameObject("gift");
@@ -116,7 +116,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ACameraShakeFadesInThenOutAndOnlyMovesTheDrawnView()
+    public void A_camera_shake_fades_in_then_out_and_only_moves_the_drawn_view()
     {
         var host = new EngineHost(frameTime: 0.02f);
         var camGo = new GameObject("cam") { Tag = "MainCamera" };

@@ -50,7 +50,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void ElementsHaveScreenPixelPositionsAndFollowTheirAnchorsWhenTheScreenChanges()
+    public void Elements_have_screen_pixel_positions_and_follow_their_anchors_when_the_screen_changes()
     {
         var host = new EngineHost(540, 960);
         Canvas canvas = Canvas.Create();
@@ -148,7 +148,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void DrawListHoldsVisibleElementsInOrderWithTheirFill()
+    public void Draw_list_holds_visible_elements_in_order_with_their_fill()
     {
         var host = new EngineHost(540, 960);
         Canvas canvas = Canvas.Create();
@@ -173,7 +173,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void AMeshInsideACanvasIsDrawnWithTheInterfaceInItsPlaceAndScaledAlikeInDepth()
+    public void A_mesh_inside_a_canvas_is_drawn_with_the_interface_in_its_place_and_scaled_alike_in_depth()
     {
         // A 1080 x 1920 screen: the canvas scales its 540 x 960 reference by 2 in x and y only.
         var host = new EngineHost(1080, 1920);
@@ -206,7 +206,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void RadialFillCoversTheRightShareOfTheRectangle()
+    public void Radial_fill_covers_the_right_share_of_the_rectangle()
     {
         var shape = new List<Vector2>();
         var r = new Rect(-50, -50, 100, 100);

@@ -32,7 +32,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void AClickOnAButtonFiresOnceAndOnlyOnTheButton()
+    public void A_click_on_a_button_fires_once_and_only_on_the_button()
     {
         (EngineHost host, Canvas canvas) = Setup();
         (Button play, List<string> clicks) = ButtonAt(canvas.Transform, "Play", new Vector2(0, -300), new Vector2(200, 80));
@@ -82,7 +82,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void TheTopCanvasAndTheLaterSiblingAreHitFirstAndTextDoesNotBlock()
+    public void The_top_canvas_and_the_later_sibling_are_hit_first_and_text_does_not_block()
     {
         (EngineHost host, Canvas low) = Setup();
         (_, List<string> lowClicks) = ButtonAt(low.Transform, "Low", Vector2.Zero, new Vector2(100, 100));
@@ -108,7 +108,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void PointerDownAndUpEventsFollowThePressOnAFullScreenArea()
+    public void Pointer_down_and_up_events_follow_the_press_on_a_full_screen_area()
     {
         (EngineHost host, Canvas canvas) = Setup();
         Image area = Panel(canvas.Transform, "Touch Area", Vector2.Zero, new Vector2(540, 960));
@@ -136,7 +136,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void ASliderFollowsThePointerAndTellsItsListeners()
+    public void A_slider_follows_the_pointer_and_tells_its_listeners()
     {
         (EngineHost host, Canvas canvas) = Setup();
         var go = new GameObject("Sensitivity", canvas.Transform);
@@ -168,7 +168,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void ClicksWorkWhileTheGameIsPaused()
+    public void Clicks_work_while_the_game_is_paused()
     {
         (EngineHost host, Canvas canvas) = Setup();
         (_, List<string> clicks) = ButtonAt(canvas.Transform, "Resume", Vector2.Zero, new Vector2(100, 100));
@@ -178,7 +178,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void HandlersAndListenersMayChangeWhatIsCalledWhileAnEventIsDelivered()
+    public void Handlers_and_listeners_may_change_what_is_called_while_an_event_is_delivered()
     {
         (EngineHost host, Canvas canvas) = Setup();
         Image area = Panel(canvas.Transform, "Area", Vector2.Zero, new Vector2(200, 200));

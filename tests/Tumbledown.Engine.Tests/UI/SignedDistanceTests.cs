@@ -22,7 +22,7 @@ public class SignedDistanceTests
     }
 
     [Fact]
-    public void RoundingAndSegmentsMeasureWhatTheySay()
+    public void Rounding_and_segments_measure_what_they_say()
     {
         // A rounded box keeps its sides and cuts its corners to a quarter circle.
         Assert.Equal(2f, SignedDistance.Box(new Vector2(3, 0), Vector2.One, 0.5f), 4);
@@ -35,7 +35,7 @@ public class SignedDistanceTests
     }
 
     [Fact]
-    public void APaintedMaskIsWhiteWithTheShapeInItsAlphaYUp()
+    public void A_painted_mask_is_white_with_the_shape_in_its_alpha_y_up()
     {
         // The upper half of the square: y up, so the top rows (first in the data) are opaque and the bottom ones clear.
         Texture2D mask = SignedDistance.Paint(8, "half", p => p.Y > 0f ? 1f : 0f);

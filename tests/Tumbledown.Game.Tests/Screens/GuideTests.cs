@@ -116,6 +116,16 @@ public class GuideTests
         Assert.Equal(topic is { } t ? new[] { Panel(scene, t) } : Array.Empty<GameObject>(), Shown(host));
     }
 
+    [Fact]
+    public void Every_hint_is_one_short_line_at_a_readable_size()
+    {
+        foreach (GuideHints.Hint hint in GuideHints.All.SelectMany(h => h.Then is { } then ? new[] { h, then } : new[] { h }))
+        {
+            Assert.DoesNotContain('\n', hint.Text);
+            Assert.True(GuideBuilder.FontSizeFor(hint.Text) >= 20f, $"'{hint.Text}' only fits the card at {GuideBuilder.FontSizeFor(hint.Text):0.0} px: shorten it");
+        }
+    }
+
     private static bool Any<T>(EngineHost host) where T : class => host.Context.FindObjectsOfType<T>().Any();
 
     private static bool AnyKind(EngineHost host, params Object_Name[] kinds)

@@ -80,6 +80,7 @@ public class PlayScreenTests
     [InlineData(0, 3, "Nothing knocked off yet. Try again!")]
     [InlineData(2, 1, "So close! Only one left.")]
     [InlineData(3, 2, "Over halfway there. Try again!")]
+    [InlineData(2, 2, "Halfway there. Try again!")]
     [InlineData(1, 5, "1 down, 5 to go. Try again!")]
     public void The_fail_panel_words_its_line_by_how_far_the_player_got(int knocked, int left, string line)
         => Assert.Equal(line, LevelFailMessage.For(knocked, left));
@@ -148,7 +149,7 @@ public class PlayScreenTests
         Click(host, Button(scene, "Privacy"));
         Assert.True(box.holder.ActiveSelf);
         Assert.Equal(LinkOpening.Message(Constant.PP), box.massageText!.Value);
-        Assert.Contains(Constant.PP, box.massageText.Value);
+        Assert.EndsWith("\n" + Constant.PP.Replace("https://", "", StringComparison.Ordinal), box.massageText.Value, StringComparison.Ordinal);
         Click(host, Button(scene, "MessageOk"));
         Assert.False(box.holder.ActiveSelf);
     }
