@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyLink> touched = new();
     private int triggerPasses;
 
+    // Up to this many touched bodies a still trigger walks through them; beyond, it asks the tree what is near it.
+    private const int TouchedWalkLimit = 48;
+
     // Bumped when a body is made or taken away, so that triggers look for their own body again.
     private int bodyChanges;
 
@@ -74,11 +77,13 @@ public sealed partial class PhysicsWorld
                 t.OwnBody = tc.GameObject.GetComponentInParent<RigidBody>();
                 (t.OwnBodyVersion, t.OwnBodyBodies) = (tt.Version, bodyChanges);
             }
-            // Unmoved since the last pass: only the bodies touched since then can have come or gone.
-            if (t.CheckedPass == triggerPasses && tp == t.CheckedPosition && tr == t.CheckedRotation && ReferenceEquals(shape, t.CheckedShape))
+            // Unmoved since the last pass: only the bodies touched since then can have come or gone. When many were
+            // touched, the tree finds those near the trigger sooner than a walk through all of them.
+            bool still = t.CheckedPass == triggerPasses && tp == t.CheckedPosition && tr == t.CheckedRotation && ReferenceEquals(shape, t.CheckedShape);
+            if (still && touched.Count <= TouchedWalkLimit)
                 LookAtTouched(t, shape, box, tp, tr);
             else
-                LookAtAll(t, shape, box, tp, tr);
+                LookAtAll(t, shape, box, tp, tr, still);
             t.CheckedPass = triggerPasses + 1;
             (t.CheckedPosition, t.CheckedRotation, t.CheckedShape) = (tp, tr, shape);
         }
@@ -86,8 +91,8 @@ public sealed partial class PhysicsWorld
         touched.Clear();
     }
 
-    /// <summary>Every collider near the trigger, tested afresh.</summary>
-    private void LookAtAll(TriggerState t, RigidBodyShape shape, in JBoundingBox box, Vector3 tp, Quaternion tr)
+    /// <summary>Every collider near the trigger, tested afresh (for a <paramref name="still"/> trigger, those of the bodies touched since the last pass).</summary>
+    private void LookAtAll(TriggerState t, RigidBodyShape shape, in JBoundingBox box, Vector3 tp, Quaternion tr, bool still)
     {
         Collider tc = t.Collider;
         proxies.Clear();
@@ -98,6 +103,11 @@ public sealed partial class PhysicsWorld
             Collider? v = link.FindCollider(s);
             if (v is null || v.GameObject == tc.GameObject) continue;
             if (t.OwnBody is not null && ReferenceEquals(link.Component, t.OwnBody)) continue;
+            if (still && link.TouchedIn != triggerPasses)
+            {
+                if (t.Inside.Contains(v)) t.Next.Add(v);
+                continue;
+            }
             if (!Overlaps(t, shape, box, tp, tr, s)) continue;
             if (!t.Next.Add(v)) continue;
             if (!t.Inside.Contains(v)) Entered(tc, v);

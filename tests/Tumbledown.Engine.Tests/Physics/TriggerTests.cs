@@ -223,4 +223,29 @@ public class TriggerTests
         Assert.Equal(inside ? new[] { "trigger enter Visitor" } : Array.Empty<string>(), rec.Calls);
         Assert.Equal(x, visitor.Transform.Position.X, 4);
     }
+
+    // A still trigger looks at the bodies touched since its last look: by walking through a few of them, or by
+    // asking the tree when many moved. Either way a body resting inside stays in, and each newcomer enters once.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(80)]
+    public void Bodies_falling_through_a_still_trigger_enter_once_each_while_a_still_one_stays_inside(int falling)
+    {
+        var host = Host();
+        GameObject zone = Zone(Vector3.Zero, new Vector3(30, 1, 30));
+        var rec = zone.AddComponent<Recorder>();
+        Visitor(VisitorKind.Static, new Vector3(0, 0.2f, 0)).Name = "Resident";
+        host.RunFrames(3);
+        for (int i = 0; i < falling; i++) Box(new Vector3(i % 10 * 2 - 9, 3f + i / 10 * 1.5f, i / 10 * 2 - 9), 0.5f, "Faller");
+        GameObject late = Visitor(VisitorKind.Static, new Vector3(40, 0, 0));
+        late.Name = "Late";
+        host.RunFrames(10);
+        late.Transform.Position = new Vector3(4, 0, 4); // moved in (between the fallers) while they fall
+        host.RunSeconds(4f);
+        Assert.Equal(1, rec.Count("trigger enter Resident"));
+        Assert.Equal(0, rec.Count("trigger exit Resident"));
+        Assert.Equal(1, rec.Count("trigger enter Late"));
+        Assert.Equal(falling, rec.Count("trigger enter Faller"));
+        Assert.Equal(falling, rec.Count("trigger exit Faller"));
+    }
 }
