@@ -28,6 +28,14 @@ public class RewardScreenshotTests
             Prefs.SetString(Constant.CurrentBall, BallSkins.Name(2));
         });
         w.Run(30);
+        // Stars paid on the menu fly to its counter first.
+        w.Scene.MainMenu.UpdateStars(30);
+        w.Run(40);
+        CapturedFrame fly = w.Shoot("stars-fly-to-counter");
+        Assert.Contains(w.Scene.Ui.Collector.createdItems, i => i.ActiveSelf);
+        w.Run(60);
+        Assert.Equal("30", w.Scene.MainMenu.totalStar!.Value);
+        _ = fly;
         w.Scene.Ui.Buttons["Skins"].Click();
         w.Run(20);
         CapturedFrame shot = w.Shoot("skins-store");

@@ -55,6 +55,34 @@ public static class RewardSceneBuilder
         PlayerSelection store = Store(overlay, ui, data, ball.Transform, rewardContainer);
         ui.PlayerSelection = store;
         gm.playerSelection = store;
+        StarFly(overlay, ui);
+    }
+
+    // Stars paid while the menu shows (or collected in play while it was away) fly to its star counter.
+    private static void StarFly(Transform overlay, SceneUi ui)
+    {
+        var flyer = new GameObject("Collector", overlay);
+        Collector collector = flyer.AddComponent<Collector>();
+        collector.collectClip = SoundClips.RewardArrival;
+        ui.Collector = collector;
+
+        GameObject icon = GameObject.CreateTemplate("Star Icon");
+        UIRect.Of(icon).Size = new Vector2(50f, 50f);
+        Image star = icon.AddComponent<Image>();
+        star.Sprite = BuiltinSprites.Get(BuiltinSprite.Star);
+        star.Color = Gold;
+        star.PreserveAspect = true;
+        star.RaycastTarget = false;
+
+        MainMenu menu = ui.MainMenu;
+        if (menu.totalStar is not { IsAlive: true } count || count.Transform.Parent is not { } pill) return;
+        GameObject origin = Node("Star Origin", ui.MenuCanvas.Transform, new Vector2(0f, 40f), Vector2.One);
+        StarCounterFollower follower = pill.GameObject.AddComponent<StarCounterFollower>();
+        follower.menu = menu;
+        follower.counter = count;
+        follower.starIcon = icon;
+        follower.origin = origin.Transform;
+        follower.target = menu.starImage ?? pill;
     }
 
     private static void Jar(EnergyJar jar, GameObject giftBox)

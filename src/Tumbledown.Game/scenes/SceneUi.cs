@@ -41,6 +41,7 @@ public sealed class SceneUi
     public PlayerSelection PlayerSelection { get; internal set; } = null!;
     public BallData BallData { get; internal set; } = null!;
     public GiftBox GiftBox { get; internal set; } = null!;
+    public Collector Collector { get; internal set; } = null!;
     public MassageBox MassageBox { get; internal set; } = null!;
     public EnergyJar EnergyJar { get; internal set; } = null!;
     public SoundManager SoundManager { get; internal set; } = null!;

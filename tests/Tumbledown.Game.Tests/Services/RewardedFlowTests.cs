@@ -105,6 +105,7 @@ public class RewardedFlowTests
         }
         Assert.Null(sdk.Card);
         Assert.Equal(starsAfter, Prefs.GetInt(Constant.TotalStar, -1));
+        host.RunSeconds(1.5f); // stars won fly to the counter, which shows them as they land
         Assert.Equal(LevelNumber.Format(starsAfter), scene.MainMenu.totalStar!.Value);
         // The menu's video touches nothing of a revive.
         Assert.False(scene.GameManager.isRewardAvail || scene.GameManager.isAdSkip);
