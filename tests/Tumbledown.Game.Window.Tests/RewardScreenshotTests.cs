@@ -47,6 +47,12 @@ public class RewardScreenshotTests
         Assert.True(Distance(locked, LockCover) < 0.06f, $"locked slot shows {locked}");
         Assert.True(w.Scene.Ui.Buttons["StoreBack"].IsActiveAndEnabled);
 
+        w.Scene.Ui.Buttons["StoreBack"].Click();
+        w.Run(5);
+        w.Shoot("menu-after-store");
+        w.Scene.Ui.Buttons["Skins"].Click();
+        w.Run(5);
+
         // Every skin won (each window costs a GL context, so the same window goes on).
         while (!store.ballData!.AllBallPurchased()) store.UnlockBall();
         store.DestoryGiftBall();
@@ -74,9 +80,9 @@ public class RewardScreenshotTests
             w.Scene.Environment.CurrentPlatform!.Transform.Find("Lost Trigger")!.GameObject.GetComponent<Destroyer>()!.Entered(box.GameObject);
             w.Host.Context.Pool.Despawn(box.GameObject);
         }
-        w.Run(60 + 12);
+        w.Run(60 + 30);
         w.Shoot("red-energy-burst");
-        w.Run(50);
+        w.Run(54);
         CapturedFrame flight = w.Shoot("red-energy-flight");
         Assert.True(w.Scene.EnergyJar.GameObject.ActiveSelf);
         Assert.True(w.RunUntil(() => w.Scene.Ui.GiftBox.GameObject.ActiveSelf, 120));

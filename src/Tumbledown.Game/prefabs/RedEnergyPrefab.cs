@@ -14,7 +14,7 @@ public static class RedEnergyPrefab
     public const int Sparks = 48;
 
     /// <summary>Seconds the burst plays before its flight.</summary>
-    public const float LaunchDelay = 0.6f;
+    public const float LaunchDelay = 1f;
 
     /// <summary>Seconds of the flight.</summary>
     public const float FlightTime = 1f;
@@ -34,7 +34,7 @@ public static class RedEnergyPrefab
         ps.Main.StartSize = new FloatRange(0.3f, 0.55f);
         ps.Main.StartColor = new ColorRange(Color.FromBytes(235, 20, 30), Color.FromBytes(255, 90, 40));
         ps.Main.GravityModifier = RiseUp.RestGravity;
-        ps.Main.Drag = 14f;
+        ps.Main.Drag = 18f;
         ps.Main.MaxParticles = Sparks;
         ps.Main.SimulationSpace = ParticleSimulationSpace.World;
         ps.Emission.RateOverTime = 0f;

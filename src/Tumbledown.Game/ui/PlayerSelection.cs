@@ -7,7 +7,6 @@ using Tumbledown.Engine.Resources;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.Storage;
 using Tumbledown.Game.core;
-using Tumbledown.Game.feedback;
 using Tumbledown.Game.prefabs;
 using State = Tumbledown.Game.core.GameManager.GameState;
 
@@ -160,7 +159,8 @@ public sealed class PlayerSelection : Behaviour
             menu.GameObject.SetActive(true);
             if (menu.totalStar is { IsAlive: true } && menu.totalStar.Transform.Parent is { } counter) counter.GameObject.SetActive(true);
         }
-        EnergyJar.Instance.GameObject.SetActive(true);
+        // The jar is not shown here: it belongs to a red-energy collection, and shown on the home screen it would
+        // stay up through the next level's play, over the menu's buttons.
         PanelFlow.Show(panel, false);
         if (BackButton is { IsAlive: true }) BackButton.GameObject.SetActive(false);
     }

@@ -125,7 +125,7 @@ public class SkinStoreTests
         Assert.False(store.BackButton.GameObject.ActiveSelf);
         Assert.True(menu.GameObject.ActiveSelf && menu.graphicRaycaster.Enabled);
         Assert.True(menu.totalStar.Transform.Parent!.GameObject.ActiveSelf);
-        Assert.True(scene.EnergyJar.GameObject.ActiveSelf);
+        Assert.False(scene.EnergyJar.GameObject.ActiveSelf);
 
         // Opened again, its back button is there again and closes it too.
         Click(host, Button(scene, "Skins"));
