@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Tumbledown.Game.bot;
 
 namespace Tumbledown;
@@ -82,6 +83,13 @@ public static class LevelCheckWorkers
                 int? current = index;
                 while (current is { } i)
                 {
+                    // Paths go one per line: one that holds a line break cannot be sent.
+                    if (paths[i].AsSpan().IndexOfAny('\n', '\r') >= 0)
+                    {
+                        Done(i, Failed(paths[i], "the level path holds a line break"));
+                        current = Take();
+                        continue;
+                    }
                     p.StandardInput.WriteLine(paths[i]);
                     LevelCheckResult? r = ReadResult(p.StandardOutput, paths[i]);
                     if (r is null)
@@ -175,28 +183,32 @@ public static class LevelCheckWorkers
         return 0;
     }
 
-    /// <summary>One result as a worker's line: the prefix, then path, won, seconds (exactly), pushes and reason, tab-separated.</summary>
-    public static string Format(LevelCheckResult r)
-        => ResultPrefix + string.Join('\t', Clean(r.Path), r.Outcome.Won ? "1" : "0",
-            r.Outcome.Seconds.ToString("R", CultureInfo.InvariantCulture), r.Outcome.Pushes.ToString(CultureInfo.InvariantCulture), Clean(r.Outcome.Reason));
+    /// <summary>One result as a worker's line: the prefix, then the whole result as JSON (numbers written so that they read back exactly).</summary>
+    public static string Format(LevelCheckResult r) => ResultPrefix + JsonSerializer.Serialize(r, Json);
 
     /// <summary>Reads a worker's line back; null when it is not one.</summary>
     public static LevelCheckResult? Parse(string line)
     {
         if (!line.StartsWith(ResultPrefix, StringComparison.Ordinal)) return null;
-        string[] f = line[ResultPrefix.Length..].Split('\t');
-        if (f.Length != 5 || f[1] is not ("0" or "1")
-            || !float.TryParse(f[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds)
-            || !int.TryParse(f[3], NumberStyles.None, CultureInfo.InvariantCulture, out int pushes)) return null;
-        return new LevelCheckResult(f[0], new BotOutcome(f[1] == "1", seconds, f[4], pushes));
+        try
+        {
+            LevelCheckResult r = JsonSerializer.Deserialize<LevelCheckResult>(line.AsSpan(ResultPrefix.Length), Json);
+            return r.Path is null || r.Outcome.Reason is null ? null : r;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
+
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = false };
 
     // The worker's answer for `path`; lines that are no result go to standard error as they are.
     private static LevelCheckResult? ReadResult(StreamReader from, string path)
     {
         while (from.ReadLine() is { } line)
         {
-            if (Parse(line) is { } r && r.Path == Clean(path)) return r with { Path = path };
+            if (Parse(line) is { } r && r.Path == path) return r;
             Console.Error.WriteLine(line);
         }
         return null;
@@ -215,6 +227,4 @@ public static class LevelCheckWorkers
             return "";
         }
     }
-
-    private static string Clean(string s) => s.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
 }

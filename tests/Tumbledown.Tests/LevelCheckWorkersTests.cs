@@ -7,7 +7,8 @@ namespace Tumbledown.Tests;
 /// <summary>The levels check played in worker processes side by side: the same report as one process playing them in turn.</summary>
 public class LevelCheckWorkersTests
 {
-    private static readonly string[] Levels = { "Generic Level/Level 01", "Generic Level/Level 02", "Platform 00/Level 01", "Platform 01/Level 01" };
+    // Level 09 leaves guards standing: its report line carries red energy and a skin.
+    private static readonly string[] Levels = { "Generic Level/Level 01", "Generic Level/Level 09", "Platform 00/Level 01", "Platform 01/Level 01" };
 
     [Fact]
     public void Levels_played_in_three_processes_report_what_one_process_playing_them_in_turn_reports()
@@ -28,6 +29,8 @@ public class LevelCheckWorkersTests
         var parallel = RunProgram("levels", "check", "--seed", "3", "--content", content.Path, "--jobs", "3");
         Assert.Equal(0, serial.code);
         Assert.Contains("4 of 4 levels won", serial.stdout);
+        Assert.Contains("Generic Level/Level 09: won in", serial.stdout);
+        Assert.Contains("(red energy", serial.stdout);
         Assert.Equal(Levels.Order(StringComparer.Ordinal).Select(l => l + ": won in"), serial.stdout.Split('\n').Where(l => l.Contains(": won in")).Select(l => l[..(l.IndexOf(": won in", StringComparison.Ordinal) + 8)]));
         Assert.Equal((serial.code, serial.stdout), (parallel.code, parallel.stdout));
     }
@@ -35,10 +38,11 @@ public class LevelCheckWorkersTests
     [Fact]
     public void A_result_line_carries_the_outcome_exactly_and_anything_else_is_no_result()
     {
-        var r = new LevelCheckResult("Platform 00/Level 03", new BotOutcome(false, 1f / 3f, "time limit", 7));
+        var r = new LevelCheckResult("Platform 00/Level 03", new BotOutcome(false, 1f / 3f, "time limit", 7), 5, true);
         Assert.Equal(r, LevelCheckWorkers.Parse(LevelCheckWorkers.Format(r)));
         Assert.Null(LevelCheckWorkers.Parse("Platform 00/Level 03: won in 0.3 s"));
-        Assert.Null(LevelCheckWorkers.Parse(LevelCheckWorkers.ResultPrefix + "a\t2\t0\t0\twon"));
+        Assert.Null(LevelCheckWorkers.Parse(LevelCheckWorkers.ResultPrefix + "{\"Path\": 3"));
+        Assert.Null(LevelCheckWorkers.Parse(LevelCheckWorkers.ResultPrefix + "{}"));
     }
 
     [Fact]

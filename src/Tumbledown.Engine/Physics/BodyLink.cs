@@ -54,6 +54,9 @@ internal sealed class BodyLink
     /// <summary>No shape of the body reaches farther than this from its position (the centre of mass).</summary>
     public float Reach;
 
+    /// <summary>Triggers its colliders are in, counted per collider (a count too high is harmless; see PhysicsWorld.Entered).</summary>
+    public int Visits;
+
     /// <summary>World scale of the transform when the shapes were built.</summary>
     public Vector3 Scale;
 

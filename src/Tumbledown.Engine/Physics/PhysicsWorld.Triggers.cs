@@ -18,8 +18,10 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyLink> touched = new();
     private int triggerPasses;
 
-    // Up to this many touched bodies a still trigger walks through them; beyond, it asks the tree what is near it.
-    private const int TouchedWalkLimit = 48;
+    // Where each touched body is and how far it reaches, with the visits of its colliders when the pass began.
+    private readonly List<TouchedBody> reach = new();
+
+    private readonly record struct TouchedBody(JVector Position, float Reach, int Visits, TriggerState? Sole, BodyLink Link);
 
     // Bumped when a body is made or taken away, so that triggers look for their own body again.
     private int bodyChanges;
@@ -46,7 +48,7 @@ public sealed partial class PhysicsWorld
         TriggerState state = c.trigger!;
         c.trigger = null;
         triggers.Remove(state);
-        foreach (Collider v in state.Inside) Left(c, v);
+        foreach (Collider v in state.Inside) Left(state, v);
         state.Inside.Clear();
         state.Next.Clear();
     }
@@ -57,12 +59,28 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < triggers.Count; i++)
         {
             TriggerState t = triggers[i];
-            if (t.Inside.Remove(c)) Left(t.Collider, c);
+            if (t.Inside.Remove(c)) Left(t, c);
         }
     }
 
     private void UpdateTriggers()
     {
+        // Where the touched bodies are, read once for every trigger of the pass, and the bounds of them all.
+        reach.Clear();
+        Vector3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
+        for (int k = 0; k < touched.Count; k++)
+        {
+            BodyLink link = touched[k];
+            // A body taken out of the world took its colliders out of the triggers with it.
+            if (link.Removed) continue;
+            // A body of one collider that is in one trigger only: which one (the others need not look at it when it is far).
+            TriggerState? sole = link.Visits == 1 && link.Colliders.Count == 1 ? link.Colliders[0].soleTrigger : null;
+            Vector3 p = link.Body.Position;
+            reach.Add(new TouchedBody(p, link.Reach, link.Visits, sole, link));
+            lo = Vector3.Min(lo, p - new Vector3(link.Reach));
+            hi = Vector3.Max(hi, p + new Vector3(link.Reach));
+        }
+        var everyTouched = new JBoundingBox(lo, hi);
         for (int i = 0; i < triggers.Count; i++)
         {
             TriggerState t = triggers[i];
@@ -77,22 +95,24 @@ public sealed partial class PhysicsWorld
                 t.OwnBody = tc.GameObject.GetComponentInParent<RigidBody>();
                 (t.OwnBodyVersion, t.OwnBodyBodies) = (tt.Version, bodyChanges);
             }
-            // Unmoved since the last pass: only the bodies touched since then can have come or gone. When many were
-            // touched, the tree finds those near the trigger sooner than a walk through all of them.
-            bool still = t.CheckedPass == triggerPasses && tp == t.CheckedPosition && tr == t.CheckedRotation && ReferenceEquals(shape, t.CheckedShape);
-            if (still && touched.Count <= TouchedWalkLimit)
-                LookAtTouched(t, shape, box, tp, tr);
+            // Unmoved since the last pass: only the bodies touched since then can have come or gone.
+            if (t.CheckedPass == triggerPasses && tp == t.CheckedPosition && tr == t.CheckedRotation && ReferenceEquals(shape, t.CheckedShape))
+            {
+                // Empty and far from every touched body: nothing can have come, nothing can leave.
+                if (t.Inside.Count > 0 || !JBoundingBox.Disjoint(box, everyTouched)) LookAtTouched(t, shape, box, tp, tr);
+            }
             else
-                LookAtAll(t, shape, box, tp, tr, still);
+                LookAtAll(t, shape, box, tp, tr);
             t.CheckedPass = triggerPasses + 1;
             (t.CheckedPosition, t.CheckedRotation, t.CheckedShape) = (tp, tr, shape);
         }
         triggerPasses++;
         touched.Clear();
+        reach.Clear();
     }
 
-    /// <summary>Every collider near the trigger, tested afresh (for a <paramref name="still"/> trigger, those of the bodies touched since the last pass).</summary>
-    private void LookAtAll(TriggerState t, RigidBodyShape shape, in JBoundingBox box, Vector3 tp, Quaternion tr, bool still)
+    /// <summary>Every collider near the trigger, tested afresh.</summary>
+    private void LookAtAll(TriggerState t, RigidBodyShape shape, in JBoundingBox box, Vector3 tp, Quaternion tr)
     {
         Collider tc = t.Collider;
         proxies.Clear();
@@ -103,18 +123,13 @@ public sealed partial class PhysicsWorld
             Collider? v = link.FindCollider(s);
             if (v is null || v.GameObject == tc.GameObject) continue;
             if (t.OwnBody is not null && ReferenceEquals(link.Component, t.OwnBody)) continue;
-            if (still && link.TouchedIn != triggerPasses)
-            {
-                if (t.Inside.Contains(v)) t.Next.Add(v);
-                continue;
-            }
             if (!Overlaps(t, shape, box, tp, tr, s)) continue;
             if (!t.Next.Add(v)) continue;
-            if (!t.Inside.Contains(v)) Entered(tc, v);
+            if (!t.Inside.Contains(v)) Entered(t, v);
         }
         proxies.Clear();
         foreach (Collider v in t.Inside)
-            if (!t.Next.Contains(v)) Left(tc, v);
+            if (!t.Next.Contains(v)) Left(t, v);
         t.Inside.Clear();
         t.Swap();
     }
@@ -123,40 +138,51 @@ public sealed partial class PhysicsWorld
     private void LookAtTouched(TriggerState t, RigidBodyShape shape, in JBoundingBox box, Vector3 tp, Quaternion tr)
     {
         Collider tc = t.Collider;
-        for (int k = 0; k < touched.Count; k++)
+        for (int k = 0; k < reach.Count; k++)
         {
-            BodyLink link = touched[k];
-            // A body taken out of the world took its colliders out of the triggers with it.
-            if (link.Removed) continue;
+            TouchedBody b = reach[k];
+            bool near = Reaches(b.Position, b.Reach, box);
+            // Far away, and in no trigger when the pass began, or in another one only (so not in this one): nothing to do.
+            if (!near && (b.Visits == 0 || (b.Sole is not null && !ReferenceEquals(b.Sole, t)))) continue;
+            BodyLink link = b.Link;
             if (t.OwnBody is not null && ReferenceEquals(link.Component, t.OwnBody)) continue;
-            bool near = Reaches(link.Body.Position, link.Reach, box);
+            // The whole body well inside a box trigger: each of its colliders overlaps it.
+            bool held = near && t.IsBox && BoxHolds(t, tp, tr, b.Position, b.Reach);
             List<Collider> cs = link.Colliders;
             for (int c = 0; c < cs.Count; c++)
             {
                 Collider v = cs[c];
                 if (v.GameObject == tc.GameObject) continue;
-                if (near && v.shape is { } s && Overlaps(t, shape, box, tp, tr, s))
+                if (near && v.shape is { } s && (held || Overlaps(t, shape, box, tp, tr, s)))
                 {
-                    if (t.Inside.Add(v)) Entered(tc, v);
+                    // Known to be inside this trigger alone: no need to look it up.
+                    if (v.triggerVisits == 1 && ReferenceEquals(v.soleTrigger, t)) continue;
+                    if (t.Inside.Add(v)) Entered(t, v);
                 }
-                else if (v.triggerVisits > 0 && t.Inside.Remove(v))
+                else if (v.triggerVisits > 0 && (v.soleTrigger is null || ReferenceEquals(v.soleTrigger, t)))
                 {
-                    Left(tc, v);
+                    if (t.Inside.Remove(v)) Left(t, v);
                 }
             }
         }
     }
 
-    private void Entered(Collider trigger, Collider visitor)
+    // Every change of a trigger's set goes through these two: the visitor counts the triggers it is in (and knows
+    // which, while it is in one only), its body counts the visits of its colliders.
+    private void Entered(TriggerState t, Collider visitor)
     {
         visitor.triggerVisits++;
-        triggerEvents.Add(new TriggerEvent(trigger, visitor, true));
+        visitor.soleTrigger = visitor.triggerVisits == 1 ? t : null;
+        if (visitor.host is { } h) h.Visits++;
+        triggerEvents.Add(new TriggerEvent(t.Collider, visitor, true));
     }
 
-    private void Left(Collider trigger, Collider visitor)
+    private void Left(TriggerState t, Collider visitor)
     {
         visitor.triggerVisits--;
-        triggerEvents.Add(new TriggerEvent(trigger, visitor, false));
+        visitor.soleTrigger = null;
+        if (visitor.host is { Visits: > 0 } h) h.Visits--;
+        triggerEvents.Add(new TriggerEvent(t.Collider, visitor, false));
     }
 
     /// <summary>True when a ball of <paramref name="radius"/> about <paramref name="p"/> meets the bounds <paramref name="box"/>.</summary>
@@ -183,10 +209,10 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(shape, s, rot, bo, pos, bp);
     }
 
-    /// <summary>True when the point <paramref name="q"/> lies inside the box trigger posed at <paramref name="p"/>, <paramref name="r"/> (by a hair's margin).</summary>
-    private static bool BoxHolds(TriggerState t, Vector3 p, Quaternion r, Vector3 q)
+    /// <summary>True when the ball of <paramref name="radius"/> about <paramref name="q"/> lies inside the box trigger posed at <paramref name="p"/>, <paramref name="r"/> (by a hair's margin).</summary>
+    private static bool BoxHolds(TriggerState t, Vector3 p, Quaternion r, Vector3 q, float radius = 0f)
     {
-        const float margin = 1e-4f;
+        float margin = 1e-4f + radius;
         Vector3 local = Vector3.Transform(q - p, Quaternion.Conjugate(r)) - t.BoxCentre;
         Vector3 room = t.BoxHalf - Vector3.Abs(local);
         return room.X > margin && room.Y > margin && room.Z > margin;
