@@ -20,12 +20,20 @@ internal static class GameBench
     private const int SteadyFrames = 600;
     private const double TargetRatio = 1.15;
 
-    public static int Run()
+    public static int Run(string[] args)
     {
-        Console.WriteLine($"game: {GameBenchScene.ObjectCount} level objects ({GameBenchScene.BoxCount} boxes in one tower group, 4 guards), bot at the pointer, 60 frames/s, physics 50 steps/s, one thread");
+        int i = Array.IndexOf(args, "--rounds");
+        int rounds = i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n >= 1 ? n : 5;
+        Console.WriteLine($"game: {GameBenchScene.ObjectCount} level objects ({GameBenchScene.BoxCount} boxes in one tower group, 4 guards), bot at the pointer, 60 frames/s, physics 50 steps/s, one thread; {rounds} rounds after a warm-up");
         Measure(); // warm-up: JIT, pools and physics caches
-        Result r = Measure();
+        var all = new List<Result>();
+        for (int k = 0; k < rounds; k++) all.Add(Measure());
+        // The round with the median toppling ratio is shown in full; the ranges show the spread of all rounds.
+        all.Sort((a, b) => a.Topple.StepRatio.CompareTo(b.Topple.StepRatio));
+        Result r = all[all.Count / 2];
+        double[] steady = all.Select(x => x.Steady.StepRatio).Order().ToArray();
         Console.WriteLine();
+        Console.WriteLine($"frame / Jitter2 step: toppling median {r.Topple.StepRatio:F3} (range {all[0].Topple.StepRatio:F3} - {all[^1].Topple.StepRatio:F3}), steady play median {steady[steady.Length / 2]:F3} (range {steady[0]:F3} - {steady[^1]:F3})");
         Console.WriteLine("| phase | frames | frame ms (mean) | physics ms per frame (mean) | Jitter2 step ms per frame (mean) | frame / physics | frame / Jitter2 step | B/frame | of which physics | of which in Jitter2's step |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         Print("tower toppling", r.Topple);

@@ -62,7 +62,10 @@ internal static class PlayFpsBench
             int atStart = 0;
 
             // The desktop loop's timing: real time between frames, at most 0.1 s of game time per frame.
-            var times = new List<double>();
+            var times = new List<double>(100_000);
+            // Bytes the window's frames allocate, over the measured time and over its second half (steady play).
+            long bytes = 0, lateBytes = 0;
+            int lateFrames = 0;
             var clock = Stopwatch.StartNew();
             double last = 0, pressed = -1, brokeAt = -1;
             while (!window.CloseRequested)
@@ -87,7 +90,19 @@ internal static class PlayFpsBench
                     var (p, held) = PlayDrag.At((float)(context.Clock.Elapsed - pressed), context.ScreenWidth, context.ScreenHeight);
                     context.Input.SetPointer(p, held);
                 }
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
                 window.Frame(dt);
+                long used = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (now >= warmup)
+                {
+                    draw.Late = now >= warmup + seconds / 2;
+                    bytes += used;
+                    if (now >= warmup + seconds / 2)
+                    {
+                        lateBytes += used;
+                        lateFrames++;
+                    }
+                }
                 if (brokeAt < 0 && group is { IsBroken: true }) brokeAt = now;
             }
             if (times.Count < 2)
@@ -102,6 +117,8 @@ internal static class PlayFpsBench
             int lost = atStart - scene.GameManager.levelData.desObjs;
             Console.WriteLine($"playfps: '{level}' in a {window.Width}x{window.Height} window, vsync off, scripted drag from 0.5 s, {seconds:0.#} s measured after {warmup:0.#} s");
             Console.WriteLine($"  median {1 / median:0.0} fps ({median * 1000:0.00} ms per frame); mean {times.Count / times.Sum():0.0} fps; slowest 5 % below {1 / p95:0.0} fps; {times.Count} frames");
+            Console.WriteLine($"  allocated per frame: drawing {draw.Bytes / (double)draw.Frames:0.0} B ({draw.LateBytes / (double)Math.Max(1, lateFrames):0.0} B in the second half); "
+                              + $"whole frame {bytes / (double)times.Count:0.0} B ({lateBytes / (double)Math.Max(1, lateFrames):0.0} B in the second half, physics and game included)");
             Console.WriteLine($"  drawing took {draw.Seconds / times.Sum() * 100:0}% of the time ({draw.Seconds * 1000 / draw.Frames:0.00} ms per frame drawn)");
             Console.WriteLine($"  tower {(brokeAt < 0 ? "did not break" : $"broke at {brokeAt:0.0} s")}; {lost} of {atStart} destructible objects pushed off by the end; game state {scene.GameManager.gameState}");
             return 0;
@@ -116,12 +133,23 @@ internal static class PlayFpsBench
 
         public double Seconds => ticks / (double)Stopwatch.Frequency;
 
-        public void Reset() => (ticks, Frames) = (0, 0);
+        public long Bytes { get; private set; }
+
+        /// <summary>Bytes of the frames drawn while <see cref="Late"/> is set.</summary>
+        public long LateBytes { get; private set; }
+
+        public bool Late { get; set; }
+
+        public void Reset() => (ticks, Frames, Bytes, LateBytes) = (0, 0, 0, 0);
 
         public void DrawFrame(EngineContext context)
         {
             long t0 = Stopwatch.GetTimestamp();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             inner.DrawFrame(context);
+            long used = GC.GetAllocatedBytesForCurrentThread() - b0;
+            Bytes += used;
+            if (Late) LateBytes += used;
             ticks += Stopwatch.GetTimestamp() - t0;
             Frames++;
         }

@@ -16,8 +16,10 @@ public static class Program
             Console.WriteLine("  game     the whole game on a 60-object level while the tower topples: frame against physics time, bytes per frame");
             Console.WriteLine("  feel     scripted drags at 5 speeds and 3 directions into the towers of the first levels: tower moved, pieces off, ball kept; --levels N, --fps N, --stroke PIXELS");
             Console.WriteLine("  bot      the autoplay bot on every shipped level: game time per wall time, bot against engine; --rounds N");
+            Console.WriteLine("  break    a 1000-piece tower group hit by the ball: the time of every frame while it breaks apart; --rounds N");
             Console.WriteLine("  bombs    six bombs going off together beside a tower: the frame of the blast against the 16 ms frame");
             Console.WriteLine("  decor    headless frame time of a level with the decoration around the platforms and without it");
+            Console.WriteLine("  remote   embedded remote-data server: start cost on the caller, time to ready, and launch to a complete download chain; --rounds N");
             Console.WriteLine("  playfps  frames per second of the game window while a scripted drag topples the tower (needs a display: xvfb-run -a -s \"-screen 0 540x960x24\"); --seconds N, --warmup N, --level PATH");
             return 2;
         }
@@ -45,7 +47,7 @@ public static class Program
                     rc |= PhysicsBench.Run();
                     break;
                 case "game":
-                    rc |= GameBench.Run();
+                    rc |= GameBench.Run(options.ToArray());
                     break;
                 case "render":
                     rc |= RenderBench.Run(options.ToArray());
@@ -56,11 +58,17 @@ public static class Program
                 case "bot":
                     rc |= BotBench.Run(options.ToArray());
                     break;
+                case "break":
+                    rc |= TowerBreakBench.Run(options.ToArray());
+                    break;
                 case "bombs":
                     rc |= SpecialBench.Bombs();
                     break;
                 case "decor":
                     rc |= SpecialBench.Decor();
+                    break;
+                case "remote":
+                    rc |= RemoteBench.Run(options.ToArray());
                     break;
                 case "playfps":
                     rc |= PlayFpsBench.Run(options.ToArray());

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
 using Raylib_cs;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Rendering;
@@ -31,6 +33,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly List<(MeshRenderer Renderer, Silhouette Owner)> silhouetted = new();
     private SilhouettePass? silhouettes;
     private readonly List<string> lines = new();
+    private readonly ConditionalWeakTable<Text, LabelLayout> layouts = new();
     private Action<CapturedFrame>? capture;
     private (Vector3 Dir, Vector3 Color, Vector3 Sky, Vector3 Ground) frameLight = (DefaultLight, new Vector3(1f, 0.94f, 0.84f), new Vector3(0.6f), new Vector3(0.4f));
     private ShadowMap? shadows;
@@ -185,8 +188,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             }
         }
 
-        foreach (WaterRenderer w in world.Waters)
+        IReadOnlyList<WaterRenderer> waters = world.Waters;
+        for (int i = 0; i < waters.Count; i++)
         {
+            WaterRenderer w = waters[i];
             Vector2 size = w.Size;
             int cx = Math.Clamp((int)(size.X / 2.5f), 8, 160), cz = Math.Clamp((int)(size.Y / 2.5f), 8, 160);
             lit.SetWater(w);
@@ -208,9 +213,11 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthMask();
         Vector3 right = new(camToWorld.M11, camToWorld.M12, camToWorld.M13);
         Vector3 up = new(camToWorld.M21, camToWorld.M22, camToWorld.M23);
-        foreach (ParticleSystem ps in world.ParticleSystems) DrawParticles(ps, right, up);
-        foreach (TrailRenderer t in world.Trails)
-            if (!Canvas.Holds(t.Transform)) DrawTrail(t, eye, context.Clock.Elapsed);
+        IReadOnlyList<ParticleSystem> systems = world.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++) DrawParticles(systems[i], right, up);
+        IReadOnlyList<TrailRenderer> trails = world.Trails;
+        for (int i = 0; i < trails.Count; i++)
+            if (!Canvas.Holds(trails[i].Transform)) DrawTrail(trails[i], eye, context.Clock.Elapsed);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
@@ -350,8 +357,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         IReadOnlyList<UIVertex> verts = ui.Vertices;
         bool meshFrameSet = false;
-        foreach (UIDrawCommand cmd in ui.Commands)
+        IReadOnlyList<UIDrawCommand> commands = ui.Commands;
+        for (int c = 0; c < commands.Count; c++)
         {
+            UIDrawCommand cmd = commands[c];
             if (cmd.Kind == UIDrawKind.Text)
             {
                 DrawLabel(cmd.Text!, cmd.Placement, screenHeight);
@@ -429,12 +438,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Font font = text.Bold ? fonts.Bold : fonts.Regular;
         float size = MathF.Max(1f, place.FontPixels);
         float spacing = fonts.IsFallback ? size / 10f : size * 0.01f;
-        lines.Clear();
-        foreach (string raw in text.Value.Replace("\r", "").Split('\n'))
-        {
-            if (!text.Wrap) { lines.Add(raw); continue; }
-            Wrap(raw, font, size, spacing, place.Size.X, lines);
-        }
+        LabelLayout layout = Layout(text, font, size, spacing, place.Size.X);
+        List<LabelLine> lines = layout.Lines;
         float lineHeight = size * 1.18f;
         float block = lines.Count * lineHeight - (lineHeight - size);
         float w = place.Size.X, h = place.Size.Y;
@@ -447,21 +452,62 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         RColor shadow = new((byte)0, (byte)0, (byte)0, (byte)(place.Color.A * 90f));
         for (int i = 0; i < lines.Count; i++)
         {
-            string line = lines[i];
-            if (line.Length == 0) continue;
-            float lw = RL.MeasureTextEx(font, line, size, spacing).X;
+            LabelLine line = lines[i];
+            if (line.Utf8.Length <= 1) continue;
+            float lw = line.Width;
             float x = column switch { 0 => -w / 2f, 1 => -lw / 2f, _ => w / 2f - lw };
             float y = top + i * lineHeight;
             var pos = centre + new Vector2(x * cs - y * sn, x * sn + y * cs);
-            if (text.Shadow)
+            fixed (byte* utf8 = line.Utf8)
             {
-                float o = MathF.Max(1f, size / 28f);
-                RL.DrawTextPro(font, line, pos + new Vector2(o, o * 1.4f), Vector2.Zero, rot, size, spacing, shadow);
-                RL.DrawTextPro(font, line, pos + new Vector2(0f, o * 2f), Vector2.Zero, rot, size, spacing, shadow with { A = (byte)(shadow.A / 2) });
+                var s = (sbyte*)utf8;
+                if (text.Shadow)
+                {
+                    float o = MathF.Max(1f, size / 28f);
+                    RL.DrawTextPro(font, s, pos + new Vector2(o, o * 1.4f), Vector2.Zero, rot, size, spacing, shadow);
+                    RL.DrawTextPro(font, s, pos + new Vector2(0f, o * 2f), Vector2.Zero, rot, size, spacing, shadow with { A = (byte)(shadow.A / 2) });
+                }
+                RL.DrawTextPro(font, s, pos, Vector2.Zero, rot, size, spacing, color);
             }
-            RL.DrawTextPro(font, line, pos, Vector2.Zero, rot, size, spacing, color);
         }
     }
+
+    // A label's lines (split, and wrapped to its width when it wraps) with their text for raylib and their widths,
+    // made again only when the text, font, size or width changes: a steady interface draws without garbage.
+    private LabelLayout Layout(Text text, Font font, float size, float spacing, float width)
+    {
+        bool bold = text.Bold;
+        float wrapWidth = text.Wrap ? width : 0f;
+        if (layouts.TryGetValue(text, out LabelLayout? known) && ReferenceEquals(known.Value, text.Value) && known.Bold == bold
+            && known.Size == size && known.Spacing == spacing && known.WrapWidth == wrapWidth && known.Fallback == fonts.IsFallback)
+            return known;
+        var layout = new LabelLayout(text.Value, bold, size, spacing, wrapWidth, fonts.IsFallback);
+        lines.Clear();
+        foreach (string raw in text.Value.Replace("\r", "").Split('\n'))
+        {
+            if (!text.Wrap) { lines.Add(raw); continue; }
+            Wrap(raw, font, size, spacing, width, lines);
+        }
+        foreach (string line in lines)
+        {
+            byte[] utf8 = new byte[Encoding.UTF8.GetByteCount(line) + 1];
+            Encoding.UTF8.GetBytes(line, utf8);
+            float lw;
+            fixed (byte* p = utf8) lw = line.Length == 0 ? 0f : RL.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+            layout.Lines.Add(new LabelLine(utf8, lw));
+        }
+        lines.Clear();
+        layouts.AddOrUpdate(text, layout);
+        return layout;
+    }
+
+    private sealed record LabelLayout(string Value, bool Bold, float Size, float Spacing, float WrapWidth, bool Fallback)
+    {
+        public List<LabelLine> Lines { get; } = new();
+    }
+
+    /// <summary>One line of a label: its text as nul-terminated UTF-8 and its width in pixels.</summary>
+    private readonly record struct LabelLine(byte[] Utf8, float Width);
 
     private static void Wrap(string raw, Font font, float size, float spacing, float width, List<string> into)
     {

@@ -17,6 +17,7 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     private readonly Dictionary<ETexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ETexture> stale = new();
     private int frame;
 
     /// <summary>The GPU texture of an engine texture.</summary>
@@ -53,11 +54,15 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         frame++;
         if (frame % 600 != 0) return;
-        foreach (ETexture key in entries.Where(kv => frame - kv.Value.LastUsedFrame > 600).Select(kv => kv.Key).ToArray())
+        stale.Clear();
+        foreach (KeyValuePair<ETexture, Entry> kv in entries)
+            if (frame - kv.Value.LastUsedFrame > 600) stale.Add(kv.Key);
+        foreach (ETexture key in stale)
         {
             RL.UnloadTexture(entries[key].Texture);
             entries.Remove(key);
         }
+        stale.Clear();
     }
 
     public void Dispose()

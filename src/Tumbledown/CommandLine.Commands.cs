@@ -64,6 +64,8 @@ public static partial class CommandLine
         Int("--seed", "N", "seed of every level's engine (default 1)", 0, int.MaxValue, (o, v) => o.Seed = v),
         Level("--level", "check only this level, e.g. \"Generic Level/Level 01\"", (o, v) => o.LevelPath = v),
         Content(),
+        Int("--jobs", "N", "play the levels in N processes side by side (default: one per core; 1: one after another in this process)", 1, 1024, (o, v) => o.Jobs = v),
+        Hide(Switch("--worker", "play the level paths read from standard input, one result line each (used by --jobs)", o => o.Worker = true)),
     };
 
     private static Binding Content() =>
@@ -82,6 +84,7 @@ public static partial class CommandLine
         "  tumbledown --frames 120 --screenshot shot.png\n" +
         "  tumbledown --headless --level \"Generic Level/Level 01\" --frames 300\n" +
         "  tumbledown levels check --seed 7\n" +
+        "  tumbledown levels check --jobs 1    check the levels one after another in one process\n" +
         "  tumbledown serve-remote --port 8080   serve the remote-data files\n" +
         "  tumbledown --vel-url http://127.0.0.1:8080/\n" +
         "  source <(tumbledown completion bash)  complete the commands and options in bash\n";

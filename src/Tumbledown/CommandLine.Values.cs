@@ -8,6 +8,12 @@ namespace Tumbledown;
 // The kinds of option value and their checks. Each check throws a UsageException whose text is shown as it is.
 public static partial class CommandLine
 {
+    private static Binding Hide(Binding b)
+    {
+        b.Symbol.Hidden = true;
+        return b;
+    }
+
     private static Binding Switch(string name, string help, Action<ProgramOptions> set)
     {
         var option = new Option<bool>(name) { Description = help, Arity = ArgumentArity.Zero };

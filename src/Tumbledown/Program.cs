@@ -142,6 +142,7 @@ public static class Program
     private static int CheckLevels(ProgramOptions options)
     {
         int seed = options.Seed ?? LevelCheck.DefaultSeed;
+        if (options.Worker) return LevelCheckWorkers.Serve(Console.In, Console.Out, seed, LevelCheck.DefaultTimeLimit);
         ContentReport content = LevelCheck.Content();
         IReadOnlyList<string> levels = LevelCheck.AllLevels(content);
         if (options.LevelPath is not null)
@@ -161,7 +162,7 @@ public static class Program
             return LevelsNotWonExitCode;
         }
         Console.Out.WriteLine($"Checking {levels.Count} levels with the autoplay bot (seed {seed}, {LevelCheck.DefaultTimeLimit:0} s each)");
-        List<LevelCheckResult> results = LevelCheck.RunAll(seed, LevelCheck.DefaultTimeLimit, levels, r => Console.Out.WriteLine(r.ToString()));
+        List<LevelCheckResult> results = LevelCheckWorkers.RunAll(levels, seed, options.Jobs ?? Environment.ProcessorCount, options.ContentDir, r => Console.Out.WriteLine(r.ToString()));
         Console.Out.WriteLine(LevelCheck.Summary(results));
         if (faults.Count > 0) Console.Out.WriteLine($"{faults.Count} content error{(faults.Count == 1 ? "" : "s")}");
         return results.All(r => r.Outcome.Won) && faults.Count == 0 ? 0 : LevelsNotWonExitCode;

@@ -9,6 +9,12 @@ public sealed class ProgramOptions
     /// <summary>Engine seed of the levels check (null: its default).</summary>
     public int? Seed { get; internal set; }
 
+    /// <summary>Processes the levels check plays in side by side (null: one per core).</summary>
+    public int? Jobs { get; internal set; }
+
+    /// <summary>The levels check runs as a worker of another one: level paths in on standard input, result lines out.</summary>
+    public bool Worker { get; internal set; }
+
     /// <summary>Shell of the "completion" command.</summary>
     public string Shell { get; internal set; } = "bash";
 

@@ -138,6 +138,43 @@ public class LevelObjectTests
         return group;
     }
 
+    [Fact]
+    public void A_big_group_sets_its_objects_free_from_the_bottom_up_a_share_per_frame()
+    {
+        EngineHost host = PooledHost();
+        var root = new GameObject("Group");
+        RigidBody body = root.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        RBBase group = root.AddComponent<RBBase>();
+        (group.rb, group.collider_) = (body, root.AddComponent<BoxCollider>());
+        // Listed top first, so that the order they go free in is the group's own doing.
+        int count = 2 * RBBase.ReleasePerFrame + 10;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            ObjectType o = LevelObjectPrefabs.Build(EngineContext.Current, Kind.DestructibleBox, root.Transform).GetComponent<ObjectType>()!;
+            o.Transform.LocalPosition = new Vector3(i % 10 * 1.1f, i / 10, 0f);
+            o.ObjectState(false);
+            group.objectType.Add(o);
+        }
+        host.Tick();
+        group.rb!.Velocity = new Vector3(3f, 0f, 0f);
+        host.Tick();
+        Assert.True(group.IsBroken);
+        bool Free(ObjectType o) => !o.rb!.IsKinematic && o.collider_!.Enabled;
+        float Top(IEnumerable<ObjectType> os) => os.Max(o => o.Transform.Position.Y);
+        float Bottom(IEnumerable<ObjectType> os) => os.Min(o => o.Transform.Position.Y);
+        for (int wave = 1; wave <= 3; wave++)
+        {
+            var free = group.objectType.Where(Free).ToList();
+            var held = group.objectType.Where(o => !Free(o)).ToList();
+            Assert.Equal(Math.Min(count, wave * RBBase.ReleasePerFrame), free.Count);
+            Assert.All(held, o => Assert.False(o.collider_!.Enabled)); // still held as the group held them
+            if (held.Count > 0) Assert.True(Top(free) <= Bottom(held), $"wave {wave}: a held object lies below a free one");
+            host.Tick();
+        }
+        Assert.All(group.objectType, o => Assert.True(Free(o)));
+    }
+
     [Theory]
     [InlineData(2f, 2f, false)]
     [InlineData(2f, 2.5f, true)]

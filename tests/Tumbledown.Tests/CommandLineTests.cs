@@ -182,8 +182,9 @@ public class CommandLineTests
             Assert.Contains(option, usage);
         Assert.Contains("levels check", usage);
         string check = Invoke("levels", "check", "--help");
-        foreach (string option in new[] { "--seed", "--level", "--content" })
+        foreach (string option in new[] { "--seed", "--level", "--content", "--jobs" })
             Assert.Contains(option, check);
+        Assert.DoesNotContain("--worker", check); // the workers' own mode is no user's business
     }
 
     private static (int code, string stdout, string stderr) RunProgram(params string[] args) => ProgramRun.Run(args);

@@ -1,5 +1,4 @@
 using System.Net;
-using StbImageSharp;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.UI;
@@ -180,34 +179,8 @@ public sealed class WebRequest
 
     private void Decode(byte[] body)
     {
-        ImageInfo? info;
-        try
-        {
-            info = ImageInfo.FromStream(new MemoryStream(body, writable: false));
-        }
-        catch (Exception)
-        {
-            info = null;
-        }
-        if (info is not { } i || i.Width <= 0 || i.Height <= 0)
-        {
-            Note($"Image from {Printable(url)} is not a picture that can be decoded");
-            return;
-        }
-        if (i.Width > web.MaxImageSide || i.Height > web.MaxImageSide)
-        {
-            Note($"Image from {Printable(url)} is {i.Width}x{i.Height}, larger than {web.MaxImageSide} on a side; it is not decoded");
-            return;
-        }
-        try
-        {
-            ImageResult image = ImageResult.FromMemory(body, ColorComponents.RedGreenBlueAlpha);
-            texture = Texture2D.FromRgba(image.Width, image.Height, image.Data, Path.GetFileNameWithoutExtension(new Uri(url).AbsolutePath));
-        }
-        catch (Exception e)
-        {
-            Note($"Image from {Printable(url)} could not be decoded: {e.Message}");
-        }
+        texture = ImageDecoder.Decode(body, web.MaxImageSide, Path.GetFileNameWithoutExtension(new Uri(url).AbsolutePath), out string? problem);
+        if (texture is null) Note($"Image from {Printable(url)} is not used: {problem}");
     }
 
     private void Fail(bool network, string reason)

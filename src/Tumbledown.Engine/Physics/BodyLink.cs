@@ -51,6 +51,12 @@ internal sealed class BodyLink
     /// <summary>Centre of mass in the body frame (position and rotation of the transform, no scale).</summary>
     public Vector3 CentreOfMass;
 
+    /// <summary>No shape of the body reaches farther than this from its position (the centre of mass).</summary>
+    public float Reach;
+
+    /// <summary>Triggers its colliders are in, counted per collider (a count too high is harmless; see PhysicsWorld.Entered).</summary>
+    public int Visits;
+
     /// <summary>World scale of the transform when the shapes were built.</summary>
     public Vector3 Scale;
 
@@ -59,6 +65,9 @@ internal sealed class BodyLink
 
     /// <summary>Some collider sits on an object below the body's own (its pose is then checked each step).</summary>
     public bool HasChildColliders;
+
+    /// <summary>The trigger pass whose list of touched bodies holds this one (see <see cref="PhysicsWorld.Touch"/>).</summary>
+    public int TouchedIn = -1;
 
     public bool LayoutDirty;
     public bool FollowPending;

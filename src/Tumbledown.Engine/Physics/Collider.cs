@@ -26,6 +26,8 @@ public abstract class Collider : Component
     internal bool queued;
     internal bool wasDisabled;
     internal int poseVersion = -1;
+    internal int triggerVisits;
+    internal TriggerState? soleTrigger;
     internal Vector3 relPosition;
     internal Quaternion relRotation = Quaternion.Identity;
     internal Vector3 relScale = Vector3.One;

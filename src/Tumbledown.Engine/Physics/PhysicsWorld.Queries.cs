@@ -121,7 +121,7 @@ public sealed partial class PhysicsWorld
         {
             t.Dirty = false;
             t.Scale = scale;
-            t.Shape = BuildTriggerShape(t.Collider, scale);
+            t.Shape = BuildTriggerShape(t, scale);
         }
         return t.Shape;
     }

@@ -125,6 +125,7 @@ public sealed partial class PhysicsWorld
         link.Version = t.Version;
         rb.link = link;
         links.Add(link);
+        bodyChanges++;
         ApplyDamping(link);
 
         int depth = 0;
@@ -179,6 +180,7 @@ public sealed partial class PhysicsWorld
         QueueEndsFor(link);
         world.Remove(link.Body);
         links.Remove(link);
+        bodyChanges++;
         if (link.Nested) nested.Remove(link);
         if (link.IsStatic) staticHosts.Remove(link.GameObject);
         foreach (Collider c in link.Colliders)
@@ -277,6 +279,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Rebuilds a body's shapes from its colliders, with the centre of mass at the body origin, keeping the transform's pose.</summary>
     private void Rebuild(BodyLink link)
     {
+        Touch(link);
         JBody jb = link.Body;
         Transform t = link.Transform;
         if (link.Shapes.Count > 0)
@@ -337,6 +340,7 @@ public sealed partial class PhysicsWorld
 
         Vector3 com = link.IsStatic || volume <= 0f ? Vector3.Zero : weighted / volume;
         if (!Finite(com)) com = Vector3.Zero;
+        float reach = 0f;
         foreach ((Collider c, ShapePiece piece) in pieces)
         {
             RigidBodyShape s;
@@ -352,7 +356,10 @@ public sealed partial class PhysicsWorld
             }
             c.shape = s;
             link.Shapes.Add(s);
+            s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out JBoundingBox local);
+            reach = MathF.Max(reach, Vector3.Max(Vector3.Abs(local.Min), Vector3.Abs(local.Max)).Length());
         }
+        link.Reach = reach;
         pieces.Clear();
         ApplyMaterial(link);
         if (link.Component is { } rb) jb.SetMassInertia(rb.Mass);

@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
 
     private void TransformMoved(BodyLink link, Transform t)
     {
+        Touch(link);
         link.Version = t.Version;
         if (t.LossyScale != link.Scale) MarkDirty(link);
         JBody jb = link.Body;
@@ -91,6 +92,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Sets a kinematic body's velocities so that it reaches its transform's pose at the end of the step.</summary>
     private void Follow(BodyLink link, float dt)
     {
+        Touch(link);
         JBody jb = link.Body;
         Transform t = link.Transform;
         Quaternion goalRot = t.Rotation;
@@ -138,12 +140,15 @@ public sealed partial class PhysicsWorld
         ReadOnlySpan<JBody> active = world.RigidBodies.Active;
         for (int i = 0; i < active.Length; i++)
         {
-            if (active[i].Tag is BodyLink { Nested: false } l && l.IsDynamic) Pull(l);
+            if (active[i].Tag is not BodyLink l) continue;
+            Touch(l);
+            if (!l.Nested && l.IsDynamic) Pull(l);
         }
         // Bodies that fell asleep in this step moved in it too.
         for (int i = 0; i < slept.Count; i++)
         {
             BodyLink l = slept[i];
+            Touch(l);
             if (!l.Removed && !l.Nested && l.IsDynamic) Pull(l);
         }
         slept.Clear();

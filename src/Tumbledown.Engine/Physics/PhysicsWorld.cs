@@ -140,6 +140,17 @@ public sealed partial class PhysicsWorld : IEngineSystem
         else if (c.trigger is { } t) t.Dirty = true;
     }
 
+    /// <summary>
+    /// Notes that a body may have moved or changed shape: the step moved it, its pose was written, or its shapes were
+    /// rebuilt. A trigger that has not moved looks only at the bodies noted since the last trigger pass.
+    /// </summary>
+    internal void Touch(BodyLink link)
+    {
+        if (link.TouchedIn == triggerPasses) return;
+        link.TouchedIn = triggerPasses;
+        touched.Add(link);
+    }
+
     internal void MarkDirty(BodyLink link)
     {
         if (link.LayoutDirty || link.Removed) return;

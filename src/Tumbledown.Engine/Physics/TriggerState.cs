@@ -14,7 +14,23 @@ internal sealed class TriggerState
     public RigidBodyShape? Shape;
 
     public Vector3 Scale;
+
+    /// <summary>The shape is a box, centred at <see cref="BoxCentre"/> in the object's frame (unturned), with half sizes <see cref="BoxHalf"/>.</summary>
+    public bool IsBox;
+    public Vector3 BoxCentre;
+    public Vector3 BoxHalf;
     public bool Dirty = true;
+
+    /// <summary>The trigger pass the last look brought it up to (-1 before the first), with the pose and shape it looked with.</summary>
+    public int CheckedPass = -1;
+    public Vector3 CheckedPosition;
+    public Quaternion CheckedRotation;
+    public RigidBodyShape? CheckedShape;
+
+    /// <summary>The nearest body at or above the trigger (its own colliders are not visitors), found again when the hierarchy or the bodies change.</summary>
+    public RigidBody? OwnBody;
+    public int OwnBodyVersion = -1;
+    public int OwnBodyBodies = -1;
 
     public HashSet<Collider> Inside = new(ReferenceEqualityComparer.Instance);
     public HashSet<Collider> Next = new(ReferenceEqualityComparer.Instance);

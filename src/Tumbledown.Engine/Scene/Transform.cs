@@ -15,6 +15,10 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
 
     private bool worldDirty = true;
+    // The inverse of the local-to-world matrix, kept until the pose changes (bodies below a still parent ask often).
+    private Matrix4x4 worldToLocal;
+    private bool inverseFresh;
+    private bool invertible;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private int version;
@@ -130,8 +134,19 @@ public sealed class Transform : Component
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Rotation = rotation;
-        Position = position;
+        // As the Rotation and then the Position setter would, with one pass over the hierarchy below.
+        rotation = Quaternion.Normalize(rotation);
+        if (parent is null)
+        {
+            localRotation = rotation;
+            localPosition = position;
+        }
+        else
+        {
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            localPosition = parent.InverseTransformPoint(position);
+        }
+        MarkDirty();
     }
 
     /// <summary>Local point to world.</summary>
@@ -140,7 +155,12 @@ public sealed class Transform : Component
     /// <summary>World point to local.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        if (Matrix4x4.Invert(LocalToWorld, out Matrix4x4 inv)) return Vector3.Transform(world, inv);
+        if (!inverseFresh)
+        {
+            invertible = Matrix4x4.Invert(LocalToWorld, out worldToLocal);
+            inverseFresh = true;
+        }
+        if (invertible) return Vector3.Transform(world, worldToLocal);
         // A zero scale somewhere up the hierarchy has no inverse: undo rotation and translation and leave the
         // flattened axes as they are, rather than spreading NaN through every pose below.
         Vector3 s = LossyScale;
@@ -256,6 +276,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         worldDirty = true;
+        inverseFresh = false;
         version++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

@@ -31,8 +31,10 @@ public sealed class UIDrawList
     {
         vertices.Clear();
         commands.Clear();
-        foreach (Canvas c in ui.DrawOrder())
+        IReadOnlyList<Canvas> order = ui.DrawOrder();
+        for (int i = 0; i < order.Count; i++)
         {
+            Canvas c = order[i];
             canvasScale = c.ScaleFactor;
             Walk(c.Transform, Color.White, Matrix3x2.Identity);
         }

@@ -5,6 +5,11 @@ namespace Tumbledown.Engine.UI;
 /// <summary>Polygon helpers for the interface: rounded rectangles, half-plane clipping and radial wedges.</summary>
 public static class UIGeometry
 {
+    // Working polygons of the fills, kept per thread so that drawing a frame allocates nothing.
+    [ThreadStatic] private static List<Vector2>? work;
+    [ThreadStatic] private static List<Vector2>? scratchPoints;
+    [ThreadStatic] private static List<Vector2>? wedge;
+
     /// <summary>Appends the outline of a rectangle with rounded corners, counter-clockwise from the bottom edge.</summary>
     public static void RoundedRect(Rect r, float radius, int segmentsPerCorner, List<Vector2> into)
     {
@@ -60,13 +65,15 @@ public static class UIGeometry
     public static void FillTriangles(List<Vector2> shape, Rect r, ImageFillMethod method, FillOrigin origin, bool clockwise, float amount, List<Vector2> triangles)
     {
         if (amount <= 0f || shape.Count < 3) return;
-        var poly = new List<Vector2>(shape);
-        var scratch = new List<Vector2>(shape.Count + 4);
         if (amount >= 1f)
         {
-            Fan(poly, triangles);
+            Fan(shape, triangles);
             return;
         }
+        List<Vector2> poly = work ??= new List<Vector2>();
+        List<Vector2> scratch = scratchPoints ??= new List<Vector2>();
+        poly.Clear();
+        poly.AddRange(shape);
         switch (method)
         {
             case ImageFillMethod.Vertical:
@@ -97,7 +104,7 @@ public static class UIGeometry
         float sweep = amount * 2f * MathF.PI;
         float lo = clockwise ? start - sweep : start;
         float hi = clockwise ? start : start + sweep;
-        var piece = new List<Vector2>(shape.Count + 4);
+        List<Vector2> piece = wedge ??= new List<Vector2>();
         // Wedges of at most a quarter turn are convex, so two half-planes cut each one out.
         for (float a = lo; a < hi - 1e-6f; a += MathF.PI / 2f)
         {

@@ -81,14 +81,41 @@ public sealed class RBBase : Behaviour
         }
     }
 
+    /// <summary>
+    /// Objects a breaking group sets free in one frame. A bigger group falls apart from the bottom up over a few
+    /// frames (a thousand objects in ten), so that no single physics step takes up every new body and contact at once.
+    /// </summary>
+    public const int ReleasePerFrame = 100;
+
     /// <summary>Breaks the group up: its own body stops and loses its collider, every object becomes a free body.</summary>
     public void ActivateChildernRBs()
     {
         if (collider_ is { IsAlive: true }) collider_.Enabled = false;
         if (rb is { IsAlive: true }) rb.IsKinematic = true;
+        if (objectType.Count > ReleasePerFrame)
+        {
+            IsBroken = true;
+            StartRoutine(ReleaseFromTheBottom());
+            return;
+        }
         foreach (ObjectType ot in objectType)
             if (ot is { IsAlive: true }) ot.ObjectState(true);
         IsBroken = true;
+    }
+
+    // The lowest objects first, so that none is set free under one still held without its collider.
+    private IEnumerator ReleaseFromTheBottom()
+    {
+        var order = new List<(float Height, int Index, ObjectType Object)>(objectType.Count);
+        for (int i = 0; i < objectType.Count; i++)
+            if (objectType[i] is { IsAlive: true } ot) order.Add((ot.Transform.Position.Y, i, ot));
+        order.Sort((a, b) => a.Height != b.Height ? a.Height.CompareTo(b.Height) : a.Index.CompareTo(b.Index));
+        for (int start = 0; start < order.Count; start += ReleasePerFrame)
+        {
+            if (start > 0) yield return null;
+            for (int i = start; i < Math.Min(order.Count, start + ReleasePerFrame); i++)
+                if (order[i].Object is { IsAlive: true } ot) ot.ObjectState(true);
+        }
     }
 
     /// <summary>Authoring: the first body of the hierarchy stands dynamic with its collider, every further one is held still.</summary>

@@ -107,6 +107,8 @@ public static class GameSceneBuilder
         ProgressionSceneBuilder.Build(gm, ui, materials, patches);
         ScreenFitBuilder.Build(camera, env, ui, tuning.Camera);
         RewardSceneBuilder.Build(ctx, gm, ui, gm.ballController!);
+        // Promotion buttons, the new-game button and the house ads (ctx.GetService<CrossPromoRefs>() reaches them).
+        ctx.SetService(CrossPromoBuilder.Build(ui));
         hub.SetActive(true);
 
         return new GameSceneRefs

@@ -138,4 +138,114 @@ public class TriggerTests
         host.RunFrames(2);
         Assert.Equal(new[] { "trigger enter Post" }, rec.Calls);
     }
+
+    // A trigger that has not moved skips the exact test for bodies that have not moved either; each of these
+    // changes to a still (static or sleeping) neighbour must still be seen, once.
+    [Theory]
+    [InlineData("static moved in", "enter")]
+    [InlineData("static moved out", "exit")]
+    [InlineData("sleeping body placed in", "enter")]
+    [InlineData("sleeping body placed out", "exit")]
+    [InlineData("sleeping body placed far away", "exit")]
+    [InlineData("kinematic moved in", "enter")]
+    [InlineData("collider enabled inside", "enter")]
+    [InlineData("collider grown into it", "enter")]
+    [InlineData("trigger moved onto it", "enter")]
+    [InlineData("trigger moved off it", "exit")]
+    [InlineData("trigger grown onto it", "enter")]
+    [InlineData("left alone inside", "")]
+    public void A_still_trigger_sees_each_change_of_a_still_neighbour_once(string change, string expected)
+    {
+        var host = Host();
+        GameObject zone = Zone(Vector3.Zero, new Vector3(10, 4, 10));
+        var rec = zone.AddComponent<Recorder>();
+        bool startsInside = change is "static moved out" or "sleeping body placed out" or "sleeping body placed far away" or "trigger moved off it" or "left alone inside";
+        var at = new Vector3(startsInside ? 2f : 7f, 0, 0);
+        VisitorKind kind = change.StartsWith("sleeping", StringComparison.Ordinal) ? VisitorKind.Dynamic
+            : change.StartsWith("kinematic", StringComparison.Ordinal) ? VisitorKind.Kinematic : VisitorKind.Static;
+        GameObject visitor = Visitor(kind, at);
+        var sphere = visitor.GetComponent<SphereCollider>()!;
+        if (change == "collider enabled inside")
+        {
+            visitor.Transform.Position = new Vector3(2, 0, 0);
+            sphere.Enabled = false;
+        }
+        RigidBody? body = visitor.GetComponent<RigidBody>();
+        body?.Sleep();
+        host.RunFrames(60);
+        if (kind == VisitorKind.Dynamic) Assert.True(body!.IsSleeping);
+        Assert.Equal(startsInside ? new[] { "trigger enter Visitor" } : Array.Empty<string>(), rec.Calls);
+        rec.Calls.Clear();
+
+        switch (change)
+        {
+            case "static moved in" or "sleeping body placed in" or "kinematic moved in":
+                visitor.Transform.Position = new Vector3(4.9f, 0, 0);
+                break;
+            case "static moved out" or "sleeping body placed out":
+                visitor.Transform.Position = new Vector3(5.4f, 0, 0);
+                break;
+            case "sleeping body placed far away":
+                visitor.Transform.Position = new Vector3(0, 0, 300);
+                break;
+            case "collider enabled inside":
+                sphere.Enabled = true;
+                break;
+            case "collider grown into it":
+                sphere.Radius = 2.1f;
+                break;
+            case "trigger moved onto it":
+                zone.Transform.Position = new Vector3(2.5f, 0, 0);
+                break;
+            case "trigger moved off it":
+                zone.Transform.Position = new Vector3(-3.5f, 0, 0);
+                break;
+            case "trigger grown onto it":
+                zone.GetComponent<BoxCollider>()!.Size = new Vector3(14.2f, 4, 10);
+                break;
+        }
+        host.RunFrames(60);
+        Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { $"trigger {expected} Visitor" }, rec.Calls);
+    }
+
+    [Theory]
+    [InlineData(4.6f, 0f, true)] // centre inside
+    [InlineData(5.2f, 0f, true)] // centre outside, the sphere reaching in
+    [InlineData(5.3f, 0f, false)] // bounds apart
+    [InlineData(5.2f, 5.2f, false)] // beside a corner: the bounds overlap, the sphere does not
+    [InlineData(5.15f, 5.15f, true)] // the sphere reaching round the corner
+    public void A_body_reaching_into_a_box_trigger_counts_and_one_beside_it_does_not(float x, float z, bool inside)
+    {
+        var host = Host();
+        var rec = Zone(Vector3.Zero, new Vector3(10, 4, 10)).AddComponent<Recorder>();
+        GameObject visitor = Visitor(VisitorKind.Dynamic, new Vector3(x, 1.8f, z));
+        host.RunFrames(3);
+        Assert.Equal(inside ? new[] { "trigger enter Visitor" } : Array.Empty<string>(), rec.Calls);
+        Assert.Equal(x, visitor.Transform.Position.X, 4);
+    }
+
+    // A still trigger looks at the bodies touched since its last look: by walking through a few of them, or by
+    // asking the tree when many moved. Either way a body resting inside stays in, and each newcomer enters once.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(80)]
+    public void Bodies_falling_through_a_still_trigger_enter_once_each_while_a_still_one_stays_inside(int falling)
+    {
+        var host = Host();
+        GameObject zone = Zone(Vector3.Zero, new Vector3(30, 1, 30));
+        var rec = zone.AddComponent<Recorder>();
+        Visitor(VisitorKind.Static, new Vector3(0, 0.2f, 0)).Name = "Resident";
+        host.RunFrames(3);
+        for (int i = 0; i < falling; i++) Box(new Vector3(i % 10 * 2 - 9, 3f + i / 10 * 1.5f, i / 10 * 2 - 9), 0.5f, "Faller");
+        GameObject late = Visitor(VisitorKind.Static, new Vector3(40, 0, 0));
+        late.Name = "Late";
+        host.RunFrames(10);
+        late.Transform.Position = new Vector3(4, 0, 4); // moved in (between the fallers) while they fall
+        host.RunSeconds(4f);
+        Assert.Equal(1, rec.Count("trigger enter Resident"));
+        Assert.Equal(0, rec.Count("trigger exit Resident"));
+        Assert.Equal(1, rec.Count("trigger enter Late"));
+        Assert.Equal(falling, rec.Count("trigger enter Faller"));
+        Assert.Equal(falling, rec.Count("trigger exit Faller"));
+    }
 }

@@ -34,6 +34,32 @@ public class TransformTests
     }
 
     [Fact]
+    public void Setting_position_and_rotation_together_matches_setting_them_one_after_the_other_as_the_parent_moves()
+    {
+        _ = new EngineHost();
+        var parent = new GameObject("p");
+        parent.Transform.LocalScale = new Vector3(2f, 0.5f, 3f);
+        var together = new GameObject("a", parent.Transform).Transform;
+        var apart = new GameObject("b", parent.Transform).Transform;
+        int before = together.Version;
+        for (int i = 0; i < 3; i++)
+        {
+            // The parent moves between the sets: what it answered before must not be used again.
+            parent.Transform.SetPositionAndRotation(new Vector3(i, 2f * i, -i), Quaternion.CreateFromYawPitchRoll(0.3f * i, 0.2f, 0.1f * i));
+            var p = new Vector3(1f + i, -2f, 0.5f * i);
+            Quaternion r = Quaternion.CreateFromYawPitchRoll(0.5f, 0.4f * i, -0.3f);
+            together.SetPositionAndRotation(p, r);
+            apart.Rotation = r;
+            apart.Position = p;
+            Assert.Equal(apart.LocalPosition, together.LocalPosition);
+            Assert.Equal(apart.LocalRotation, together.LocalRotation);
+            Assert.Equal(apart.Position, together.Position);
+            Near(p, together.Position);
+        }
+        Assert.NotEqual(before, together.Version);
+    }
+
+    [Fact]
     public void A_zero_scale_parent_never_spreads_NaN_into_its_children()
     {
         _ = new EngineHost();

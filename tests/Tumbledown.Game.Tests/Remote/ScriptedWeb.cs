@@ -11,7 +11,8 @@ namespace Tumbledown.Game.Tests.Remote;
 /// </summary>
 internal sealed class ScriptedWeb : HttpMessageHandler
 {
-    public sealed record Answer(HttpStatusCode Status, byte[] Body, string? Location = null, TimeSpan Delay = default, string Type = "text/plain");
+    /// <summary>One answer; <paramref name="Drop"/> closes the connection without any answer.</summary>
+    public sealed record Answer(HttpStatusCode Status, byte[] Body, string? Location = null, TimeSpan Delay = default, string Type = "text/plain", bool Drop = false);
 
     private readonly ConcurrentDictionary<string, Answer> answers = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> requested = new();
@@ -42,6 +43,7 @@ internal sealed class ScriptedWeb : HttpMessageHandler
             Answer? a = answers.GetValueOrDefault(request.RequestUri!.AbsolutePath);
             if (a is null) return new HttpResponseMessage(HttpStatusCode.NotFound) { Content = new ByteArrayContent(Array.Empty<byte>()) };
             if (a.Delay > TimeSpan.Zero) await Task.Delay(a.Delay, cancellationToken);
+            if (a.Drop) throw new HttpRequestException("The response ended prematurely.");
             var response = new HttpResponseMessage(a.Status) { Content = new ByteArrayContent(a.Body), RequestMessage = request };
             response.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(a.Type);
             if (a.Location is not null) response.Headers.Location = new Uri(a.Location, UriKind.RelativeOrAbsolute);

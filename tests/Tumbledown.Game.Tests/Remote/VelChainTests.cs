@@ -121,20 +121,13 @@ public sealed class VelChainTests : IDisposable
             case "slow": web.Set(path, new(HttpStatusCode.OK, Encoding.UTF8.GetBytes("{}"), Delay: TimeSpan.FromSeconds(5))); break;
             case "https to http": web.Set(path, new(HttpStatusCode.Found, Array.Empty<byte>(), Location: "http://vel.test/elsewhere.txt")); break;
             case "to another scheme": web.Set(path, new(HttpStatusCode.MovedPermanently, Array.Empty<byte>(), Location: "file:///etc/passwd")); break;
-            case "no answer": break;
+            case "no answer": web.Set(path, new(HttpStatusCode.OK, Array.Empty<byte>(), Drop: true)); break;
         }
 
         var run = new Run(data, prefs, web);
         if (fault == "slow") WebService.For(run.Context).Timeout = TimeSpan.FromSeconds(0.3);
         if (fault == "https to http")
             run.Context.Resources.Register(VEL_Settings_Data.ResourcePath, VEL_Settings_Data.ForHost(new Uri("https://vel.test/"), GameName));
-        if (fault == "no answer")
-        {
-            // Nothing listens on the port: a real socket handler meets a refused connection.
-            WebService.For(run.Context).Handler = null;
-            run.Context.Resources.Register(VEL_Settings_Data.ResourcePath, VEL_Settings_Data.ForHost(new Uri($"http://127.0.0.1:{FreePort()}/"), GameName));
-            if (step > 0) return; // the first request already fails; the later steps cannot be reached this way
-        }
         VEL_Settings vel = run.StartService();
         Assert.True(run.Pump(() => vel.isInitializing != "none"));
 
@@ -147,6 +140,18 @@ public sealed class VelChainTests : IDisposable
         Assert.Contains(run.Log(LogLevel.Warning), l => l.Length > 10);
         Assert.Equal(before, File.ReadAllBytes(SettingsFile));
         Assert.Equal("old-banner", vel.GetRemoteSettings()?.adsGPBanner);
+    }
+
+    [Fact]
+    public void A_host_where_nothing_listens_fails_the_first_step_with_the_sockets_own_reason()
+    {
+        var run = new Run(data, prefs, new ScriptedWeb());
+        WebService.For(run.Context).Handler = null;
+        run.Context.Resources.Register(VEL_Settings_Data.ResourcePath, VEL_Settings_Data.ForHost(new Uri($"http://127.0.0.1:{FreePort()}/"), GameName));
+        VEL_Settings vel = run.StartService();
+        Assert.True(run.Pump(() => vel.isInitializing != "none"));
+        Assert.StartsWith("Could not download file: AppRemoteSettingsCannot connect to destination host", vel.error_);
+        Assert.Null(vel.GetRemoteSettings());
     }
 
     [Fact]
