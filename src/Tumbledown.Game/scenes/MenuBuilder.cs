@@ -115,6 +115,8 @@ public static class MenuBuilder
         Slider slider = sliderObj.AddComponent<Slider>();
         slider.MinValue = MinSensitivity;
         slider.MaxValue = MaxSensitivity;
+        // The value is stored as a whole number, so the slider moves in whole steps: what is shown is what is kept.
+        slider.WholeNumbers = true;
         slider.Color = Neutral;
         slider.FillColor = SceneLook.Primary;
         slider.HandleColor = OnColor;
@@ -130,8 +132,8 @@ public static class MenuBuilder
         follow.target = sliderCard.GameObject;
     }
 
-    /// <summary>The slider's value as the settings show it: "Sensitivity 2.5".</summary>
-    public static string SensitivityText(float v) => "Sensitivity " + v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The slider's value as the settings show it: "Sensitivity 2".</summary>
+    public static string SensitivityText(float v) => "Sensitivity " + v.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
 
     private static Button Row(Transform card, string label, float y, Action onClick, out Image icon)
     {

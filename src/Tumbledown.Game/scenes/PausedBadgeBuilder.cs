@@ -16,7 +16,7 @@ public static class PausedBadgeBuilder
             new Engine.Rendering.Color(0.05f, 0.08f, 0.15f, 0.82f), 28f, shadow: true, anchor: Top);
         pill.RaycastTarget = false;
         Label("Title", pill.Transform, new Vector2(0f, 18f), new Vector2(380f, 36f), "PAUSED", 28f, OnColor).RaycastTarget = false;
-        Label("Hint", pill.Transform, new Vector2(0f, -20f), new Vector2(380f, 30f), "Tap the pause button or press P to go on", 19f,
+        Label("Hint", pill.Transform, new Vector2(0f, -20f), new Vector2(380f, 30f), "P or the pause button, then RESUME", 19f,
             OnColor.WithAlpha(0.9f), bold: false).RaycastTarget = false;
         pill.GameObject.SetActive(false);
         PausedBadge watcher = host.AddComponent<PausedBadge>();

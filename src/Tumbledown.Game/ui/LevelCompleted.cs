@@ -13,9 +13,13 @@ public sealed class LevelCompleted : Behaviour
         PanelFlow.Hide(this);
     }
 
-    /// <summary>Back to the home view.</summary>
+    /// <summary>
+    /// Back to the home view. The won level counts: the counters move on as Next moves them, so the level loaded
+    /// behind the menu (and played next) is the one after it, not the won level again.
+    /// </summary>
     public void HomeButton()
     {
+        if (core.GameManager.instance is { IsAlive: true, levelManager: { IsAlive: true } levels }) levels.IncrementCurrentLevel();
         PanelFlow.GoTo(State.MoveToMainMenu);
         PanelFlow.Hide(this);
     }

@@ -171,14 +171,21 @@ public class PlayScreenTests
 
         Transform card = slider.Transform.Parent!.Find("Slider Card")!;
         Text value = card.Find("Value")!.GameObject.GetComponent<Text>()!;
-        Assert.Equal("Sensitivity 2.0", value.Value);
+        Assert.Equal("Sensitivity 2", value.Value);
         Rect track = RectOf(slider);
         float knob = track.Height * 0.95f; // the handle's diameter
         Rect low = RectOf(card.Find("Low")!.GameObject.GetComponent<Text>()!), high = RectOf(card.Find("High")!.GameObject.GetComponent<Text>()!);
         Assert.True(track.X - knob / 2f > low.XMax, $"knob at the low end reaches {track.X - knob / 2f}, label ends at {low.XMax}");
         Assert.True(track.XMax + knob / 2f < high.X);
+        // Whole steps only: the value shown is the one stored when the handle is let go.
         slider.Value = 3.7f;
-        Assert.Equal("Sensitivity 3.7", value.Value);
+        Assert.Equal("Sensitivity 4", value.Value);
+        sensitivity.SetSensitivity();
+        Assert.Equal(4, Engine.Storage.Prefs.GetInt(Constant.Sensitivity));
+        slider.Value = 1.99f;
+        Assert.Equal("Sensitivity 2", value.Value);
+        sensitivity.SetSensitivity();
+        Assert.Equal(2, Engine.Storage.Prefs.GetInt(Constant.Sensitivity));
     }
 
     [Fact]
