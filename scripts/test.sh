@@ -15,25 +15,35 @@ results="artifacts/test-results"
 rm -rf "$results"
 mkdir -p "$results"
 
-# A private virtual display when none is given. Xvfb picks a free display number itself (-displayfd), so
-# two runs on one machine never share, or race for, the same display.
+# A private virtual display when none is given, on a display number picked at random from a high range where no
+# lock file or socket exists. (Xvfb's own -displayfd search is not used: while it tries the low numbers it unlinks
+# the socket of another run's live display before it finds that display locked, which cuts that run off.) With an
+# explicit number Xvfb checks the lock before it touches any socket, so a live display is never disturbed.
 runner=()
 xvfb_pid=""
 if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
-  fifo=$(mktemp -u)
-  mkfifo "$fifo"
-  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fifo" >/dev/null 2>&1 &
-  xvfb_pid=$!
   display_num=""
-  read -r -t 30 display_num < "$fifo" || true
-  rm -f "$fifo"
+  for attempt in 1 2 3 4 5 6 7 8; do
+    n=$(( 1000 + RANDOM % 30000 ))
+    if [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; then continue; fi
+    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+    xvfb_pid=$!
+    for _ in $(seq 1 100); do
+      if [ -S "/tmp/.X11-unix/X$n" ] || ! kill -0 "$xvfb_pid" 2>/dev/null; then break; fi
+      sleep 0.1
+    done
+    if kill -0 "$xvfb_pid" 2>/dev/null && [ -S "/tmp/.X11-unix/X$n" ]; then
+      display_num=$n
+      break
+    fi
+    kill "$xvfb_pid" 2>/dev/null || true
+    xvfb_pid=""
+  done
   if [ -n "$display_num" ]; then
     export DISPLAY=":$display_num"
     trap 'kill "$xvfb_pid" 2>/dev/null || true' EXIT
   else
     echo "test: Xvfb did not start; window tests will look for a display themselves" >&2
-    kill "$xvfb_pid" 2>/dev/null || true
-    xvfb_pid=""
   fi
 elif [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   runner=(xvfb-run -a -s "-screen 0 1280x1024x24")

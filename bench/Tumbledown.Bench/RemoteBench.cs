@@ -12,14 +12,17 @@ namespace Tumbledown.Bench;
 /// <summary>
 /// Start-up of the remote data: what starting the embedded server costs the calling thread and when it is ready, and
 /// the time from a launch (the first scene built, consent already given) to the service's complete download chain,
-/// with frames paced at 60 per second as the window does. The first round runs cold (nothing compiled yet).
+/// with frames paced at 60 per second as the window does. The first round runs cold (nothing compiled yet);
+/// "--in-process" runs the launches with the files answered inside the process, for the cost of the server itself.
 /// </summary>
 internal static class RemoteBench
 {
     public static int Run(string[] options)
     {
-        int rounds = options.Length >= 2 && options[0] == "--rounds" ? int.Parse(options[1], System.Globalization.CultureInfo.InvariantCulture) : 6;
+        int at = Array.IndexOf(options, "--rounds");
+        int rounds = at >= 0 && at + 1 < options.Length ? int.Parse(options[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 6;
         string root = Path.Combine(AppContext.BaseDirectory, "content", "remote");
+        if (options.Contains("--in-process")) return InProcess(rounds, root);
         Console.WriteLine("round  server start (caller)  server ready  launch->isInitialized  frames  first frame  longest frame");
         for (int round = 0; round < rounds; round++)
         {
@@ -36,7 +39,20 @@ internal static class RemoteBench
         return 0;
     }
 
-    private static (double Launch, int Frames, double First, double Longest) Launch(Uri server, Stopwatch clock)
+    // The same launches with the files answered inside the process (as headless runs do): no server at all.
+    private static int InProcess(int rounds, string root)
+    {
+        Console.WriteLine("round  launch->isInitialized  frames  first frame  longest frame   (files in process, no server)");
+        for (int round = 0; round < rounds; round++)
+        {
+            var clock = Stopwatch.StartNew();
+            (double launch, int frames, double first, double longest) = Launch(RemoteFilesHandler.BaseAddress, clock, new RemoteFilesHandler(new RemoteRoot(root)));
+            Console.WriteLine($"{round,5}  {launch,18:0} ms  {frames,6}  {first,8:0.0} ms  {longest,10:0.0} ms");
+        }
+        return 0;
+    }
+
+    private static (double Launch, int Frames, double First, double Longest) Launch(Uri server, Stopwatch clock, HttpMessageHandler? handler = null)
     {
         GameStatics.Reset();
         string data = Directory.CreateTempSubdirectory("tumbledown-bench-").FullName;
@@ -46,6 +62,7 @@ internal static class RemoteBench
             EngineContext ctx = host.Context;
             ctx.App.PersistentDataPath = data;
             ctx.Prefs.SetInt(StoredKeys.ConsentPopUp, 1);
+            if (handler is not null) Tumbledown.Engine.Net.WebService.For(ctx).Handler = handler;
             VelSetup.Register(ctx, server);
             GameScenes.Register(ctx);
             double t0 = clock.Elapsed.TotalMilliseconds;

@@ -43,24 +43,44 @@ internal static class RemoteData
             VelSetup.Register(ctx, RemoteFilesHandler.BaseAddress);
             return null;
         }
+        // Binding the socket loads the networking code (several milliseconds on a cold start): it runs on a worker,
+        // and the service's settings asset asks for the address only when the service first starts.
         var clock = Stopwatch.StartNew();
-        RemoteServer server;
-        try
+        Task<RemoteServer?> starting = Task.Run(() =>
         {
-            server = RemoteServer.Start(root, line => ctx.Log.Warning(line));
-        }
-        catch (SocketException e)
+            try
+            {
+                RemoteServer server = RemoteServer.Start(root, line => ctx.Log.Warning(line));
+                double bound = clock.Elapsed.TotalMilliseconds;
+                server.Ready.ContinueWith(t => ctx.Log.Info(
+                    $"Remote-data server {(t.Result ? "ready" : "failed")} at {server.BaseAddress} after {clock.Elapsed.TotalMilliseconds:0} ms (socket bound after {bound:0.0} ms, off the main thread)"),
+                    TaskScheduler.Default);
+                return server;
+            }
+            catch (SocketException e)
+            {
+                ctx.Log.Warning($"The remote-data server could not listen on the loopback interface: {e.Message}");
+                return null;
+            }
+        });
+        ctx.Resources.RegisterFactory(VEL_SDK.VEL_Settings_Data.ResourcePath, () =>
         {
-            ctx.Log.Warning($"The remote-data server could not listen on the loopback interface: {e.Message}");
-            return null;
+            double asked = clock.Elapsed.TotalMilliseconds;
+            RemoteServer? server = starting.Result;
+            double waited = clock.Elapsed.TotalMilliseconds - asked;
+            if (waited >= 1) ctx.Log.Info($"The remote-settings service waited {waited:0} ms for the server's address");
+            return server is null ? null : VEL_SDK.VEL_Settings_Data.ForHost(server.BaseAddress, VelSetup.GameName);
+        });
+        return new Stopper(starting);
+    }
+
+    // Stops the embedded server at exit, once its start has finished.
+    private sealed class Stopper(Task<RemoteServer?> starting) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (starting.Wait(TimeSpan.FromSeconds(10))) starting.Result?.Dispose();
         }
-        double bound = clock.Elapsed.TotalMilliseconds;
-        VelSetup.Register(ctx, server.BaseAddress);
-        // Kestrel starts on a worker thread; this line says what its start cost and what the main thread paid.
-        server.Ready.ContinueWith(t => ctx.Log.Info(
-            $"Remote-data server {(t.Result ? "ready" : "failed")} at {server.BaseAddress} after {clock.Elapsed.TotalMilliseconds:0} ms (main thread: {bound:0.0} ms to bind)"),
-            TaskScheduler.Default);
-        return server;
     }
 
     /// <summary>"serve-remote": serves a folder until Ctrl+C or a stop signal.</summary>

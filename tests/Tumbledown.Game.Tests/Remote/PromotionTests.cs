@@ -119,6 +119,30 @@ public sealed class PromotionTests
         Assert.Null(listener.Link);
     }
 
+    [Fact]
+    public void Impressions_and_clicks_are_written_as_json_lines()
+    {
+        string folder = Directory.CreateTempSubdirectory("tumbledown-attribution-").FullName;
+        try
+        {
+            using (AnalyticsFiles files = AnalyticsFiles.Open(host.Context, folder))
+            {
+                AttributionSdk.For(host.Context).recordCrossPromoteImpression("com.tumbledown.skyhopper", "Native", new Dictionary<string, string> { ["af_sub1"] = "LevelComplete" });
+                AttributionSdk.For(host.Context).attributeAndOpenStore("com.tumbledown.skyhopper", "Native", null, null);
+            }
+            string[] lines = File.ReadAllLines(Path.Combine(folder, "attribution.jsonl"));
+            Assert.Equal(2, lines.Length);
+            using var first = System.Text.Json.JsonDocument.Parse(lines[0]);
+            Assert.Equal("impression", first.RootElement.GetProperty("event").GetString());
+            Assert.Equal("LevelComplete", first.RootElement.GetProperty("params").GetProperty("af_sub1").GetString());
+            Assert.Contains("\"event\":\"click\"", lines[1]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private sealed class Opened : IAttributionLinkListener
     {
         public string? Link;
