@@ -86,10 +86,19 @@ public sealed partial class PhysicsWorld
             TriggerState t = triggers[i];
             Collider tc = t.Collider;
             Transform tt = tc.Transform;
-            if (TriggerShape(t) is not { } shape) continue;
-            Vector3 tp = tt.Position;
-            Quaternion tr = tt.Rotation;
-            shape.CalculateBoundingBox(tr, tp, out JBoundingBox box);
+            RigidBodyShape? shape;
+            Vector3 tp;
+            Quaternion tr;
+            JBoundingBox box;
+            // The pose, shape and bounds of the last pass stand while neither the transform nor the collider changed.
+            if (!t.Dirty && t.CheckedShape is { } known && ReferenceEquals(known, t.Shape) && tt.Version == t.CheckedVersion)
+                (shape, tp, tr, box) = (known, t.CheckedPosition, t.CheckedRotation, t.CheckedBox);
+            else
+            {
+                if (TriggerShape(t) is not { } built) continue;
+                (shape, tp, tr) = (built, tt.Position, tt.Rotation);
+                shape.CalculateBoundingBox(tr, tp, out box);
+            }
             if (t.OwnBodyVersion != tt.Version || t.OwnBodyBodies != bodyChanges)
             {
                 t.OwnBody = tc.GameObject.GetComponentInParent<RigidBody>();
@@ -104,7 +113,7 @@ public sealed partial class PhysicsWorld
             else
                 LookAtAll(t, shape, box, tp, tr);
             t.CheckedPass = triggerPasses + 1;
-            (t.CheckedPosition, t.CheckedRotation, t.CheckedShape) = (tp, tr, shape);
+            (t.CheckedPosition, t.CheckedRotation, t.CheckedShape, t.CheckedBox, t.CheckedVersion) = (tp, tr, shape, box, tt.Version);
         }
         triggerPasses++;
         touched.Clear();

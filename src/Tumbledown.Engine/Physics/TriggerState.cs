@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Tumbledown.Engine.Physics;
 
@@ -26,6 +27,8 @@ internal sealed class TriggerState
     public Vector3 CheckedPosition;
     public Quaternion CheckedRotation;
     public RigidBodyShape? CheckedShape;
+    public JBoundingBox CheckedBox;
+    public int CheckedVersion = -1;
 
     /// <summary>The nearest body at or above the trigger (its own colliders are not visitors), found again when the hierarchy or the bodies change.</summary>
     public RigidBody? OwnBody;
