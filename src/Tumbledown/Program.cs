@@ -200,12 +200,13 @@ public static class Program
     {
         try
         {
-            int earlier = log.Lines.Count;
+            IReadOnlyList<LogLine> before = log.Lines;
+            int earlier = before.Count;
             LogFile file = LogFile.Open(folder, log);
             // A full disk stops the log file, never the game: one line says so.
             file.Failed = message => Console.Error.WriteLine($"tumbledown: {message}");
             // Lines written before the file was open (a recovered preference file) go in first.
-            for (int i = 0; i < earlier && i < log.Lines.Count; i++) file.Write(log.Lines[i]);
+            for (int i = 0; i < earlier; i++) file.Write(before[i]);
             return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -16,8 +16,17 @@ public sealed class Log
     /// <summary>Most lines kept in memory; older ones are dropped.</summary>
     public int Capacity { get; set; } = 20000;
 
-    /// <summary>The captured lines, oldest first (read them on the thread that runs the engine).</summary>
-    public IReadOnlyList<LogLine> Lines => lines;
+    /// <summary>
+    /// A copy of the captured lines, oldest first. A copy, because worker threads may write lines while the engine's
+    /// thread reads them (walking the live list then would fail).
+    /// </summary>
+    public IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            lock (gate) return lines.ToArray();
+        }
+    }
 
     internal void Bind(GameClock c) => clock = c;
 

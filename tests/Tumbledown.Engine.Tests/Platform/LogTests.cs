@@ -1,0 +1,28 @@
+using Tumbledown.Engine.Platform;
+
+namespace Tumbledown.Engine.Tests.Platform;
+
+/// <summary>The engine log read on the engine's thread while a worker thread writes to it.</summary>
+public class LogTests
+{
+    [Fact]
+    public void Reading_the_lines_while_a_worker_writes_never_fails_and_every_line_arrives()
+    {
+        var log = new Log();
+        var writer = new Thread(() =>
+        {
+            for (int i = 0; i < 20_000; i++) log.Info("line " + i);
+        });
+        writer.Start();
+        int seen = 0;
+        while (writer.IsAlive)
+        {
+            // Walking the lines as callers do (LINQ over the list) while lines are added.
+            seen = Math.Max(seen, log.Lines.Count(l => l.Text.StartsWith("line ", StringComparison.Ordinal)));
+        }
+        writer.Join();
+        Assert.Equal(20_000, log.Lines.Count);
+        Assert.Equal("line 19999", log.Lines[^1].Text);
+        Assert.InRange(seen, 0, 20_000);
+    }
+}
