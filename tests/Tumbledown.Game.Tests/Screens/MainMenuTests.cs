@@ -153,7 +153,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Dragging_the_slider_to_3_7_sets_the_thrust_and_stores_3_when_let_go()
+    public void Dragging_the_slider_moves_in_whole_steps_sets_the_thrust_and_stores_that_step_when_let_go()
     {
         var (host, scene) = MenuScene();
         Sensitivity sensitivity = scene.Ui.Sensitivity;
@@ -163,21 +163,22 @@ public class MainMenuTests
         Assert.True(slider.GameObject.ActiveInHierarchy);
         Assert.Equal((false, true), (sensitivity.upwardArraow!.ActiveSelf, sensitivity.downwardArraow!.ActiveSelf));
 
+        // Dragged to 3.7 of 1..5 the slider stands on 4: the thrust is 4 while dragging, and 4 is stored when let go.
         Rect r = slider.Rect.ScreenRect;
         float t = (3.7f - MenuBuilder.MinSensitivity) / (MenuBuilder.MaxSensitivity - MenuBuilder.MinSensitivity);
         host.PointerDown(r.X + r.Width * 0.1f, r.Center.Y);
         host.Tick();
         host.PointerMove(r.X + r.Width * t, r.Center.Y);
         host.Tick();
-        Assert.Equal(3.7f, scene.Ball.thrust, 3);
+        Assert.Equal(4f, scene.Ball.thrust, 3);
         Assert.False(Prefs.HasKey(Constant.Sensitivity)); // stored only when let go
         host.PointerUp();
         host.Tick();
-        Assert.Equal(3, Prefs.GetInt(Constant.Sensitivity, -1));
+        Assert.Equal(4, Prefs.GetInt(Constant.Sensitivity, -1));
 
-        // Closing the slider puts the stored whole number back on it, and the ball follows.
+        // Closing the slider puts the stored whole number back on it, and the ball follows: what was shown is kept.
         Click(host, Button(scene, "SensitivityToggle"));
-        Assert.Equal((3f, 3f), (slider.Value, scene.Ball.thrust));
+        Assert.Equal((4f, 4f), (slider.Value, scene.Ball.thrust));
         Assert.Equal((true, false), (sensitivity.upwardArraow.ActiveSelf, sensitivity.downwardArraow.ActiveSelf));
     }
 

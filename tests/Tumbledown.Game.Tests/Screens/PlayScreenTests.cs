@@ -41,7 +41,7 @@ public class PlayScreenTests
         host.Tick();
         Assert.Equal((State.Pause, 0f, false), (gm.gameState, Time.TimeScale, gm.pausePanel!.GameObject.ActiveSelf));
         Assert.True(badge.ActiveInHierarchy);
-        Assert.Contains("press P", badge.Transform.Find("Hint")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("P or the pause button, then RESUME", badge.Transform.Find("Hint")!.GameObject.GetComponent<Text>()!.Value);
 
         Press(host, Key.P); // the pause button again: the panel comes back
         Assert.True(gm.pausePanel.GameObject.ActiveSelf);
