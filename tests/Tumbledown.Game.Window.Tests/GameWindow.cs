@@ -69,6 +69,19 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Hands the window back for the next test.</summary>
     public void Dispose() => window.Detach();
 
+    /// <summary>The process's window at a size, for a test that attaches an engine of its own; the lease detaches it.</summary>
+    public static Lease Borrow(int width, int height) => new(Shared(width, height));
+
+    /// <summary>A borrowed window: disposing it detaches whatever engine the test attached.</summary>
+    public sealed class Lease(RaylibWindow window) : IDisposable
+    {
+        /// <summary>The window.</summary>
+        public RaylibWindow Window { get; } = window;
+
+        /// <summary>Hands the window back.</summary>
+        public void Dispose() => Window.Detach();
+    }
+
     private static RaylibWindow Shared(int width, int height)
     {
         lock (Gate)

@@ -20,7 +20,8 @@ public class RemoteScreenshotTests
     {
         GameStatics.Reset();
         var host = new EngineHost(540, 960, FrameTime);
-        using RaylibWindow window = RaylibWindow.Open(new WindowOptions { Width = 540, Height = 960, VSync = false, Audio = false, PauseWhenUnfocused = false });
+        using GameWindow.Lease lease = GameWindow.Borrow(540, 960);
+        RaylibWindow window = lease.Window;
         window.Attach(host.Context);
         ConsentSceneRefs? scene = null;
         host.Context.Scenes.Register(GameScenes.ConsentScene, "Consent", ctx => scene = ConsentSceneBuilder.Build(ctx));
