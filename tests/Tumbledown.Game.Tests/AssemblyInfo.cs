@@ -1,2 +1,2 @@
-// Game code keeps single instances in statics (GameManager.instance and friends): tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own engine, and the game's single instances and switches are kept per engine: test
+// classes run side by side.
