@@ -87,7 +87,8 @@ public static class CrossPromoBuilder
     // A square button like the menu's side buttons, the game's picture filling it and its name under it.
     private static Promotion MenuButton(Transform parent, PromotionManager manager, CrossPromoRefs refs)
     {
-        var holder = Node("High Promotion", parent, new Vector2(-204f, 110f), new Vector2(92f, 92f));
+        // Kept at its distance from the left edge, beside the other side buttons, in a window of any shape.
+        var holder = Node("High Promotion", parent, new Vector2(-204f, 110f), new Vector2(92f, 92f), SceneLook.Left);
         holder.SetActive(false);
         Promotion promo = holder.AddComponent<Promotion>();
         Button face = Button("Promotion Button", holder.Transform, Vector2.Zero, new Vector2(92f, 92f), Glass, 28f, promo.OpenPlayStore);
