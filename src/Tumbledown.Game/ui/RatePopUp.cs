@@ -69,7 +69,8 @@ public sealed class RatePopUp : Behaviour
     {
         PanelFlow.Hide(this);
         string link = GameManager.instance?.rateManager is { IsAlive: true } rate ? rate.RateLink() : Prefs.GetString(Constant.RateURL, StoredKeys.RateURLDefault);
-        Application.OpenUrl(link);
+        // A link the machine cannot open shows in the message box rather than failing unseen.
+        LinkOpening.Open(link);
     }
 
     /// <summary>Close button: hides the prompt; the player has not rated.</summary>
