@@ -56,7 +56,10 @@ public static class ConsentSceneBuilder
         sky.Color = Sky;
         sky.RaycastTarget = false;
         // Positions are from the centre; the water keeps to the bottom edge on taller screens.
-        Panel("Water", t, new Vector2(0f, -400f), new Vector2(1600f, 240f), Water, 0f, anchor: Bottom).RaycastTarget = false;
+        Image water = Panel("Water", t, new Vector2(0f, -400f), new Vector2(1600f, 240f), Water, 0f, anchor: Bottom);
+        water.RaycastTarget = false;
+        // Wider than any portrait screen, and growing with a wide one, so the water always reaches both sides.
+        water.GetComponent<UIRect>()!.StretchWidth = true;
         Panel("Platform Rim", t, new Vector2(0f, -262f), new Vector2(330f, 48f), Color.FromBytes(170, 162, 150), 12f, anchor: Bottom).RaycastTarget = false;
         Panel("Platform", t, new Vector2(0f, -252f), new Vector2(320f, 30f), Color.FromBytes(236, 230, 218), 10f, anchor: Bottom).RaycastTarget = false;
         Color[] blocks = { Primary, Secondary, Success, Gold, Danger, Secondary };
@@ -71,8 +74,9 @@ public static class ConsentSceneBuilder
             }
         }
         Panel("Ball", t, new Vector2(-150f, -217f), new Vector2(40f, 40f), Color.White, 20f, shadow: true, anchor: Bottom).RaycastTarget = false;
-        Label("Title", t, new Vector2(0f, 250f), new Vector2(520f, 90f), "TUMBLEDOWN", 66f, OnColor, shadow: true);
-        Label("Tagline", t, new Vector2(0f, 192f), new Vector2(500f, 36f), "Push every block into the water", 24f, OnColor, bold: false, shadow: true);
+        // Title and tagline stand clear above the consent card (its top is 270 above the centre), never half behind it.
+        Label("Title", t, new Vector2(0f, 356f), new Vector2(520f, 90f), "TUMBLEDOWN", 66f, OnColor, shadow: true);
+        Label("Tagline", t, new Vector2(0f, 296f), new Vector2(500f, 36f), "Push every block into the water", 24f, OnColor, bold: false, shadow: true);
         Splash splash = canvas.GameObject.AddComponent<Splash>();
         splash.Enabled = false;
         return splash;
