@@ -132,9 +132,9 @@ public sealed class AdCard
         if (countdown is null || bar is null) return;
         float total = MathF.Max(sdk.Settings.RewardSeconds, 1e-3f);
         bar.FillAmount = RewardEarned ? 1f : Math.Clamp(elapsed / total, 0f, 1f);
-        Reward r = sdk.Settings.Reward;
+        // The game pays its own reward (stars, a revive) when the card closes; the network's unit means nothing to a player.
         countdown.Value = RewardEarned
-            ? $"Reward earned: {r.Amount.ToString(CultureInfo.InvariantCulture)} {r.Type}"
+            ? "Reward earned: close to collect"
             : $"Reward in {Math.Ceiling(SecondsLeft).ToString(CultureInfo.InvariantCulture)} s";
     }
 
