@@ -62,10 +62,10 @@ public static class Program
                     rc |= TowerBreakBench.Run(options.ToArray());
                     break;
                 case "bombs":
-                    rc |= SpecialBench.Bombs();
+                    rc |= HazardBench.Bombs();
                     break;
                 case "decor":
-                    rc |= SpecialBench.Decor();
+                    rc |= HazardBench.Decor();
                     break;
                 case "remote":
                     rc |= RemoteBench.Run(options.ToArray());

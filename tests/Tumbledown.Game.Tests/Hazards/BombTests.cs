@@ -9,7 +9,7 @@ using Tumbledown.Game.ui;
 using static Tumbledown.Game.Tests.GameTestKit;
 using State = Tumbledown.Game.core.GameManager.GameState;
 
-namespace Tumbledown.Game.Tests.Special;
+namespace Tumbledown.Game.Tests.Hazards;
 
 /// <summary>Bombs through the real physics and the engine clock: lighting on the ground, waiting for play, the blast and its effects.</summary>
 public class BombTests

@@ -6,7 +6,7 @@ using Tumbledown.Engine.Time;
 using Tumbledown.Game.level;
 using static Tumbledown.Game.Tests.GameTestKit;
 
-namespace Tumbledown.Game.Tests.Special;
+namespace Tumbledown.Game.Tests.Hazards;
 
 /// <summary>The five object motions, on the engine clock: axis, clock, start and the moment of the frame each one keeps.</summary>
 public class ObjectMotionTests

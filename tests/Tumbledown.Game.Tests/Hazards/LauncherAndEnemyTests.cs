@@ -8,7 +8,7 @@ using Tumbledown.Game.scenes;
 using static Tumbledown.Game.Tests.GameTestKit;
 using State = Tumbledown.Game.core.GameManager.GameState;
 
-namespace Tumbledown.Game.Tests.Special;
+namespace Tumbledown.Game.Tests.Hazards;
 
 /// <summary>Launchers fire their row on each later enable and land on the target; enemy balls are pulled harder the farther they are.</summary>
 public class LauncherAndEnemyTests

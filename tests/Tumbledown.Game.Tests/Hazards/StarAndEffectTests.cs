@@ -8,7 +8,7 @@ using Tumbledown.Game.feedback;
 using Tumbledown.Game.level;
 using static Tumbledown.Game.Tests.GameTestKit;
 
-namespace Tumbledown.Game.Tests.Special;
+namespace Tumbledown.Game.Tests.Hazards;
 
 /// <summary>The star of a collectable pays one star at the top of its rise; the completion effect and the animation trigger keep their timings.</summary>
 public class StarAndEffectTests

@@ -8,11 +8,11 @@ using Tumbledown.Game.scenes;
 namespace Tumbledown.Bench;
 
 /// <summary>
-/// Costs of the special level objects and the decoration, headless: the frame in which six bombs go off together
+/// Costs of the hazard level objects (bombs) and the decoration, headless: the frame in which six bombs go off together
 /// (six overlap queries, explosion forces on a tower's worth of boxes, six effects), and the frame with and without
 /// the pillars around the route.
 /// </summary>
-internal static class SpecialBench
+internal static class HazardBench
 {
     private const double FrameBudgetMs = 16.0;
 

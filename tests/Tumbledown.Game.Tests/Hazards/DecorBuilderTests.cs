@@ -5,7 +5,7 @@ using Tumbledown.Engine.Scene;
 using Tumbledown.Game.world;
 using static Tumbledown.Game.Tests.GameTestKit;
 
-namespace Tumbledown.Game.Tests.Special;
+namespace Tumbledown.Game.Tests.Hazards;
 
 /// <summary>The grid floor and the model dresser that prepare the scene's decoration.</summary>
 public class DecorBuilderTests
