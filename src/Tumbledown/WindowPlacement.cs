@@ -1,10 +1,11 @@
 using System.Globalization;
+using Tumbledown.Engine.Storage;
 
 namespace Tumbledown;
 
 /// <summary>
 /// Where the player left the window: its size (while windowed), its position and whether it was fullscreen. Kept in
-/// the data folder as a few "key=value" lines, written through a temporary file and a rename; a missing, unreadable
+/// the data folder as a few "key=value" lines, replaced as one step (<see cref="AtomicFile"/>); a missing, unreadable
 /// or damaged file reads as nothing remembered.
 /// </summary>
 public sealed record WindowPlacement
@@ -72,7 +73,6 @@ public sealed record WindowPlacement
     public string? Save(string folder)
     {
         string path = Path.Combine(folder, FileName);
-        string temp = path + ".tmp";
         var text = new System.Text.StringBuilder();
         text.Append("width=").Append(Width.ToString(CultureInfo.InvariantCulture)).Append('\n');
         text.Append("height=").Append(Height.ToString(CultureInfo.InvariantCulture)).Append('\n');
@@ -81,18 +81,11 @@ public sealed record WindowPlacement
         text.Append("fullscreen=").Append(Fullscreen ? '1' : '0').Append('\n');
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text.ToString());
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return $"the window placement couldn't be written to {path}: {e.Message}";
         }
     }

@@ -126,11 +126,7 @@ public sealed class CameraSizeHandler : Behaviour
     private void FitGameplay(Transform platform, Transform station, float pitch, float fov, float aspect)
     {
         float h = platformHalfSize;
-        int n = 0;
-        points[n++] = new Vector3(-h, 0f, -h);
-        points[n++] = new Vector3(h, 0f, -h);
-        points[n++] = new Vector3(-h, 0f, h);
-        points[n++] = new Vector3(h, 0f, h);
+        int n = SlabCorners();
         points[n++] = new Vector3(-h, towerHeight, h);
         points[n++] = new Vector3(h, towerHeight, h);
         points[n++] = new Vector3(0f, towerHeight, 0f);
@@ -141,16 +137,22 @@ public sealed class CameraSizeHandler : Behaviour
 
     private void FitHome(Transform platform, Transform station, float fov, float aspect)
     {
-        float h = platformHalfSize;
-        int n = 0;
-        points[n++] = new Vector3(-h, 0f, -h);
-        points[n++] = new Vector3(h, 0f, -h);
-        points[n++] = new Vector3(-h, 0f, h);
-        points[n++] = new Vector3(h, 0f, h);
+        int n = SlabCorners();
         points[n++] = new Vector3(0f, towerHeight, 0f);
         points[n++] = homeBall + new Vector3(0.5f, 0f, 0f);
         points[n++] = homeBall - new Vector3(0.5f, 0f, 0f);
         Place(platform, station, homePitch, homeLook, points.AsSpan(0, n), fov, aspect, 0f, minHomeDistance);
+    }
+
+    // The slab's four top corners (platform space) at the start of the framed points; answers how many were written.
+    private int SlabCorners()
+    {
+        float h = platformHalfSize;
+        points[0] = new Vector3(-h, 0f, -h);
+        points[1] = new Vector3(h, 0f, -h);
+        points[2] = new Vector3(-h, 0f, h);
+        points[3] = new Vector3(h, 0f, h);
+        return 4;
     }
 
     private void Place(Transform platform, Transform station, float pitch, Vector3 lookLocal, Span<Vector3> local, float fov, float aspect, float slide, float minDistance)
