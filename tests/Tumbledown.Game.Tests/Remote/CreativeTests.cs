@@ -7,6 +7,7 @@ using static Tumbledown.Game.Tests.Remote.RemoteKit;
 
 namespace Tumbledown.Game.Tests.Remote;
 
+[Collection(RemoteCollection.Name)]
 public sealed class CreativeTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("tumbledown-creative-").FullName;

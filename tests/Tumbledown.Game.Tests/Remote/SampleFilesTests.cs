@@ -8,6 +8,7 @@ using VEL_SDK;
 namespace Tumbledown.Game.Tests.Remote;
 
 /// <summary>The shipped sample files, downloaded the way the game does: in process (headless) and from the embedded server.</summary>
+[Collection(RemoteCollection.Name)]
 public sealed class SampleFilesTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("tumbledown-sample-").FullName;
@@ -35,9 +36,10 @@ public sealed class SampleFilesTests : IDisposable
                 Assert.NotNull(ImageDecoder.Load(Path.Combine(Samples.Folder, picture), 2048, out _));
         }
         // The rotation reaches every target once (each download waited for, since creatives arrive as they finish).
+        // The pump keeps the game running while it waits, so on a slow machine the next turn may already have come.
         for (int i = 1; i <= 4; i++)
         {
-            Assert.True(run.Pump(() => vel.iconCached_Ads.Count == i));
+            Assert.True(run.Pump(() => vel.iconCached_Ads.Count >= i));
             if (i < 4) run.Host.RunSeconds(3.05f);
         }
         Assert.Equal(new[] { "Sky Hopper", "Pebble Pond", "Paper Planes", "Orbit Drift" }, vel.iconCached_Ads.Take(4).Select(a => a.label));

@@ -7,6 +7,7 @@ using static Tumbledown.Game.Tests.Remote.RemoteKit;
 namespace Tumbledown.Game.Tests.Remote;
 
 /// <summary>Launches through the first scene: consent, splash, the remote values reaching the stored keys, the ads starting.</summary>
+[Collection(RemoteCollection.Name)]
 public sealed class StartUpTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("tumbledown-start-").FullName;

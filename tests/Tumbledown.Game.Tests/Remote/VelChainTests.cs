@@ -8,6 +8,7 @@ using static Tumbledown.Game.Tests.Remote.RemoteKit;
 
 namespace Tumbledown.Game.Tests.Remote;
 
+[Collection(RemoteCollection.Name)]
 public sealed class VelChainTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("tumbledown-vel-").FullName;
