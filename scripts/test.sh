@@ -26,7 +26,9 @@ if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
   for attempt in 1 2 3 4 5 6 7 8; do
     n=$(( 1000 + RANDOM % 30000 ))
     if [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; then continue; fi
-    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+    # -noreset: an X server resets whenever its last client leaves, and refuses connections while it does; window
+    # tests open and close windows one after another, so the next one would find the display gone for a moment.
+    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
     xvfb_pid=$!
     for _ in $(seq 1 100); do
       if [ -S "/tmp/.X11-unix/X$n" ] || ! kill -0 "$xvfb_pid" 2>/dev/null; then break; fi
@@ -46,7 +48,7 @@ if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
     echo "test: Xvfb did not start; window tests will look for a display themselves" >&2
   fi
 elif [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  runner=(xvfb-run -a -s "-screen 0 1280x1024x24")
+  runner=(xvfb-run -a -s "-screen 0 1280x1024x24 -noreset")
 fi
 
 status=0

@@ -70,8 +70,9 @@ public sealed class RaylibWindow : IDisposable
             Volatile.Write(ref open, 0);
             throw new WindowUnavailableException("no display: set DISPLAY, or run under xvfb-run -a (scripts/xvfb-deps.sh installs it)");
         }
+        IntPtr check = IntPtr.Zero;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+            && X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"), out check) is { } problem)
         {
             Volatile.Write(ref open, 0);
             throw new WindowUnavailableException($"no window can be opened: {problem}");
@@ -81,7 +82,15 @@ public sealed class RaylibWindow : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        try
+        {
+            RL.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            // The window's own connection is open now (or failed): the check's may go without the server resetting.
+            X11Display.Release(check);
+        }
         if (!RL.IsWindowReady())
         {
             Volatile.Write(ref open, 0);
