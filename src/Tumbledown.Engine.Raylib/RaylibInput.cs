@@ -13,7 +13,10 @@ internal static class RaylibInput
         (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
         (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R), (Key.N, KeyboardKey.N), (Key.M, KeyboardKey.M), (Key.H, KeyboardKey.H),
         (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
-        (Key.Down, KeyboardKey.Down),
+        (Key.Down, KeyboardKey.Down), (Key.Delete, KeyboardKey.Delete), (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+        (Key.F5, KeyboardKey.F5), (Key.Minus, KeyboardKey.Minus), (Key.Equal, KeyboardKey.Equal), (Key.A, KeyboardKey.A), (Key.C, KeyboardKey.C),
+        (Key.D, KeyboardKey.D), (Key.E, KeyboardKey.E), (Key.G, KeyboardKey.G), (Key.Q, KeyboardKey.Q), (Key.S, KeyboardKey.S), (Key.T, KeyboardKey.T),
+        (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X), (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z),
     };
 
     private static readonly HashSet<KeyboardKey> pressed = new();
@@ -38,5 +41,12 @@ internal static class RaylibInput
         pressed.Clear();
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) pressed.Add((KeyboardKey)k);
         foreach ((Key k, KeyboardKey rk) in Keys) input.SetKey(k, RL.IsKeyDown(rk) || pressed.Contains(rk));
+        input.SetKey(Key.Shift, RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift));
+        input.SetKey(Key.Control, RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl));
+        input.SetSecondary(RL.IsMouseButtonDown(MouseButton.Right));
+        float wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f) input.Scroll(wheel);
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c is >= 32 and < 0x110000 && !(c is >= 0xD800 and <= 0xDFFF)) input.Type(char.ConvertFromUtf32(c));
     }
 }

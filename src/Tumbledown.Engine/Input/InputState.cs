@@ -9,7 +9,7 @@ namespace Tumbledown.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = 16;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] keyRaw = new bool[KeyCount];
     private readonly bool[] keyQueued = new bool[KeyCount];
     private readonly bool[] keyHeld = new bool[KeyCount];
@@ -19,6 +19,10 @@ public sealed class InputState
     private bool pointerQueued;
     private bool backQueued;
     private Vector2 rawPosition;
+    private bool secondaryRaw;
+    private bool secondaryQueued;
+    private float scrollRaw;
+    private readonly System.Text.StringBuilder typedRaw = new();
 
     /// <summary>Pointer position in screen pixels, x right, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -34,6 +38,18 @@ public sealed class InputState
 
     /// <summary>True in the frame the back key was pressed.</summary>
     public bool BackPressed { get; private set; }
+
+    /// <summary>True while the secondary (right) mouse button is held; it shares the primary pointer's position.</summary>
+    public bool SecondaryHeld { get; private set; }
+
+    /// <summary>True in the frame the secondary button went down.</summary>
+    public bool SecondaryDown { get; private set; }
+
+    /// <summary>Wheel turn since the last frame, in notches (positive away from the player).</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Characters typed since the last frame, in order.</summary>
+    public string TypedText { get; private set; } = "";
 
     /// <summary>Whether more than one touch is tracked (the desktop has one pointer either way).</summary>
     public bool MultiTouchEnabled { get; set; } = true;
@@ -59,6 +75,19 @@ public sealed class InputState
         if (held && !keyRaw[k]) keyQueued[k] = true;
         keyRaw[k] = held;
     }
+
+    /// <summary>Raw write of the secondary button from a backend or script.</summary>
+    public void SetSecondary(bool held)
+    {
+        if (held && !secondaryRaw) secondaryQueued = true;
+        secondaryRaw = held;
+    }
+
+    /// <summary>Adds a wheel turn (notches) for the next frame.</summary>
+    public void Scroll(float notches) => scrollRaw += notches;
+
+    /// <summary>Adds typed characters for the next frame.</summary>
+    public void Type(string text) => typedRaw.Append(text);
 
     /// <summary>Queues one press of the back key for the next frame.</summary>
     public void PressBack() => backQueued = true;
@@ -90,6 +119,14 @@ public sealed class InputState
             keyHeld[k] = h;
             keyQueued[k] = false;
         }
+        bool secondary = secondaryRaw || secondaryQueued;
+        SecondaryDown = secondary && !SecondaryHeld;
+        SecondaryHeld = secondary;
+        secondaryQueued = false;
+        ScrollDelta = scrollRaw;
+        scrollRaw = 0f;
+        TypedText = typedRaw.ToString();
+        typedRaw.Clear();
         BackPressed = backQueued || keyDown[(int)Key.Escape];
         backQueued = false;
     }

@@ -60,29 +60,7 @@ public static partial class ContentLoader
             Flush(ctx, report);
             return report;
         }
-        string materials = Path.Combine(root, "materials.json");
-        if ((File.Exists(materials) || new FileInfo(materials).LinkTarget is not null) && ReadText(materials, "materials.json", report.Errors) is { } materialsJson)
-            LoadMaterials(ctx, materialsJson, "materials.json", report);
-
-        string towers = Path.Combine(root, "towers");
-        if (Directory.Exists(towers))
-        {
-            foreach (string file in Sorted(root, towers, report.Errors))
-            {
-                string rel = Relative(root, file);
-                string name = TowerPrefix + Path.GetFileNameWithoutExtension(file);
-                string? json = ReadText(file, rel, report.Errors);
-                ScriptableData? data = json is null ? null : ParseTower(ctx, json, rel, report.Errors);
-                if (data is null)
-                {
-                    report.RefusedTowers.Add(name);
-                    continue;
-                }
-                data.name = name;
-                ctx.Resources.Register(data.name, data);
-                report.Towers.Add(data.name);
-            }
-        }
+        LoadAssets(ctx, root, report);
 
         string levels = Path.Combine(root, "levels");
         if (Directory.Exists(levels))
@@ -106,6 +84,34 @@ public static partial class ContentLoader
         }
         Flush(ctx, report);
         return report;
+    }
+
+    /// <summary>Loads the materials and tower assets under <paramref name="root"/> (what levels refer to), without the levels.</summary>
+    public static void LoadAssets(EngineContext ctx, string root, ContentReport report)
+    {
+        string materials = Path.Combine(root, "materials.json");
+        if ((File.Exists(materials) || new FileInfo(materials).LinkTarget is not null) && ReadText(materials, "materials.json", report.Errors) is { } materialsJson)
+            LoadMaterials(ctx, materialsJson, "materials.json", report);
+
+        string towers = Path.Combine(root, "towers");
+        if (Directory.Exists(towers))
+        {
+            foreach (string file in Sorted(root, towers, report.Errors))
+            {
+                string rel = Relative(root, file);
+                string name = TowerPrefix + Path.GetFileNameWithoutExtension(file);
+                string? json = ReadText(file, rel, report.Errors);
+                ScriptableData? data = json is null ? null : ParseTower(ctx, json, rel, report.Errors);
+                if (data is null)
+                {
+                    report.RefusedTowers.Add(name);
+                    continue;
+                }
+                data.name = name;
+                ctx.Resources.Register(data.name, data);
+                report.Towers.Add(data.name);
+            }
+        }
     }
 
     /// <summary>Parses and builds one level template; null (with errors added) when the file is faulty.</summary>
