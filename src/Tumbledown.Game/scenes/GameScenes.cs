@@ -21,7 +21,23 @@ public static class GameScenes
             // The main menu makes the first state call at its first frame: InitValue runs into LoadLevel behind it.
             GameSceneBuilder.Build(ctx);
         });
+        context.Scenes.Register(EditorScene, "Editor", static ctx =>
+        {
+            core.GameStatics.ForgetStale(ctx);
+            EditorSceneBuilder.Build(ctx);
+        });
+        context.Scenes.Register(LevelPlayScene, "Level Play", static ctx =>
+        {
+            core.GameStatics.ForgetStale(ctx);
+            EditorSceneBuilder.BuildLevelPlay(ctx);
+        });
     }
+
+    /// <summary>Build index of the level editor.</summary>
+    public const int EditorScene = 2;
+
+    /// <summary>Build index of a level played from the editor or from MY LEVELS.</summary>
+    public const int LevelPlayScene = 3;
 
     /// <summary>Build index of the first scene: the consent popup and the splash.</summary>
     public const int ConsentScene = 0;

@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tumbledown.Engine.Input;
+using Tumbledown.Engine.Rendering;
+using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.UI;
+
+namespace Tumbledown.Game.editor;
+
+/// <summary>
+/// The editor's screen: the status line, the level's name field (click it and type; Enter or Escape ends), the
+/// palette with the armed entry lit, the selection's values with their arrows, the verification's progress and
+/// results, and the start card shown until a level is open.
+/// </summary>
+public sealed class EditorHud : Behaviour
+{
+    /// <summary>One row of the selection's values.</summary>
+    public sealed class FieldRow
+    {
+        public GameObject? root;
+        public Text? label;
+        public Text? value;
+    }
+
+    public EditorSession? session;
+    public Text? status;
+    public Text? nameField;
+    public Text? selection;
+    public Text? counts;
+    public Text? seeds;
+    public Image? progress;
+    public GameObject? progressBar;
+    public GameObject? watchButton;
+    public GameObject? startCard;
+    public GameObject? resumeButton;
+    public Text? copyChoice;
+    public readonly List<FieldRow> rows = new();
+    public readonly List<(PaletteEntry Entry, Image Face)> palette = new();
+
+    /// <summary>Shipped level files the start card can open a copy of, and the one chosen.</summary>
+    public List<string> shipped = new();
+    public int shippedChoice;
+
+    /// <summary>True while keys go to the name field.</summary>
+    public bool Typing { get; private set; }
+
+    /// <summary>The name typed so far.</summary>
+    public string NameText { get; private set; } = "";
+
+    private string? shownName;
+
+    /// <summary>Starts or ends typing into the name field.</summary>
+    public void ToggleTyping()
+    {
+        Typing = !Typing;
+        if (session is not null) session.Tell(Typing ? "type the level's name, then Enter" : "name: " + NameText);
+    }
+
+    /// <summary>Sets the name field.</summary>
+    public void SetName(string name) => NameText = name;
+
+    /// <summary>Steps the shipped level the start card would copy.</summary>
+    public void StepShipped(int d)
+    {
+        if (shipped.Count == 0) return;
+        shippedChoice = ((shippedChoice + d) % shipped.Count + shipped.Count) % shipped.Count;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!Typing) return;
+        InputState input = GameObject.Context.Input;
+        foreach (char c in input.TypedText)
+            if (NameText.Length < LevelName.MaxLength && (char.IsLetterOrDigit(c) || c == ' ' || LevelName.Marks.Contains(c))) NameText += c;
+        if (input.GetKeyDown(Key.Backspace) && NameText.Length > 0) NameText = NameText[..^1];
+        if (input.GetKeyDown(Key.Enter) || input.BackPressed) ToggleTyping();
+    }
+
+    /// <inheritdoc />
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>Brings every text up to the session.</summary>
+    public void Refresh()
+    {
+        if (session is null) return;
+        EditorSession s = session;
+        if (startCard is not null) startCard.SetActive(!s.Active);
+        if (resumeButton is not null && !s.Active) resumeButton.SetActive(s.Files is not null && File.Exists(s.Files.DraftFile));
+        if (copyChoice is not null) copyChoice.Value = shipped.Count == 0 ? "(no shipped levels)" : shipped[shippedChoice];
+        if (s.Name != shownName)
+        {
+            shownName = s.Name;
+            if (s.Name is not null) NameText = s.Name;
+        }
+        if (NameText.Length == 0) NameText = Suggest(s);
+        if (status is not null)
+        {
+            status.Value = s.Message;
+            status.Color = s.MessageIsError ? new Color(1f, 0.55f, 0.5f) : Color.White;
+        }
+        if (nameField is not null) nameField.Value = "Name: " + NameText + (Typing ? "_" : "");
+        if (counts is not null)
+            counts.Value = string.Create(CultureInfo.InvariantCulture,
+                $"{s.Level.Entities.Count} placed, {s.Level.ObjectCount(t => s.Tower(t)?.itemList.Count ?? 0)} objects · undo {s.History.UndoCount} · redo {s.History.RedoCount}");
+        foreach ((PaletteEntry entry, Image face) in palette)
+            face.Color = ReferenceEquals(entry, s.Armed) ? new Color(1f, 0.6f, 0.25f, 0.95f) : new Color(0.07f, 0.1f, 0.18f, 0.7f);
+        Inspector(s);
+        Verification(s);
+    }
+
+    private static string Suggest(EditorSession s)
+    {
+        for (int i = 1; ; i++)
+        {
+            string name = "My Level " + i.ToString(CultureInfo.InvariantCulture);
+            try
+            {
+                if (!File.Exists(s.Files.FileOf(name))) return name;
+            }
+            catch (ArgumentException)
+            {
+                return name;
+            }
+            if (i > 999) return name;
+        }
+    }
+
+    private void Inspector(EditorSession s)
+    {
+        List<EditorEntity> sel = s.Selected();
+        List<InspectorField> fields = sel is [EditorEntity one] ? EditorInspector.Fields(one, s.Palette.Materials) : new();
+        if (selection is not null)
+        {
+            selection.Value = sel.Count switch
+            {
+                0 => s.Armed is { } a ? $"click the platform to place {a.Label} (Esc puts it down)" : "nothing selected",
+                1 => Describe(sel[0]),
+                _ => $"{sel.Count} selected",
+            };
+        }
+        for (int i = 0; i < rows.Count; i++)
+        {
+            FieldRow row = rows[i];
+            bool on = i < fields.Count;
+            row.root!.SetActive(on);
+            if (!on) continue;
+            row.label!.Value = fields[i].Label;
+            row.value!.Value = fields[i].Value(sel[0]);
+        }
+    }
+
+    private static string Describe(EditorEntity e)
+    {
+        Vector3 p = e.Position;
+        var b = new StringBuilder(e.Label);
+        b.Append(CultureInfo.InvariantCulture, $" at ({p.X:0.##}, {p.Y:0.##}, {p.Z:0.##})");
+        if (e.kind == EditorEntity.Kind.Object)
+        {
+            Vector3 r = e.placed!.rot, sc = e.placed.scale;
+            b.Append(CultureInfo.InvariantCulture, $" turn {r.Y:0}° scale {sc.X:0.##}");
+        }
+        return b.ToString();
+    }
+
+    private void Verification(EditorSession s)
+    {
+        VerifyRun? running = s.Verify;
+        progressBar?.SetActive(running is not null);
+        if (running is not null && progress is not null) progress.FillAmount = running.Progress;
+        VerifyRun? shown = running ?? s.LastVerify;
+        watchButton?.SetActive(running is null && s.LastVerify?.BestWin is not null);
+        if (seeds is null) return;
+        if (shown is null)
+        {
+            seeds.Value = "not verified yet";
+            return;
+        }
+        var b = new StringBuilder();
+        b.Append(running is not null ? "verifying..." : s.VerificationCurrent ? "verification" : "verification (level changed since)");
+        IReadOnlyList<SeedResult?> results = shown.Results;
+        for (int i = 0; i < results.Count; i++)
+            b.Append('\n').Append(results[i]?.ToString() ?? $"seed {shown.Seeds[i]}: playing");
+        if (running is null)
+        {
+            VerificationStamp stamp = shown.Stamp();
+            b.Append('\n').Append(stamp.seedsWon > 0 ? $"par {stamp.parPushes} pushes, {stamp.parSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s" : "no par: no seed won");
+        }
+        seeds.Value = b.ToString();
+    }
+}
