@@ -22,7 +22,7 @@ internal static class SoakBench
     {
         int levels = (int)Option(args, "--levels", 1000);
         int every = Math.Max(1, (int)Option(args, "--every", Math.Max(1, levels / 10)));
-        Console.WriteLine($"soak: {levels} levels chained in one engine, bot playing, seed {LevelCheck.DefaultSeed}; heap sampled every {every} levels after a forced collection");
+        Console.WriteLine($"soak: {levels} levels chained in one engine, bot playing, seed {LevelCheck.DefaultSeed}; heap sampled every {every} levels after a forced collection (the headless records of log lines, analytics events, pulses and sounds emptied after each level)");
         GameStatics.Reset();
         var host = new EngineHost(seed: LevelCheck.DefaultSeed);
         string first = LevelCheck.ShippedLevels()[0];
@@ -38,6 +38,7 @@ internal static class SoakBench
             BotOutcome outcome = bot.Play(LevelCheck.DefaultTimeLimit);
             if (outcome.Won) won++;
             if (!NextLevel(host, scene)) stuck++;
+            ForgetRecords(host.Context);
             worstStale = Math.Max(worstStale, world.StaleContactEntries);
             worstPairs = Math.Max(worstPairs, world.ContactPairCount);
             if (level % every == 0 || level == 1)
@@ -96,6 +97,16 @@ internal static class SoakBench
             host.Tick();
         }
         return false;
+    }
+
+    // The log lines, analytics events, haptic pulses and sounds a headless engine keeps for tests are bounded (the
+    // oldest go first) but fill over thousands of levels; emptied after each level so the heap shows what play keeps.
+    private static void ForgetRecords(EngineContext ctx)
+    {
+        ctx.Log.Clear();
+        Tumbledown.Sdk.Analytics.AnalyticsSink.For(ctx).Clear();
+        ctx.Haptics.Clear();
+        (ctx.AudioSystem.Backend as Engine.Audio.RecordingAudioBackend)?.Clear();
     }
 
     private static bool Shown(Engine.Scene.GameObject? go) => go is { IsAlive: true, ActiveInHierarchy: true };
