@@ -1,4 +1,4 @@
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 using Tumbledown.Game.editor;
 using Tumbledown.Game.level;
 

@@ -5,7 +5,7 @@ using Tumbledown.Game.editor;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
 
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>
 /// Plays an editor's level with the autoplay bot in a fresh engine on the calling thread: the shipped materials and
