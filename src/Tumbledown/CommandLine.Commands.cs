@@ -12,6 +12,9 @@ public static partial class CommandLine
     {
         tree.Add(ProgramCommand.Play, "", "Push the ball, knock the tower off the platform, and keep clear of the indestructible blocks.",
             GameOptions(), CheckGame);
+        tree.Add(ProgramCommand.Edit, "edit",
+            "open the level editor: on FILE when given (a level of your own from the data folder's levels/ is edited in place, any other level file opens as a copy), otherwise on its start card",
+            EditArgs(), CheckGame);
         tree.Group("levels", "work with the shipped levels");
         tree.Add(ProgramCommand.LevelsCheck, "levels check",
             "play every shipped level with the autoplay bot and print, per level, whether it was won and the game seconds it took; every content error is printed and a level refused at load counts as not won; exits 1 unless every level is won and the content has no error",
@@ -41,6 +44,18 @@ public static partial class CommandLine
         Png("--screenshot", "PATH", "write the last frame as a PNG image to PATH (needs --frames)", (o, v) => o.ScreenshotPath = v),
         Value("--vel-url", "URL", "download the remote settings, creatives and apps list from URL (http or https) instead of the embedded server", WebBase, (o, v) => o.VelUrl = v),
         Value("--ads", "MODE", "how the local sample ads answer: fill (default), no-fill or fail", AdFill, (o, v) => o.AdFill = v),
+    };
+
+    private static Binding[] EditArgs() => new[]
+    {
+        LevelFileArgument("FILE", "the level file to open", (o, v) => o.EditFile = v),
+        Folder("--data-dir", "DIR", "keep player data (preferences, saved levels, logs) in DIR instead of the XDG data folder", (o, v) => o.DataDir = v),
+        Switch("--headless", "run without a window (needs --frames)", o => o.Headless = true),
+        Int("--frames", "N", "run N frames, then exit", 1, 100_000_000, (o, v) => o.Frames = v),
+        Int("--width", "PX", "window width in pixels (default 540)", 64, 16384, (o, v) => { o.Width = v; o.SizeGiven = true; }),
+        Int("--height", "PX", "window height in pixels (default 960)", 64, 16384, (o, v) => { o.Height = v; o.SizeGiven = true; }),
+        Content(),
+        Png("--screenshot", "PATH", "write the last frame as a PNG image to PATH (needs --frames)", (o, v) => o.ScreenshotPath = v),
     };
 
     private static Binding[] ServeRemoteArgs() => new[]

@@ -56,6 +56,23 @@ public static partial class CommandLine
         return new Binding(argument, (r, o) => set(o, r.GetValue(argument) ?? words[0]));
     }
 
+    // A level file given after the command, if any: it must exist and be a .json file.
+    private static Binding LevelFileArgument(string name, string help, Action<ProgramOptions, string> set)
+    {
+        var argument = new Argument<string?>(name) { Description = help, Arity = ArgumentArity.ZeroOrOne, HelpName = name };
+        argument.CustomParser = r => r.Tokens.Count == 0 ? null : Checked(r, v =>
+        {
+            string full = FullPath(v, name);
+            if (!full.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) throw new UsageException($"{name} needs a level file ending in .json");
+            if (!System.IO.File.Exists(full)) throw new UsageException($"{name} '{Printable(v)}' does not exist");
+            return full;
+        });
+        return new Binding(argument, (r, o) =>
+        {
+            if (r.GetValue(argument) is { } v) set(o, v);
+        });
+    }
+
     private static T Checked<T>(ArgumentResult r, Func<string, T> check)
     {
         if (r.Tokens.Count == 0) return default!;

@@ -36,6 +36,7 @@ public static class Program
             ProgramCommand.LevelsOrder => LevelOrder.Print(Console.Out, options.SkipEvery, options.Count),
             ProgramCommand.Completion => WriteCompletion(options),
             ProgramCommand.ServeRemote => RemoteData.Serve(options),
+            ProgramCommand.Edit => Run(options),
             _ => Run(options),
         };
     }
@@ -102,6 +103,8 @@ public static class Program
             context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();
             Sdk.Ads.AdMediationSdk.For(context).Settings.Fill = options.AdFill;
             context.Log.Info($"Tumbledown {context.App.Version}, data folder {dataDir}");
+            // The level editor verifies levels with the autoplay bot.
+            context.SetService<Game.editor.ISeedRunner>(new BotSeedRunner());
 
             if (options.LevelPath is not null)
             {
@@ -111,6 +114,17 @@ public static class Program
                 context.Log.Info("Playing one level: progress made in this run is not saved");
                 GameScenes.Register(context);
                 LevelRunner.RunLevel(context, options.LevelPath);
+            }
+            else if (options.Command == ProgramCommand.Edit)
+            {
+                GameScenes.Register(context);
+                Game.editor.EditorSession session = Game.editor.EditorSession.For(context);
+                if (options.EditFile is not null && !session.Open(options.EditFile))
+                {
+                    Console.Error.WriteLine($"tumbledown: {session.Message}");
+                    return FailureExitCode;
+                }
+                context.Scenes.LoadNow(GameScenes.EditorScene);
             }
             else if (LevelChoice.NoneToPlay(context) is int none) return none;
             else

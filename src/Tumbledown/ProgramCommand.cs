@@ -6,6 +6,9 @@ public enum ProgramCommand
     /// <summary>The game (in a window, or headless).</summary>
     Play,
 
+    /// <summary>"edit": the level editor.</summary>
+    Edit,
+
     /// <summary>"levels check": every shipped level played by the autoplay bot.</summary>
     LevelsCheck,
 

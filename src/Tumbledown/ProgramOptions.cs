@@ -54,6 +54,9 @@ public sealed class ProgramOptions
     /// <summary>Resource path of one level to play instead of the menu.</summary>
     public string? LevelPath { get; internal set; }
 
+    /// <summary>The level file the editor opens ("edit FILE"), or null.</summary>
+    public string? EditFile { get; internal set; }
+
     /// <summary>Write the image of the last frame to this path (absolute once parsed).</summary>
     public string? ScreenshotPath { get; internal set; }
 

@@ -74,7 +74,7 @@ public sealed class EditorController : Behaviour
         float yaw = session.TopView ? 0f : session.Yaw;
         Quaternion turn = Engine.Scene.EulerMath.FromEuler(new Vector3(pitch, yaw, 0f));
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, turn);
-        editorCamera.Transform.SetPositionAndRotation(new Vector3(0f, 0.5f, 0f) - forward * session.Distance, turn);
+        editorCamera.Transform.SetPositionAndRotation(new Vector3(0f, 0.5f, 1.5f) - forward * session.Distance, turn);
     }
 
     private void Orbit(InputState input)
@@ -253,14 +253,14 @@ public sealed class EditorController : Behaviour
         if (selectionBox is null) return;
         selectionBox.GameObject.SetActive(visible);
         if (!visible) return;
-        float scale = GameObject.Context.UISystem.Canvases.FirstOrDefault(c => Canvas.Holds(selectionBox.Transform))?.ScaleFactor ?? 1f;
         Canvas? canvas = null;
-        for (Transform? t = selectionBox.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Canvas>() is { } c) canvas = c;
-        scale = canvas?.ScaleFactor ?? scale;
+        for (Transform? t = selectionBox.Transform; t is not null && canvas is null; t = t.Parent) canvas = t.GameObject.GetComponent<Canvas>();
+        if (canvas is null) return;
+        // Canvas units from its centre; screen pixels from the bottom-left corner.
+        float scale = canvas.ScaleFactor;
         Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
         selectionBox.Size = (max - min) / scale;
-        selectionBox.Transform.LocalPosition = new Vector3((min + max) / 2f / scale, 0f);
+        selectionBox.Transform.LocalPosition = new Vector3((min + max) / 2f / scale - canvas.Size / 2f, 0f);
     }
 
     private void SelectInBox(Vector2 a, Vector2 b, bool add)

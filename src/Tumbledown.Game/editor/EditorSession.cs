@@ -57,7 +57,7 @@ public sealed partial class EditorSession
     public bool MessageIsError { get; private set; }
 
     /// <summary>The camera's orbit: turn about the level's centre, tilt and distance; the top view looks straight down.</summary>
-    public float Yaw = 0f, Pitch = 50f, Distance = 15f;
+    public float Yaw = 0f, Pitch = 55f, Distance = 19f;
     public bool TopView;
 
     /// <summary>True when the session has a level to edit (set by opening or starting one).</summary>

@@ -18,6 +18,8 @@ namespace Tumbledown.Game.scenes;
 /// </summary>
 public static class EditorSceneBuilder
 {
+    // Positions are from the centre of the 540 by 960 reference screen; the anchors keep elements at their edge as the window grows.
+
     /// <summary>Rows of values the screen has room for.</summary>
     public const int FieldRows = 8;
 
@@ -115,13 +117,13 @@ public static class EditorSceneBuilder
             ("Save", "SAVE", SceneLook.Primary, () => s.Save(hud.NameText, finished: true)),
         };
         for (int i = 0; i < tools.Length; i++)
-            Tool(tools[i].Key, tools[i].Label, new Vector2((i - 2.5f) * 88f, -30f), new Vector2(84f, 44f), tools[i].Color, tools[i].Click, Top, 15f);
+            Tool(tools[i].Key, tools[i].Label, new Vector2((i - 2.5f) * 88f, 450f), new Vector2(84f, 44f), tools[i].Color, tools[i].Click, Top, 15f);
 
-        Button nameButton = Tool("Name", "", new Vector2(-92f, -80f), new Vector2(340f, 40f), Glass, hud.ToggleTyping, Top);
+        Button nameButton = Tool("Name", "", new Vector2(-92f, 400f), new Vector2(340f, 40f), Glass, hud.ToggleTyping, Top);
         hud.nameField = nameButton.Transform.Find("Label")!.GameObject.GetComponent<Text>();
         hud.nameField!.FontSize = 16f;
-        Tool("Draft", "KEEP DRAFT", new Vector2(178f, -80f), new Vector2(170f, 40f), Glass, () => s.Save(hud.NameText, finished: false), Top, 15f);
-        Image statusBack = Panel("Status", t, new Vector2(0f, -128f), new Vector2(520f, 48f), Dim, 10f, anchor: Top);
+        Tool("Draft", "KEEP DRAFT", new Vector2(178f, 400f), new Vector2(170f, 40f), Glass, () => s.Save(hud.NameText, finished: false), Top, 15f);
+        Image statusBack = Panel("Status", t, new Vector2(0f, 352f), new Vector2(520f, 48f), Dim, 10f, anchor: Top);
         statusBack.RaycastTarget = false;
         hud.status = Label("Status Text", statusBack.Transform, Vector2.Zero, new Vector2(508f, 46f), "", 14f, OnColor, bold: false);
         hud.status.Wrap = true;
@@ -132,17 +134,17 @@ public static class EditorSceneBuilder
         {
             PaletteEntry entry = entries[i];
             int col = i % 2, row = i / 2;
-            Button b = TextButton("Palette " + entry.Label, t, new Vector2(56f + col * 106f, -176f - row * 31f), new Vector2(102f, 28f), Glass, Short(entry.Label), 11f,
+            Button b = TextButton("Palette " + entry.Label, t, new Vector2(-214f + col * 106f, 304f - row * 31f), new Vector2(102f, 28f), Glass, Short(entry.Label), 11f,
                 OnColor, () => s.Armed = ReferenceEquals(s.Armed, entry) ? null : entry, anchor: TopLeft);
             buttons["Palette " + entry.Label] = b;
             hud.palette.Add((entry, b.GetComponent<Image>()!));
         }
 
         // The view buttons and the verification, down the right edge.
-        Tool("Top", "TOP VIEW (T)", new Vector2(-76f, -176f), new Vector2(140f, 32f), Glass, () => s.TopView = !s.TopView, TopRight, 13f);
-        Tool("Group", "GROUP (G)", new Vector2(-76f, -214f), new Vector2(140f, 32f), Glass, () => s.GroupSelected(), TopRight, 13f);
-        Tool("Delete", "DELETE", new Vector2(-76f, -252f), new Vector2(140f, 32f), Glass, () => s.DeleteSelected(), TopRight, 13f);
-        GameObject bar = Node("Verify Progress", t, new Vector2(-96f, -292f), new Vector2(180f, 14f), TopRight);
+        Tool("Top", "TOP VIEW (T)", new Vector2(194f, 304f), new Vector2(140f, 32f), Glass, () => s.TopView = !s.TopView, TopRight, 13f);
+        Tool("Group", "GROUP (G)", new Vector2(194f, 266f), new Vector2(140f, 32f), Glass, () => s.GroupSelected(), TopRight, 13f);
+        Tool("Delete", "DELETE", new Vector2(194f, 228f), new Vector2(140f, 32f), Glass, () => s.DeleteSelected(), TopRight, 13f);
+        GameObject bar = Node("Verify Progress", t, new Vector2(174f, 188f), new Vector2(180f, 14f), TopRight);
         Image back = bar.AddComponent<Image>();
         back.Color = Dim;
         back.RaycastTarget = false;
@@ -151,10 +153,10 @@ public static class EditorSceneBuilder
         fill.FillMethod = ImageFillMethod.Horizontal;
         hud.progress = fill;
         hud.progressBar = bar;
-        hud.seeds = Label("Seeds", t, new Vector2(-100f, -370f), new Vector2(196f, 140f), "", 12f, OnColor, bold: false, shadow: true,
+        hud.seeds = Label("Seeds", t, new Vector2(170f, 110f), new Vector2(196f, 140f), "", 12f, OnColor, bold: false, shadow: true,
             alignment: TextAlignment.UpperLeft, anchor: TopRight);
         hud.seeds.Wrap = true;
-        Button watch = Tool("Watch", "WATCH THE BOT", new Vector2(-86f, -456f), new Vector2(160f, 34f), SceneLook.Success, () =>
+        Button watch = Tool("Watch", "WATCH THE BOT", new Vector2(184f, 24f), new Vector2(160f, 34f), SceneLook.Success, () =>
         {
             if (replay.Playing) replay.Stop();
             else if (s.LastVerify?.BestWin?.Recording is { } run) replay.Play(run);
@@ -162,12 +164,12 @@ public static class EditorSceneBuilder
         hud.watchButton = watch.GameObject;
 
         // The selection's values along the bottom.
-        hud.selection = Label("Selection", t, new Vector2(0f, 300f), new Vector2(520f, 26f), "", 14f, OnColor, shadow: true, anchor: Bottom);
-        hud.counts = Label("Counts", t, new Vector2(0f, 276f), new Vector2(520f, 22f), "", 12f, OnColor, bold: false, shadow: true, anchor: Bottom);
+        hud.selection = Label("Selection", t, new Vector2(0f, -180f), new Vector2(520f, 26f), "", 14f, OnColor, shadow: true, anchor: Bottom);
+        hud.counts = Label("Counts", t, new Vector2(0f, -204f), new Vector2(520f, 22f), "", 12f, OnColor, bold: false, shadow: true, anchor: Bottom);
         for (int i = 0; i < FieldRows; i++)
         {
             int field = i;
-            GameObject row = Node("Field " + i, t, new Vector2(0f, 248f - i * 30f), new Vector2(440f, 28f), Bottom);
+            GameObject row = Node("Field " + i, t, new Vector2(0f, -232f - i * 30f), new Vector2(440f, 28f), Bottom);
             Image rowBack = row.AddComponent<Image>();
             rowBack.Color = Dim;
             rowBack.CornerRadius = 8f;
@@ -177,12 +179,12 @@ public static class EditorSceneBuilder
                 label = Label("Label", row.Transform, new Vector2(-110f, 0f), new Vector2(200f, 26f), "", 13f, OnColor, bold: false, alignment: TextAlignment.MiddleLeft),
                 value = Label("Value", row.Transform, new Vector2(50f, 0f), new Vector2(150f, 26f), "", 13f, OnColor),
             };
-            buttons["Field " + i + " Down"] = TextButton("Down", row.Transform, new Vector2(155f, 0f), new Vector2(40f, 24f), Glass, "<", 14f, OnColor, () => s.StepField(field, -1));
-            buttons["Field " + i + " Up"] = TextButton("Up", row.Transform, new Vector2(200f, 0f), new Vector2(40f, 24f), Glass, ">", 14f, OnColor, () => s.StepField(field, 1));
+            buttons["Field " + i + " Down"] = TextButton($"Field {i} Down", row.Transform, new Vector2(155f, 0f), new Vector2(40f, 24f), Glass, "<", 14f, OnColor, () => s.StepField(field, -1));
+            buttons["Field " + i + " Up"] = TextButton($"Field {i} Up", row.Transform, new Vector2(200f, 0f), new Vector2(40f, 24f), Glass, ">", 14f, OnColor, () => s.StepField(field, 1));
             hud.rows.Add(fr);
         }
-        Label("Keys", t, new Vector2(0f, 12f), new Vector2(530f, 20f),
-            "Q/E turn · -/= scale · arrows move · Shift free · Ctrl+Z/Y undo/redo · Ctrl+C/V · Del · right drag orbit · wheel zoom", 10f, OnColor,
+        Label("Keys", t, new Vector2(0f, -468f), new Vector2(530f, 20f),
+            "Q/E turn, -/= scale, arrows move, Shift free, Ctrl+Z/Y undo/redo, Ctrl+C/V, Del, right drag orbit, wheel zoom", 10f, OnColor,
             bold: false, shadow: true, anchor: Bottom);
 
         GameObject box = Node("Selection Box", t, Vector2.Zero, Vector2.One, new Vector2(0f, 0f));
@@ -246,7 +248,7 @@ public static class EditorSceneBuilder
         GameSceneRefs scene = LevelRunner.RunLevel(ctx, request.Path);
         Canvas canvas = SceneLook.Canvas("Level Play Canvas", sortOrder: 40);
         LevelPlayReturn back = canvas.GameObject.AddComponent<LevelPlayReturn>();
-        TextButton("Back Button", canvas.Transform, new Vector2(0f, 40f), new Vector2(260f, 46f), Glass,
+        TextButton("Back Button", canvas.Transform, new Vector2(0f, -400f), new Vector2(260f, 46f), Glass,
             request.ToEditor ? "BACK TO EDITOR (F5)" : "MY LEVELS (F5)", 16f, OnColor, back.Back, anchor: Bottom);
         return scene;
     }
