@@ -49,16 +49,24 @@ public sealed class EditorHud : Behaviour
     public string NameText { get; private set; } = "";
 
     private string? shownName;
+    private bool suggested;
 
     /// <summary>Starts or ends typing into the name field.</summary>
     public void ToggleTyping()
     {
         Typing = !Typing;
+        // A name the editor made up gives way to the first thing typed.
+        if (Typing && suggested) NameText = "";
+        suggested = false;
         if (session is not null) session.Tell(Typing ? "type the level's name, then Enter" : "name: " + NameText);
     }
 
     /// <summary>Sets the name field.</summary>
-    public void SetName(string name) => NameText = name;
+    public void SetName(string name)
+    {
+        NameText = name;
+        suggested = false;
+    }
 
     /// <summary>Steps the shipped level the start card would copy.</summary>
     public void StepShipped(int d)
@@ -92,9 +100,17 @@ public sealed class EditorHud : Behaviour
         if (s.Name != shownName)
         {
             shownName = s.Name;
-            if (s.Name is not null) NameText = s.Name;
+            if (s.Name is not null)
+            {
+                NameText = s.Name;
+                suggested = false;
+            }
         }
-        if (NameText.Length == 0) NameText = Suggest(s);
+        if (NameText.Length == 0 && !Typing)
+        {
+            NameText = Suggest(s);
+            suggested = true;
+        }
         if (status is not null)
         {
             status.Value = s.Message;

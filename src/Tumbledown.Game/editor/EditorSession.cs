@@ -76,14 +76,14 @@ public sealed partial class EditorSession
     public void Execute(IEditorCommand command)
     {
         History.Execute(Level, command);
-        Tell(command.Name);
+        Report(command.Name);
     }
 
     /// <summary>Takes back the last edit.</summary>
     public void Undo()
     {
         IEditorCommand? c = History.Undo(Level);
-        Tell(c is null ? "nothing to undo" : "undid " + c.Name);
+        Report(c is null ? "nothing to undo" : "undid " + c.Name);
         DropGone();
     }
 
@@ -91,9 +91,18 @@ public sealed partial class EditorSession
     public void Redo()
     {
         IEditorCommand? c = History.Redo(Level);
-        Tell(c is null ? "nothing to redo" : "redid " + c.Name);
+        Report(c is null ? "nothing to redo" : "redid " + c.Name);
         DropGone();
     }
+
+    // What an edit did, unless writing its draft failed: that is what the player needs to hear.
+    private void Report(string message)
+    {
+        if (draftFault is null) Tell(message);
+        else Tell(draftFault, error: true);
+    }
+
+    private string? draftFault;
 
     private void DropGone() => Selection.RemoveWhere(id => Level.Find(id) is null);
 
@@ -192,10 +201,12 @@ public sealed partial class EditorSession
         try
         {
             Files.SaveDraft(new EditorDraft { name = Name, source = SourceFile, sourceHash = SourceHash, level = Level.ToFile() });
+            draftFault = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Tell(DiskMessage("the draft couldn't be written", e) + "; your edits stay open here", error: true);
+            draftFault = DiskMessage("the draft couldn't be written", e) + "; your edits stay open here";
+            Tell(draftFault, error: true);
         }
     }
 
