@@ -4,7 +4,7 @@ namespace Tumbledown.Game.replay;
 
 /// <summary>
 /// One recorded attempt at a level: what is needed to play it again exactly (the level and the hash of its file's
-/// content, the random seed, the settings the drag law reads, where the level stood in the world) and the input of
+/// content, the state of the random numbers, the settings the drag law reads, where the level stood in the world) and the input of
 /// every frame from the start of play, with the outcome.
 /// </summary>
 public sealed class Replay
@@ -21,8 +21,8 @@ public sealed class Replay
     /// <summary>SHA-256 of the level file's bytes when it was recorded (32 bytes).</summary>
     public byte[] LevelHash { get; init; } = new byte[32];
 
-    /// <summary>Seed of the engine's random numbers at the start of play.</summary>
-    public int Seed { get; init; }
+    /// <summary>State of the engine's random numbers at the start of play.</summary>
+    public (ulong S0, ulong S1) Random { get; init; } = (1, 0);
 
     /// <summary>Drag sensitivity in effect.</summary>
     public float Sensitivity { get; init; }

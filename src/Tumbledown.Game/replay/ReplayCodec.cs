@@ -12,7 +12,7 @@ namespace Tumbledown.Game.replay;
 /// version      u16 little-endian (1)
 /// reserved     u16 (0)
 /// length       u32, bytes of the body
-/// body         level path (u16 byte count, UTF-8), level hash (32 bytes), seed (i32), sensitivity (f32),
+/// body         level path (u16 byte count, UTF-8), level hash (32 bytes), random state (2 u64), sensitivity (f32),
 ///              screen width and height (u16 each), origin (3 f32), outcome (won u8, seconds f32, pushes u32,
 ///              final-state hash u64), frame count (u32), then the frames
 /// SHA-256      32 bytes, of the body
@@ -44,6 +44,7 @@ public static class ReplayCodec
         ArgumentNullException.ThrowIfNull(replay);
         byte[] path = Strict.GetBytes(replay.LevelPath);
         if (path.Length > Replay.MaxPathBytes) throw new ArgumentException($"level path is longer than {Replay.MaxPathBytes} bytes", nameof(replay));
+        if (replay.Random == (0UL, 0UL)) throw new ArgumentException("random state is all zero", nameof(replay));
         if (replay.LevelHash.Length != 32) throw new ArgumentException("level hash must be 32 bytes", nameof(replay));
         if (replay.Frames.Count > Replay.MaxFrames) throw new ArgumentException($"more than {Replay.MaxFrames} frames", nameof(replay));
         if (replay.ScreenWidth is < 1 or > ushort.MaxValue || replay.ScreenHeight is < 1 or > ushort.MaxValue)
@@ -53,7 +54,8 @@ public static class ReplayCodec
         body.U16((ushort)path.Length);
         body.Bytes(path);
         body.Bytes(replay.LevelHash);
-        body.I32(replay.Seed);
+        body.U64(replay.Random.S0);
+        body.U64(replay.Random.S1);
         body.F32(replay.Sensitivity);
         body.U16((ushort)replay.ScreenWidth);
         body.U16((ushort)replay.ScreenHeight);
@@ -136,7 +138,8 @@ public static class ReplayCodec
         try { path = Strict.GetString(r.Bytes(pathBytes)); }
         catch (DecoderFallbackException) { throw new ReplayFormatException("its level path is not UTF-8"); }
         byte[] levelHash = r.Bytes(32).ToArray();
-        int seed = r.I32();
+        (ulong S0, ulong S1) random = (r.U64(), r.U64());
+        if (random == (0UL, 0UL)) throw new ReplayFormatException("its random state is all zero");
         float sensitivity = r.Finite("sensitivity");
         int width = r.U16(), height = r.U16();
         if (width == 0 || height == 0) throw new ReplayFormatException("its screen size is 0");
@@ -183,7 +186,7 @@ public static class ReplayCodec
         {
             LevelPath = path,
             LevelHash = levelHash,
-            Seed = seed,
+            Random = random,
             Sensitivity = sensitivity,
             ScreenWidth = width,
             ScreenHeight = height,
@@ -218,7 +221,6 @@ public static class ReplayCodec
         public void Byte(byte b) => Take(1)[0] = b;
         public void Bytes(ReadOnlySpan<byte> b) => b.CopyTo(Take(b.Length));
         public void U16(ushort v) => BinaryPrimitives.WriteUInt16LittleEndian(Take(2), v);
-        public void I32(int v) => BinaryPrimitives.WriteInt32LittleEndian(Take(4), v);
         public void U32(uint v) => BinaryPrimitives.WriteUInt32LittleEndian(Take(4), v);
         public void U64(ulong v) => BinaryPrimitives.WriteUInt64LittleEndian(Take(8), v);
         public void F32(float v) => BinaryPrimitives.WriteSingleLittleEndian(Take(4), v);
@@ -251,7 +253,6 @@ public static class ReplayCodec
 
         public byte Byte() => Bytes(1)[0];
         public ushort U16() => BinaryPrimitives.ReadUInt16LittleEndian(Bytes(2));
-        public int I32() => BinaryPrimitives.ReadInt32LittleEndian(Bytes(4));
         public uint U32() => BinaryPrimitives.ReadUInt32LittleEndian(Bytes(4));
         public ulong U64() => BinaryPrimitives.ReadUInt64LittleEndian(Bytes(8));
 

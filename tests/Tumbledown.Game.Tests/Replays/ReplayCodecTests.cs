@@ -22,7 +22,7 @@ public class ReplayCodecTests
         {
             LevelPath = "Generic Level/Level 07",
             LevelHash = SHA256.HashData("level"u8),
-            Seed = 12345,
+            Random = (0x1234UL, 0x5678UL),
             Sensitivity = 2f,
             ScreenWidth = 540,
             ScreenHeight = 960,
@@ -41,7 +41,7 @@ public class ReplayCodecTests
         Replay b = ReplayCodec.Decode(ReplayCodec.Encode(a));
         Assert.Equal(a.LevelPath, b.LevelPath);
         Assert.Equal(a.LevelHash, b.LevelHash);
-        Assert.Equal((a.Seed, a.Sensitivity, a.ScreenWidth, a.ScreenHeight, a.Origin, a.Outcome), (b.Seed, b.Sensitivity, b.ScreenWidth, b.ScreenHeight, b.Origin, b.Outcome));
+        Assert.Equal((a.Random, a.Sensitivity, a.ScreenWidth, a.ScreenHeight, a.Origin, a.Outcome), (b.Random, b.Sensitivity, b.ScreenWidth, b.ScreenHeight, b.Origin, b.Outcome));
         Assert.Equal(a.Frames, b.Frames);
     }
 
@@ -92,13 +92,13 @@ public class ReplayCodecTests
         byte[] file = ReplayCodec.Encode(Sample(10));
         byte[] body = file.AsSpan(16, file.Length - 48).ToArray();
         int pathBytes = BinaryPrimitives.ReadUInt16LittleEndian(body);
-        int countAt = 2 + pathBytes + 32 + 4 + 4 + 2 + 2 + 12 + 1 + 4 + 4 + 8;
+        int countAt = 2 + pathBytes + 32 + 16 + 4 + 2 + 2 + 12 + 1 + 4 + 4 + 8;
         switch (change)
         {
             case "trailing": body = body.Concat(new byte[] { 0 }).ToArray(); break;
             case "flags": body[countAt + 4] = 0x80; break;
             case "count": BinaryPrimitives.WriteUInt32LittleEndian(body.AsSpan(countAt), 1_000_000); break;
-            case "nan": BinaryPrimitives.WriteSingleLittleEndian(body.AsSpan(2 + pathBytes + 32 + 4), float.NaN); break;
+            case "nan": BinaryPrimitives.WriteSingleLittleEndian(body.AsSpan(2 + pathBytes + 32 + 16), float.NaN); break;
         }
         byte[] rebuilt = new byte[16 + body.Length + 32];
         file.AsSpan(0, 16).CopyTo(rebuilt);
