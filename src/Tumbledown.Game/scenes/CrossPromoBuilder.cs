@@ -66,7 +66,7 @@ public static class CrossPromoBuilder
         NewGame newGame = menu.GameObject.AddComponent<NewGame>();
         refs.NewGame = newGame;
         // It opens another game's store page: named so that it cannot be read as starting this game over.
-        refs.NewGameButton = TextButton("New Game Button", menu, new Vector2(-74f, HudBuilder.TopRow), new Vector2(172f, 52f), Glass, NewGameLabel, 18f, OnColor,
+        refs.NewGameButton = TextButton("New Game Button", menu, new Vector2(-88f, HudBuilder.TopRow), new Vector2(164f, 52f), Glass, NewGameLabel, 17f, OnColor,
             newGame.NewGameButton, anchor: Top);
 
         refs.CompleteAd = HouseAd(ui.LevelCompleted.Transform, "LevelComplete");
