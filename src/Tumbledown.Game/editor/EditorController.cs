@@ -158,7 +158,7 @@ public sealed class EditorController : Behaviour
             if (GameObject.Context.UISystem.HandlerAt(at) is not null) return;
             downAt = at;
             (Vector3 o, Vector3 d) = RayAt(at);
-            var hit = EditorGeometry.Pick(s.Level.Entities, o, d, s.Tower);
+            var hit = EditorGeometry.Pick(s.Level.Entities, o, d, s.Palette);
             pressedEntity = hit?.Entity;
             if (s.Armed is not null) press = Press.Place;
             else if (hit is { } h)
@@ -240,8 +240,8 @@ public sealed class EditorController : Behaviour
             if (single && e.kind is EditorEntity.Kind.Object or EditorEntity.Kind.Enemy)
             {
                 // One object moved alone comes to rest on whatever stands under its new place (stacking by dragging).
-                float half = EditorGeometry.Boxes(e, s.Tower).First().Extent.Y;
-                p.Y = EditorGeometry.SurfaceUnder(s.Level.Entities, p.X, p.Z, s.Tower, moving) + half;
+                float half = EditorGeometry.Boxes(e, s.Palette).First().Extent.Y;
+                p.Y = EditorGeometry.SurfaceUnder(s.Level.Entities, p.X, p.Z, s.Palette, moving) + half;
             }
             e.Position = p;
             return true;

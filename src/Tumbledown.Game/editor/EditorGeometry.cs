@@ -20,19 +20,19 @@ public static class EditorGeometry
     public static readonly Vector3 LauncherHalf = new(0.7f, 0.5f, 0.7f), EnemyHalf = new(0.5f);
 
     /// <summary>The boxes an entity fills (a group: one per object, its tower asset's items included).</summary>
-    public static IEnumerable<EditorBox> Boxes(EditorEntity e, Func<string, ScriptableData?> tower)
+    public static IEnumerable<EditorBox> Boxes(EditorEntity e, EditorPalette kinds)
     {
         switch (e.kind)
         {
             case EditorEntity.Kind.Object:
-                yield return Box(e.placed!.pos, e.placed.rot, e.placed.scale);
+                yield return Box(e.placed!.pos, e.placed.rot, e.placed.scale * kinds.SizeOf(e.placed.prefab));
                 break;
             case EditorEntity.Kind.Group:
                 LevelFile.TowerGroup g = e.group!;
-                foreach (LevelFile.PlacedObject o in g.objects ?? new()) yield return Box(g.pos + o.pos, o.rot, o.scale);
-                if (g.tower is { } name && tower(name) is { } data)
+                foreach (LevelFile.PlacedObject o in g.objects ?? new()) yield return Box(g.pos + o.pos, o.rot, o.scale * kinds.SizeOf(o.prefab));
+                if (g.tower is { } name && kinds.Tower(name) is { } data)
                     foreach (ScriptableItem item in data.itemList)
-                        yield return Box(new Vector3(g.pos.X + item.pos.X, item.pos.Y, g.pos.Z + item.pos.Z), item.rot, item.scale_);
+                        yield return Box(new Vector3(g.pos.X + item.pos.X, item.pos.Y, g.pos.Z + item.pos.Z), item.rot, item.scale_ * kinds.SizeOf(item.objectName));
                 break;
             case EditorEntity.Kind.Launcher:
                 yield return new EditorBox(e.launcher!.pos, LauncherHalf, EulerMath.FromEuler(e.launcher.rot));
@@ -48,13 +48,13 @@ public static class EditorGeometry
 
     /// <summary>The nearest entity the ray meets, with the distance and the box it met.</summary>
     public static (EditorEntity Entity, float Distance, EditorBox Box)? Pick(IEnumerable<EditorEntity> entities, Vector3 origin, Vector3 direction,
-        Func<string, ScriptableData?> tower, ISet<int>? skip = null)
+        EditorPalette kinds, ISet<int>? skip = null)
     {
         (EditorEntity, float, EditorBox)? best = null;
         foreach (EditorEntity e in entities)
         {
             if (skip is not null && skip.Contains(e.id)) continue;
-            foreach (EditorBox b in Boxes(e, tower))
+            foreach (EditorBox b in Boxes(e, kinds))
                 if (b.Hit(origin, direction) is float t && (best is null || t < best.Value.Item2)) best = (e, t, b);
         }
         return best;
@@ -72,13 +72,13 @@ public static class EditorGeometry
     }
 
     /// <summary>The height of what stands under a point (the top of the highest box whose footprint holds it), 0 on the slab.</summary>
-    public static float SurfaceUnder(IEnumerable<EditorEntity> entities, float x, float z, Func<string, ScriptableData?> tower, ISet<int>? skip = null)
+    public static float SurfaceUnder(IEnumerable<EditorEntity> entities, float x, float z, EditorPalette kinds, ISet<int>? skip = null)
     {
         float top = 0f;
         foreach (EditorEntity e in entities)
         {
             if (skip is not null && skip.Contains(e.id)) continue;
-            foreach (EditorBox b in Boxes(e, tower))
+            foreach (EditorBox b in Boxes(e, kinds))
             {
                 Vector3 ext = b.Extent;
                 if (MathF.Abs(x - b.Center.X) < ext.X - 0.01f && MathF.Abs(z - b.Center.Z) < ext.Z - 0.01f) top = MathF.Max(top, b.Top);

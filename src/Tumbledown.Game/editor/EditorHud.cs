@@ -119,7 +119,7 @@ public sealed class EditorHud : Behaviour
         if (nameField is not null) nameField.Value = "Name: " + NameText + (Typing ? "_" : "");
         if (counts is not null)
             counts.Value = string.Create(CultureInfo.InvariantCulture,
-                $"{s.Level.Entities.Count} placed, {s.Level.ObjectCount(t => s.Tower(t)?.itemList.Count ?? 0)} objects, undo {s.History.UndoCount}, redo {s.History.RedoCount}");
+                $"{s.Level.Entities.Count} placed, {s.Level.ObjectCount(t => s.Palette.Tower(t)?.itemList.Count ?? 0)} objects, undo {s.History.UndoCount}, redo {s.History.RedoCount}");
         foreach ((PaletteEntry entry, Image face) in palette)
             face.Color = ReferenceEquals(entry, s.Armed) ? new Color(1f, 0.6f, 0.25f, 0.95f) : new Color(0.07f, 0.1f, 0.18f, 0.7f);
         Inspector(s);

@@ -127,10 +127,6 @@ public static class EditorInspector
 
     private static Object_Name? Kind(LevelFile.PlacedObject o) => System.Enum.TryParse(o.prefab, out Object_Name k) ? k : null;
 
-    /// <summary>True for the destructible kinds.</summary>
-    public static bool IsDestructible(string? prefab)
-        => System.Enum.TryParse(prefab, out Object_Name k) && LevelObjectPrefabs.RoleOf(k) == Object_Type.Destructible;
-
     private static void SetShots(LevelFile.Launcher l, int count)
     {
         count = Math.Clamp(count, 1, 8);

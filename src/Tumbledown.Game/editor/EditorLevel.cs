@@ -28,6 +28,9 @@ public sealed class EditorLevel
     public Vector3 rot;
     public Vector3 scale = Vector3.One;
 
+    /// <summary>The role of a kind (from the prototypes), for the tower data's counts.</summary>
+    public Func<string?, Object_Type?> RoleOf { get; init; } = static _ => null;
+
     /// <summary>Goes up by one with every change, so views know when to rebuild.</summary>
     public int Version { get; private set; }
 
@@ -98,11 +101,11 @@ public sealed class EditorLevel
             {
                 case EditorEntity.Kind.Object:
                     (file.objects ??= new()).Add(ContentLoader.Copy(e.placed!));
-                    Count(file.towerData, e.placed!);
+                    Count(file.towerData, e.placed!, RoleOf);
                     break;
                 case EditorEntity.Kind.Group:
                     (file.groups ??= new()).Add(ContentLoader.Copy(e.group!));
-                    foreach (LevelFile.PlacedObject o in e.group!.objects ?? new()) Count(file.towerData, o);
+                    foreach (LevelFile.PlacedObject o in e.group!.objects ?? new()) Count(file.towerData, o, RoleOf);
                     break;
                 case EditorEntity.Kind.Launcher:
                     (file.launchers ??= new()).Add(ContentLoader.Copy(e.launcher!));
@@ -115,10 +118,9 @@ public sealed class EditorLevel
         return file;
     }
 
-    private static void Count(CollectTowerData.TowerData data, LevelFile.PlacedObject o)
+    private static void Count(CollectTowerData.TowerData data, LevelFile.PlacedObject o, Func<string?, Object_Type?> roleOf)
     {
-        if (!Enum.TryParse(o.prefab, out Object_Name kind)) return;
-        switch (LevelObjectPrefabs.RoleOf(kind))
+        switch (roleOf(o.prefab))
         {
             case Object_Type.Destructible: data.desObjs++; break;
             case Object_Type.Indestructible: data.inDesObjs++; break;
@@ -127,10 +129,11 @@ public sealed class EditorLevel
     }
 
     /// <summary>A model of a level file (every record copied).</summary>
-    public static EditorLevel FromFile(LevelFile file)
+    public static EditorLevel FromFile(LevelFile file, Func<string?, Object_Type?> roleOf)
     {
         var level = new EditorLevel
         {
+            RoleOf = roleOf,
             platfromType = file.platfromType,
             isBonusLevel = file.isBonusLevel,
             scriptableData = file.scriptableData,

@@ -8,8 +8,8 @@ using Object_Type = Tumbledown.Game.level.ObjectType.Object_Type;
 namespace Tumbledown.Game.editor;
 
 /// <summary>
-/// What the editor can place, read from the game's own definitions: every level object kind the prefabs build, the
-/// tower assets loaded from content/towers, a launcher and an enemy ball with the hazards' defaults, and the named
+/// What the editor can place, read from the game's own definitions: every level object kind of the prototype
+/// catalogue (content/prefabs.json), the tower assets loaded from content/towers, a launcher and an enemy ball with the hazards' defaults, and the named
 /// materials. New entities are made here with the values a shipped level would give them.
 /// </summary>
 public sealed class EditorPalette
@@ -21,6 +21,7 @@ public sealed class EditorPalette
     public const float DefaultVelocityLimit = 4f;
 
     private readonly Func<string, ScriptableData?> tower;
+    private readonly PrototypeCatalogue kinds;
     private int colour;
 
     /// <summary>Every entry in palette order: objects by role, tower presets, then the hazards.</summary>
@@ -29,8 +30,9 @@ public sealed class EditorPalette
     /// <summary>The material names, for cycling an object's material.</summary>
     public IReadOnlyList<string> Materials { get; }
 
-    private EditorPalette(IReadOnlyList<PaletteEntry> entries, IReadOnlyList<string> materials, Func<string, ScriptableData?> tower)
+    private EditorPalette(IReadOnlyList<PaletteEntry> entries, IReadOnlyList<string> materials, Func<string, ScriptableData?> tower, PrototypeCatalogue kinds)
     {
+        this.kinds = kinds;
         Entries = entries;
         Materials = materials;
         this.tower = tower;
@@ -40,17 +42,24 @@ public sealed class EditorPalette
     public static EditorPalette For(EngineContext ctx)
     {
         ContentReport content = ContentLoader.EnsureLoaded(ctx);
+        PrototypeCatalogue kinds = PrototypeCatalogue.For(ctx);
         var entries = new List<PaletteEntry>();
-        foreach (Object_Type role in new[] { Object_Type.Destructible, Object_Type.Indestructible, Object_Type.Collectable, Object_Type.Bomb })
-            foreach (Object_Name kind in Enum.GetValues<Object_Name>())
-                if (LevelObjectPrefabs.RoleOf(kind) == role) entries.Add(new PaletteEntry(kind.ToString(), EditorEntity.Kind.Object, Prefab: kind.ToString()));
+        Object_Type[] order = { Object_Type.Destructible, Object_Type.Indestructible, Object_Type.Collectable, Object_Type.Bomb, Object_Type.None };
+        foreach (LevelObjectPrototype kind in kinds.Kinds.OrderBy(k => Array.IndexOf(order, k.Role)).ThenBy(k => k.Kind))
+            entries.Add(new PaletteEntry(kind.Name, EditorEntity.Kind.Object, Prefab: kind.Name));
         foreach (string t in content.Towers.OrderBy(t => t, StringComparer.Ordinal))
             entries.Add(new PaletteEntry(t[ContentLoader.TowerPrefix.Length..], EditorEntity.Kind.Group, Tower: t));
         entries.Add(new PaletteEntry("Launcher", EditorEntity.Kind.Launcher));
         entries.Add(new PaletteEntry("Enemy ball", EditorEntity.Kind.Enemy));
         List<string> materials = MaterialLibrary.For(ctx).Names.OrderBy(n => n, StringComparer.Ordinal).ToList();
-        return new EditorPalette(entries, materials, name => ctx.Resources.Contains(name) ? ctx.Resources.Load<ScriptableData>(name) : null);
+        return new EditorPalette(entries, materials, name => ctx.Resources.Contains(name) ? ctx.Resources.Load<ScriptableData>(name) : null, kinds);
     }
+
+    /// <summary>The role of a kind by its name, or null for a name the catalogue lacks.</summary>
+    public Object_Type? RoleOf(string? prefab) => kinds.Find(prefab)?.Role;
+
+    /// <summary>The size of a kind at scale 1 (one unit when the catalogue lacks it).</summary>
+    public Vector3 SizeOf(string? prefab) => kinds.Find(prefab)?.Size ?? Vector3.One;
 
     /// <summary>The tower asset of a name, or null.</summary>
     public ScriptableData? Tower(string name) => tower(name);
@@ -62,12 +71,11 @@ public sealed class EditorPalette
         switch (entry.Kind)
         {
             case EditorEntity.Kind.Object:
-                var kind = Enum.Parse<Object_Name>(entry.Prefab!);
                 e.placed = new LevelFile.PlacedObject
                 {
                     prefab = entry.Prefab,
-                    pos = new Vector3(x, floor + 0.5f, z),
-                    material = LevelObjectPrefabs.RoleOf(kind) == Object_Type.Destructible ? BlockColours[colour++ % BlockColours.Length] : null,
+                    pos = new Vector3(x, floor + SizeOf(entry.Prefab).Y * 0.5f, z),
+                    material = RoleOf(entry.Prefab) == Object_Type.Destructible ? BlockColours[colour++ % BlockColours.Length] : null,
                 };
                 break;
             case EditorEntity.Kind.Group:
@@ -102,7 +110,7 @@ public sealed class EditorPalette
     public LevelFile.GroupCollider ColliderFor(EditorEntity group)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (EditorBox b in EditorGeometry.Boxes(group, tower))
+        foreach (EditorBox b in EditorGeometry.Boxes(group, this))
         {
             Vector3 ext = b.Extent;
             min = Vector3.Min(min, b.Center - ext);

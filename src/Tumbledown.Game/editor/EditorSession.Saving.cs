@@ -54,7 +54,7 @@ public sealed partial class EditorSession
 
         var boxes = new List<(EditorEntity Entity, EditorBox Box)>();
         foreach (EditorEntity e in Level.Entities)
-            foreach (EditorBox b in EditorGeometry.Boxes(e, Tower))
+            foreach (EditorBox b in EditorGeometry.Boxes(e, Palette))
             {
                 // Launchers stand on pillars out of the water beside the platform.
                 if (e.kind != EditorEntity.Kind.Launcher && !EditorGeometry.OnPlatform(b.Center))

@@ -115,7 +115,7 @@ public sealed partial class EditorSession
     /// <summary>Starts a new level on an empty platform of a shape.</summary>
     public void StartNew(CollectTowerData.PlatfromType shape)
     {
-        Reset(new EditorLevel { platfromType = shape }, name: null, source: null, sourceHash: null);
+        Reset(new EditorLevel { platfromType = shape, RoleOf = Palette.RoleOf }, name: null, source: null, sourceHash: null);
         Tell($"new level on a {(shape == CollectTowerData.PlatfromType.Square ? "square" : "plain")} platform: pick something on the left and click the slab");
         WriteDraft();
     }
@@ -134,8 +134,8 @@ public sealed partial class EditorSession
         }
         bool own = string.Equals(Path.GetDirectoryName(Path.GetFullPath(file)), Path.GetFullPath(Files.LevelsFolder), StringComparison.Ordinal)
             && LevelName.Problem(read.Name) is null;
-        if (own) Reset(EditorLevel.FromFile(read.Level), read.Name, Path.GetFullPath(file), EditorFiles.HashFile(file));
-        else Reset(EditorLevel.FromFile(read.Level), null, null, null);
+        if (own) Reset(EditorLevel.FromFile(read.Level, Palette.RoleOf), read.Name, Path.GetFullPath(file), EditorFiles.HashFile(file));
+        else Reset(EditorLevel.FromFile(read.Level, Palette.RoleOf), null, null, null);
         Tell(own ? $"editing '{read.Name}'" : $"editing a copy of {Path.GetFileNameWithoutExtension(file)}: SAVE keeps it under a name of your own");
         WriteDraft();
         return true;
@@ -160,7 +160,7 @@ public sealed partial class EditorSession
     {
         EditorDraft? d = Draft();
         if (d is null) return false;
-        Reset(EditorLevel.FromFile(d.level), d.name, d.source, d.sourceHash);
+        Reset(EditorLevel.FromFile(d.level, Palette.RoleOf), d.name, d.source, d.sourceHash);
         Tell("your draft is back" + (d.name is null ? "" : $": '{d.name}'"));
         return true;
     }
@@ -226,9 +226,6 @@ public sealed partial class EditorSession
         foreach (int id in ids) Selection.Add(id);
     }
 
-    /// <summary>The tower asset of a name (for boxes and colliders).</summary>
-    public ScriptableData? Tower(string name) => Palette.Tower(name);
-
     /// <summary>
     /// Places the armed palette entry where the ray meets the level: on top of the entity it meets, or on the slab
     /// (or level with it around the platform). Snaps to the grid unless <paramref name="free"/>. False when the ray
@@ -237,7 +234,7 @@ public sealed partial class EditorSession
     public bool Place(PaletteEntry entry, Vector3 origin, Vector3 direction, bool free)
     {
         float x, z, floor;
-        if (EditorGeometry.Pick(Level.Entities, origin, direction, Tower) is { } hit)
+        if (EditorGeometry.Pick(Level.Entities, origin, direction, Palette) is { } hit)
         {
             Vector3 p = origin + direction * hit.Distance;
             x = EditorGeometry.Snap(p.X, free);
@@ -248,7 +245,7 @@ public sealed partial class EditorSession
         {
             x = EditorGeometry.Snap(p.X, free);
             z = EditorGeometry.Snap(p.Z, free);
-            floor = EditorGeometry.SurfaceUnder(Level.Entities, x, z, Tower);
+            floor = EditorGeometry.SurfaceUnder(Level.Entities, x, z, Palette);
         }
         else return false;
         EditorEntity e = Palette.Create(entry, x, floor, z, Level.NewId());
@@ -319,7 +316,7 @@ public sealed partial class EditorSession
             LevelFile.PlacedObject o = e.placed!;
             Vector3 s = Vector3.Clamp(o.scale + new Vector3(step * direction), new Vector3(0.25f), new Vector3(ContentLimits.MaxScale));
             if (s == o.scale) return false;
-            o.pos.Y += (s.Y - o.scale.Y) / 2f;
+            o.pos.Y += (s.Y - o.scale.Y) * Palette.SizeOf(o.prefab).Y / 2f;
             o.scale = s;
             return true;
         });

@@ -89,14 +89,14 @@ public sealed class EditorView : Behaviour
             case EditorEntity.Kind.Group:
                 LevelFile.TowerGroup g = e.group!;
                 foreach (LevelFile.PlacedObject o in g.objects ?? new()) Object(root.Transform, o, own: false, materials);
-                if (g.tower is { } t && session!.Tower(t) is { } data)
+                if (g.tower is { } t && session!.Palette.Tower(t) is { } data)
                     foreach (ScriptableItem item in data.itemList)
                     {
                         if (!Enum.TryParse(item.objectName, out Object_Name kind)) continue;
                         GameObject part = LevelObjectPrefabs.Build(ctx, kind, root.Transform);
                         part.Transform.LocalPosition = new Vector3(item.pos.X, item.pos.Y - g.pos.Y, item.pos.Z);
                         part.Transform.LocalEulerAngles = item.rot;
-                        part.Transform.LocalScale = item.scale_;
+                        part.Transform.LocalScale = LevelObjectPrefabs.ScaleOf(ctx, item.objectName, item.scale_);
                         LevelMaterials.Apply(part, item.material);
                     }
                 if (g.collider is { } c)
@@ -131,7 +131,7 @@ public sealed class EditorView : Behaviour
         GameObject go = LevelObjectPrefabs.Build(parent.GameObject.Context, kind, parent);
         go.Transform.LocalPosition = own ? Vector3.Zero : o.pos;
         go.Transform.LocalEulerAngles = o.rot;
-        go.Transform.LocalScale = o.scale;
+        go.Transform.LocalScale = LevelObjectPrefabs.ScaleOf(go.Context, o.prefab!, o.scale);
         LevelMaterials.Apply(go, o.material is null ? null : materials.Get(o.material));
     }
 
@@ -158,7 +158,7 @@ public sealed class EditorView : Behaviour
         foreach (int id in session.Selection)
         {
             if (session.Level.Find(id) is not { } e || !shown.TryGetValue(id, out GameObject? root)) continue;
-            foreach (EditorBox b in EditorGeometry.Boxes(e, session.Tower))
+            foreach (EditorBox b in EditorGeometry.Boxes(e, session.Palette))
             {
                 var shell = new GameObject("Selection", root.Transform);
                 shell.Transform.LocalPosition = b.Center - e.Position;
