@@ -33,6 +33,7 @@ public sealed class EditorFiles(string dataFolder)
     /// <summary>The saved levels, sorted by name; an unreadable folder throws.</summary>
     public List<SavedLevel> List()
     {
+        if (File.Exists(LevelsFolder)) throw new IOException($"{LevelsFolder} is a file, not a folder");
         if (!Directory.Exists(LevelsFolder)) return new();
         var levels = new List<SavedLevel>();
         foreach (string file in Directory.GetFiles(LevelsFolder, "*.json").OrderBy(f => f, StringComparer.Ordinal))

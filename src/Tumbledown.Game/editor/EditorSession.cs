@@ -141,6 +141,13 @@ public sealed partial class EditorSession
         return true;
     }
 
+    /// <summary>Puts the level down (it stays in its draft) so the editor opens on its start card.</summary>
+    public void Close()
+    {
+        CancelVerify();
+        Active = false;
+    }
+
     /// <summary>The draft an earlier session left, if any.</summary>
     public EditorDraft? Draft()
     {

@@ -246,6 +246,7 @@ public static class EditorSceneBuilder
         request.realPrefs ??= ctx.Prefs;
         ctx.Prefs = request.realPrefs.CopyInMemory();
         GameSceneRefs scene = LevelRunner.RunLevel(ctx, request.Path);
+        ctx.SetService(scene);
         Canvas canvas = SceneLook.Canvas("Level Play Canvas", sortOrder: 40);
         LevelPlayReturn back = canvas.GameObject.AddComponent<LevelPlayReturn>();
         TextButton("Back Button", canvas.Transform, new Vector2(0f, -400f), new Vector2(260f, 46f), Glass,

@@ -110,6 +110,8 @@ public static class GameSceneBuilder
         SceneUi ui = SceneUiBuilder.Build(gm, showMainMenu);
         // Colour themes, tutorial guide, spin wheel, rating prompt and the offer keys; sets the hub's envColorManager and guideManager.
         ProgressionSceneBuilder.Build(gm, ui, materials, patches);
+        // CREATE and MY LEVELS on the menu, and the MY LEVELS panel (the back key closes it).
+        MyLevelsBuilder.Build(ui);
         ScreenFitBuilder.Build(camera, env, ui, tuning.Camera);
         RewardSceneBuilder.Build(ctx, gm, ui, gm.ballController!);
         // Promotion buttons, the new-game button and the house ads (ctx.GetService<CrossPromoRefs>() reaches them).
