@@ -90,7 +90,13 @@ public static partial class ContentLoader
     /// <summary>Loads the materials and tower assets under <paramref name="root"/> (what levels refer to), without the levels.</summary>
     public static void LoadAssets(EngineContext ctx, string root, ContentReport report)
     {
+        // A folder of levels alone (a player's data folder with its levels/) uses the shipped materials and towers.
         string materials = Path.Combine(root, "materials.json");
+        if (!File.Exists(materials) && new FileInfo(materials).LinkTarget is null && !Directory.Exists(Path.Combine(root, "towers")))
+        {
+            root = DefaultRoot;
+            materials = Path.Combine(root, "materials.json");
+        }
         if ((File.Exists(materials) || new FileInfo(materials).LinkTarget is not null) && ReadText(materials, "materials.json", report.Errors) is { } materialsJson)
             LoadMaterials(ctx, materialsJson, "materials.json", report);
 

@@ -83,6 +83,10 @@ public class FlowTests
         var report = new ContentReport();
         Assert.NotNull(ContentLoader.LoadLevel(kit.Host.Context, File.ReadAllText(file), "levels/Three In A Row.json", "My/Three", report));
         Assert.Empty(report.Errors);
+        // The data folder checks as a content folder of its own (the shipped materials and towers stand in).
+        ContentReport folder = Tumbledown.Bot.LevelCheck.Content(kit.DataFolder);
+        Assert.Contains("Three In A Row", folder.Levels);
+        Assert.Empty(folder.Errors);
 
         // An edit after the verification: the stamp no longer holds, so it can only be kept as a draft.
         kit.Place("DestructibleBox", new Vector3(0f, 0f, -1f));
