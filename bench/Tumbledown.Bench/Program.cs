@@ -16,6 +16,7 @@ public static class Program
             Console.WriteLine("  game     the whole game on a 60-object level while the tower topples: frame against physics time, bytes per frame");
             Console.WriteLine("  feel     scripted drags at 5 speeds and 3 directions into the towers of the first levels: tower moved, pieces off, ball kept; --levels N, --fps N, --stroke PIXELS");
             Console.WriteLine("  bot      the autoplay bot on every shipped level: game time per wall time, bot against engine; --rounds N");
+            Console.WriteLine("  verify   the editor's VERIFY on a 40-object level: 5 bot seeds side by side, wall time against 5 s; --rounds N");
             Console.WriteLine("  break    a 1000-piece tower group hit by the ball: the time of every frame while it breaks apart; --rounds N");
             Console.WriteLine("  bombs    six bombs going off together beside a tower: the frame of the blast against the 16 ms frame");
             Console.WriteLine("  decor    headless frame time of a level with the decoration around the platforms and without it");
@@ -58,6 +59,9 @@ public static class Program
                     break;
                 case "bot":
                     rc |= BotBench.Run(options.ToArray());
+                    break;
+                case "verify":
+                    rc |= VerifyBench.Run(options.ToArray());
                     break;
                 case "break":
                     rc |= TowerBreakBench.Run(options.ToArray());
