@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Rendering;
@@ -34,7 +33,7 @@ public static partial class ContentLoader
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new Vector3JsonConverter(), new JsonStringEnumConverter() },
+        Converters = { new Vector3JsonConverter(), new NamedEnumConverter() },
     };
 
     private static readonly HashSet<string> poolItemNames = new(
@@ -206,11 +205,16 @@ public static partial class ContentLoader
             {
                 color = entry.TryGetProperty("color", out JsonElement c) ? ReadColor(c) : null;
                 if (color is null) fault = name + ".color";
-                if (entry.TryGetProperty("pattern", out JsonElement p)
-                    && (p.ValueKind != JsonValueKind.String || !Enum.TryParse(p.GetString(), false, out pattern) || !Enum.IsDefined(pattern)))
+                if (entry.TryGetProperty("pattern", out JsonElement p))
                 {
-                    report.Errors.Add(new ContentError(file, name + ".pattern", $"expected one of {string.Join(", ", Enum.GetNames<MaterialPattern>())}"));
-                    continue;
+                    // A name only: numbers and combinations ("EdgeBand, Stripes") draw nothing the game knows.
+                    MaterialPattern? named = p.ValueKind == JsonValueKind.String ? NamedEnumConverter.Parse<MaterialPattern>(p.GetString()) : null;
+                    if (named is null)
+                    {
+                        report.Errors.Add(new ContentError(file, name + ".pattern", $"expected one of {NamedEnumConverter.Names<MaterialPattern>()}"));
+                        continue;
+                    }
+                    pattern = named.Value;
                 }
                 if (entry.TryGetProperty("patternColor", out JsonElement pc) && (patternColor = ReadColor(pc)) is null) fault = name + ".patternColor";
             }
