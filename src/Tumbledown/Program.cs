@@ -3,7 +3,7 @@ using System.Reflection;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.Storage;
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
 using Tumbledown.Sdk.Analytics;
