@@ -69,7 +69,30 @@ public sealed class LevelManager : Behaviour
     public void LoadLevel()
     {
         DestroyLevel();
-        LoadLevelAt(ResolveLevelPath());
+        string path = ResolveLevelPath();
+        if (!GameObject.Context.Resources.Contains(path) && FirstLevelToPlay(path) is { } next)
+        {
+            // The counters name a level that isn't there: play goes on to one that is, never to an empty platform.
+            Debug.LogWarning($"LevelManager: no level resource at '{path}'; going on to '{next}'");
+            path = next;
+        }
+        LoadLevelAt(path);
+    }
+
+    // A level that is there to play after a missing one: the set starts again from its first level, and a set
+    // with none gives way to the generic levels.
+    private string? FirstLevelToPlay(string missing)
+    {
+        int slash = missing.IndexOf('/');
+        string set = slash < 0 ? "" : missing[..(slash + 1)];
+        string first = NthLevel(set + "Level ", 1);
+        if (GameObject.Context.Resources.Contains(first))
+        {
+            Prefs.SetInt(CounterKey(), 0);
+            return first;
+        }
+        string generic = NthLevel("Generic Level/Level ", 1);
+        return GameObject.Context.Resources.Contains(generic) ? generic : null;
     }
 
     /// <summary>Creates a copy of the level resource at <paramref name="path"/> on the platform in use; a path naming no level shows none.</summary>

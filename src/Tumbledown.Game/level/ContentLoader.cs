@@ -90,7 +90,7 @@ public static partial class ContentLoader
             {
                 string rel = Relative(root, file);
                 string path = Path.ChangeExtension(Path.GetRelativePath(levels, file), null).Replace('\\', '/');
-                string? json = ReadText(file, rel, report.Errors);
+                string? json = Reachable(path, rel, report.Errors) ? ReadText(file, rel, report.Errors) : null;
                 GameObject? template = json is null ? null : LoadLevel(ctx, json, rel, path, report);
                 if (template is null)
                 {
@@ -103,6 +103,7 @@ public static partial class ContentLoader
                 report.LevelFiles[path] = rel;
             }
         }
+        CheckGaps(report);
         Flush(ctx, report);
         return report;
     }
