@@ -28,7 +28,6 @@ public sealed class LoopMovement : Behaviour
     public MovementType movement_Type = MovementType.horizontalMovement;
     public float toggleMove = 10f;
     [NotSerialized] public Vector3 startPos;
-    private bool reported;
 
     protected override void Start()
     {
@@ -52,11 +51,7 @@ public sealed class LoopMovement : Behaviour
             case MovementType.horizontalMovement: p.X = isInverse ? startPos.X - s : startPos.X + s; break;
             case MovementType.verticalMovement: p.Y = startPos.Y + s; break;
             case MovementType.backForth: p.Z = startPos.Z + s; break;
-            default:
-                // Said once: the value does not change by itself, and a line every frame would fill the log.
-                if (!reported) Debug.LogError("Movement Type Not Supported");
-                reported = true;
-                break;
+            default: Debug.LogError("Movement Type Not Supported"); break;
         }
         Transform.Position = p;
     }
