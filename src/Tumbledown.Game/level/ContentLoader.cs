@@ -4,6 +4,7 @@ using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.Storage;
 using Tumbledown.Game.prefabs;
 using Tumbledown.Game.world;
 using Object_Name = Tumbledown.Game.level.ObjectType.Object_Name;
@@ -368,34 +369,15 @@ public static partial class ContentLoader
         return files;
     }
 
-    // The text of a content file, or null with the reason it can't be read (a broken link, no permission, too large).
-    // The size is asked before the file is opened: a pipe or a device reports none and is never opened, so it can't hang the load.
+    // The text of a content file, or null with the reason it can't be read (a broken link, no permission, too
+    // large, not UTF-8, or something that is not a plain file, which is refused without waiting on it).
     private static string? ReadText(string path, string file, List<ContentError> errors)
     {
         try
         {
-            long size = new FileInfo(path).Length;
-            if (size == 0)
-            {
-                errors.Add(new ContentError(file, "", "the file is empty (or not a plain file)"));
-                return null;
-            }
-            if (size > ContentLimits.MaxFileBytes)
-            {
-                errors.Add(new ContentError(file, "", $"{size} bytes, more than the {ContentLimits.MaxFileBytes} a content file may have"));
-                return null;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            using var reader = new StreamReader(stream);
-            // UTF-8 never has more characters than bytes, so a full buffer means the file grew after its size was read.
-            var buffer = new char[size + 1];
-            int length = reader.ReadBlock(buffer, 0, buffer.Length);
-            if (length == buffer.Length)
-            {
-                errors.Add(new ContentError(file, "", "the file changed while it was read"));
-                return null;
-            }
-            return new string(buffer, 0, length);
+            string text = RegularFile.ReadAllText(path, ContentLimits.MaxFileBytes);
+            if (text.Length == 0) errors.Add(new ContentError(file, "", "the file is empty"));
+            return text.Length == 0 ? null : text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

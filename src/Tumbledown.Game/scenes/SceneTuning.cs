@@ -16,6 +16,9 @@ public sealed record SceneTuning
     /// <summary>File name in the content folder.</summary>
     public const string FileName = "tuning.json";
 
+    /// <summary>Largest tuning file read, in bytes.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     /// <summary>The shipped tuning.</summary>
     public static readonly SceneTuning Default = new();
 
@@ -140,8 +143,8 @@ public sealed record SceneTuning
         string json;
         try
         {
-            if (!File.Exists(path) && new FileInfo(path).LinkTarget is null) return Default;
-            json = File.ReadAllText(path);
+            if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget is null) return Default;
+            json = Engine.Storage.RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
