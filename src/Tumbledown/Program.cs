@@ -33,6 +33,7 @@ public static class Program
         return options.Command switch
         {
             ProgramCommand.LevelsCheck => CheckLevels(options),
+            ProgramCommand.LevelsOrder => LevelOrder.Print(Console.Out, options.SkipEvery, options.Count),
             ProgramCommand.Completion => WriteCompletion(options),
             ProgramCommand.ServeRemote => RemoteData.Serve(options),
             _ => Run(options),
