@@ -63,16 +63,17 @@ public sealed class LevelManager : Behaviour
     // with none gives way to the generic levels.
     private string? FirstLevelToPlay(string missing)
     {
-        int slash = missing.IndexOf('/');
-        string set = slash < 0 ? "" : missing[..(slash + 1)];
-        string first = NthLevel(set + "Level ", 1);
-        if (GameObject.Context.Resources.Contains(first))
+        Engine.Resources.ResourceRegistry resources = GameObject.Context.Resources;
+        LevelCatalogue catalogue = Catalogue();
+        int p = Prefs.GetInt(Constant.currentPlatform, StoredKeys.CurrentPlatformDefault);
+        LevelCatalogue.LevelChoice first = catalogue.Choose(p, 0);
+        if (first.Path != missing && resources.Contains(first.Path))
         {
-            Prefs.SetInt(CounterKey(), 0);
-            return first;
+            Prefs.SetInt(first.CounterKey, 0);
+            return first.Path;
         }
-        string generic = NthLevel("Generic Level/Level ", 1);
-        return GameObject.Context.Resources.Contains(generic) ? generic : null;
+        string generic = catalogue.Choose(-1, 0).Path;
+        return resources.Contains(generic) ? generic : null;
     }
 
     /// <summary>Creates a copy of the level resource at <paramref name="path"/> on the platform in use; a path naming no level shows none.</summary>
