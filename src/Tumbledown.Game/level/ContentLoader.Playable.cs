@@ -81,7 +81,7 @@ public static partial class ContentLoader
 
         void Add(Vector3 local, Vector3 rot, Vector3 scale, string? prefab, string field, bool? held, LevelFile.MotionSettings? motion, bool onRoot)
         {
-            if (KindOf(prefab) is not { } kind) return;
+            if (KindOf(ctx, prefab) is not { } kind) return;
             Vector3 center = onRoot ? OnLevel(local) : local;
             Quaternion turn = onRoot ? rootTurn * EulerMath.FromEuler(rot) : EulerMath.FromEuler(rot);
             Vector3 half = 0.5f * scale * (onRoot ? Vector3.Abs(level.scale) : Vector3.One);
@@ -94,11 +94,11 @@ public static partial class ContentLoader
                 float drop = center.Y - VerticalHalf(turn, half);
                 if (drop > 0f) from = new Vector3(0f, -drop, 0f);
             }
-            pieces.Add(new Piece(center, turn, half, field, LevelObjectPrefabs.RoleOf(kind), hurdle, isHeld || motion is not null, from, to, spins));
+            pieces.Add(new Piece(center, turn, half, field, LevelObjectPrefabs.RoleOf(ctx, kind), hurdle, isHeld || motion is not null, from, to, spins));
         }
 
         foreach ((LevelFile.PlacedObject o, string field) in Indexed(level.objects, "objects"))
-            Add(o.pos, o.rot, o.scale, o.prefab, field, o.@fixed ?? (KindOf(o.prefab) is { } k && IsHurdle(k)), o.motion, onRoot: true);
+            Add(o.pos, o.rot, o.scale, o.prefab, field, o.@fixed ?? (KindOf(ctx, o.prefab) is { } k && IsHurdle(k)), o.motion, onRoot: true);
         AddItems(ctx, level.scriptableData, Vector3.Zero, "scriptableData", pieces, Add);
         int g = 0;
         foreach (LevelFile.TowerGroup group in level.groups ?? new())
