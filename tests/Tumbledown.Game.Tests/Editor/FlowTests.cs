@@ -87,6 +87,14 @@ public class FlowTests
         ContentReport folder = Tumbledown.Bot.LevelCheck.Content(kit.DataFolder);
         Assert.Contains("Three In A Row", folder.Levels);
         Assert.Empty(folder.Errors);
+        // Copied into the content as the next level of a set, it ships.
+        string content = Directory.CreateTempSubdirectory("tumbledown-content-").FullName;
+        CopyTree(ContentLoader.Root, content);
+        int next = Directory.GetFiles(Path.Combine(content, "levels", "Generic Level"), "Level *.json").Length + 1;
+        File.Copy(file, Path.Combine(content, "levels", "Generic Level", $"Level {next:00}.json"));
+        ContentReport shipped = Tumbledown.Bot.LevelCheck.Content(content);
+        Assert.Contains($"Generic Level/Level {next:00}", shipped.Levels);
+        Assert.Empty(shipped.Errors);
 
         // An edit after the verification: the stamp no longer holds, so it can only be kept as a draft.
         kit.Place("DestructibleBox", new Vector3(0f, 0f, -1f));
@@ -95,6 +103,14 @@ public class FlowTests
         kit.Click("Draft");
         Assert.StartsWith("kept 'Three In A Row' as a draft", kit.Session.Message);
         Assert.False(EditorFiles.Read(file).Verified);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (string f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
     }
 
     [Fact]
