@@ -124,12 +124,23 @@ public static partial class ContentLoader
         }
     }
 
-    /// <summary>True for a folder that holds levels and no materials or towers of its own: a player's levels, such as a data folder's.</summary>
+    /// <summary>
+    /// True for a folder of a player's own levels, as the level editor saves them (a data folder): level files right
+    /// in its levels/, no sets below it, and no materials or towers of its own.
+    /// </summary>
     public static bool LevelsOnly(string root)
     {
-        string materials = Path.Combine(root, "materials.json");
-        return !File.Exists(materials) && new FileInfo(materials).LinkTarget is null && !Directory.Exists(Path.Combine(root, "towers"))
-            && !Path.GetFullPath(root).TrimEnd('/').Equals(Path.GetFullPath(DefaultRoot).TrimEnd('/'), StringComparison.Ordinal);
+        string materials = Path.Combine(root, "materials.json"), levels = Path.Combine(root, "levels");
+        try
+        {
+            return !File.Exists(materials) && new FileInfo(materials).LinkTarget is null && !Directory.Exists(Path.Combine(root, "towers"))
+                && Directory.Exists(levels) && Directory.GetDirectories(levels).Length == 0
+                && !Path.GetFullPath(root).TrimEnd('/').Equals(Path.GetFullPath(DefaultRoot).TrimEnd('/'), StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Parses and builds one level template; null (with errors added) when the file is faulty.</summary>
