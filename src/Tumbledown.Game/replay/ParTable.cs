@@ -7,12 +7,12 @@ namespace Tumbledown.Game.replay;
 
 /// <summary>
 /// The par of each shipped level, the fewest pushes the autoplay bot needed to win it: read once per engine from
-/// levels/par.json of the content folder, <c>{ "Generic Level/Level 01": 2, ... }</c>. A missing file leaves every
+/// par.json of the content folder (beside levels/, so it is never read as a level), <c>{ "Generic Level/Level 01": 2, ... }</c>. A missing file leaves every
 /// level without a par; a faulty one is refused whole with one log line; a value outside 1 to 1000 is left out.
 /// </summary>
 public sealed class ParTable
 {
-    /// <summary>Name of the file in the content's levels folder.</summary>
+    /// <summary>Name of the file in the content folder.</summary>
     public const string FileName = "par.json";
 
     /// <summary>Largest file read.</summary>
@@ -23,7 +23,7 @@ public sealed class ParTable
     private ParTable(Dictionary<string, int> par) => this.par = par;
 
     /// <summary>The table of an engine (read from the content folder the first time).</summary>
-    public static ParTable For(EngineContext ctx) => ctx.GetOrCreateService(static _ => Load(Path.Combine(ContentLoader.Root, "levels", FileName)));
+    public static ParTable For(EngineContext ctx) => ctx.GetOrCreateService(static _ => Load(Path.Combine(ContentLoader.Root, FileName)));
 
     /// <summary>The par of a level, or null when it has none.</summary>
     public int? Of(string levelPath) => par.TryGetValue(levelPath, out int p) ? p : null;
