@@ -8,7 +8,7 @@ namespace Tumbledown.Game.ui;
 
 /// <summary>
 /// The completion panel's medal line, "3 pushes · par 2 · SILVER" beside a medal disc: filled in when the won attempt
-/// is kept, in the frame the panel shows; hidden when the win was not recorded.
+/// is kept, in the frame the panel shows; hidden when the win was not recorded. Its REPLAY button shows the win again.
 /// </summary>
 public sealed class CompletionMedal : Behaviour
 {
@@ -45,6 +45,13 @@ public sealed class CompletionMedal : Behaviour
     {
         if (store is not null) store.Kept -= Show;
         store = null;
+    }
+
+    /// <summary>REPLAY: watches the win this panel shows; the panel waits behind it.</summary>
+    public void Watch()
+    {
+        if (shown is null || ReplayViewer.For(EngineContext.Current) is not { } viewer) return;
+        if (viewer.Watch(shown, "YOUR WIN") is { } refused) core.GameManager.instance?.massageBox?.ShowMassage(refused);
     }
 
     private void Show(Replay replay)
