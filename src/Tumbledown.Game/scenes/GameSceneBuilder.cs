@@ -71,6 +71,7 @@ public static class GameSceneBuilder
         levels.envManager = env;
         levels.totalGenericLevels = content.GenericLevelCount;
         levels.platformLevel = Enumerable.Range(0, PlatformCount).Select(content.PlatformLevelCount).ToArray();
+        levelObj.AddComponent<PerchNudge>().environment = env;
 
         GameObject ball = BuildBall(materials, tuning);
         env.ball = ball.Transform;
