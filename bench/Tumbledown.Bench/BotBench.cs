@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Tumbledown.Engine.Hosting;
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 using Tumbledown.Game.core;
 using Tumbledown.Game.scenes;
 

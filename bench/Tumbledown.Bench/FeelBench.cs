@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 
 namespace Tumbledown.Bench;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Physics;
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;

@@ -16,6 +16,9 @@ public static partial class CommandLine
         tree.Add(ProgramCommand.LevelsCheck, "levels check",
             "play every shipped level with the autoplay bot and print, per level, whether it was won and the game seconds it took; every content error is printed and a level refused at load counts as not won; exits 1 unless every level is won and the content has no error",
             LevelsCheckArgs());
+        tree.Add(ProgramCommand.LevelsOrder, "levels order",
+            "print the order in which the game plays the shipped levels from a fresh start: per level its number, the level file it loads, its idea and its kinds of objects; a level shown again is marked; exits 1 when a shipped level is never shown before the first repeat",
+            LevelsOrderArgs());
         tree.Add(ProgramCommand.Completion, "completion",
             "print the shell completion script, for example: source <(tumbledown completion bash)",
             CompletionArgs());
@@ -68,6 +71,13 @@ public static partial class CommandLine
         Hide(Switch("--worker", "play the level paths read from standard input, one result line each (used by --jobs)", o => o.Worker = true)),
     };
 
+    private static Binding[] LevelsOrderArgs() => new[]
+    {
+        Int("--skip-every", "N", "the player takes SKIP on every level whose number is a multiple of N (default 0: never)", 0, 1000, (o, v) => o.SkipEvery = v),
+        Int("--count", "N", "list N levels (default: until every shipped level was shown, and on to the first repeat)", 1, 100_000, (o, v) => o.Count = v),
+        Content(),
+    };
+
     private static Binding Content() =>
         Folder("--content", "DIR", "load the levels, towers and materials from DIR instead of the shipped content", (o, v) => o.ContentDir = v);
 
@@ -85,6 +95,7 @@ public static partial class CommandLine
         "  tumbledown --headless --level \"Generic Level/Level 01\" --frames 300\n" +
         "  tumbledown levels check --seed 7\n" +
         "  tumbledown levels check --jobs 1    check the levels one after another in one process\n" +
+        "  tumbledown levels order --skip-every 5   the order of play of a player who skips every fifth level\n" +
         "  tumbledown serve-remote --port 8080   serve the remote-data files\n" +
         "  tumbledown --vel-url http://127.0.0.1:8080/\n" +
         "  source <(tumbledown completion bash)  complete the commands and options in bash\n";

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 
 namespace Tumbledown;
 

@@ -3,7 +3,7 @@ using System.Reflection;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.Storage;
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
 using Tumbledown.Sdk.Analytics;
@@ -33,6 +33,7 @@ public static class Program
         return options.Command switch
         {
             ProgramCommand.LevelsCheck => CheckLevels(options),
+            ProgramCommand.LevelsOrder => LevelOrder.Print(Console.Out, options.SkipEvery, options.Count),
             ProgramCommand.Completion => WriteCompletion(options),
             ProgramCommand.ServeRemote => RemoteData.Serve(options),
             _ => Run(options),

@@ -9,6 +9,9 @@ public enum ProgramCommand
     /// <summary>"levels check": every shipped level played by the autoplay bot.</summary>
     LevelsCheck,
 
+    /// <summary>"levels order": the order in which the game plays the shipped levels.</summary>
+    LevelsOrder,
+
     /// <summary>"completion": prints the shell completion script.</summary>
     Completion,
 

@@ -15,6 +15,12 @@ public sealed class ProgramOptions
     /// <summary>The levels check runs as a worker of another one: level paths in on standard input, result lines out.</summary>
     public bool Worker { get; internal set; }
 
+    /// <summary>"levels order": the player takes SKIP on every level whose number is a multiple of this (0: never).</summary>
+    public int SkipEvery { get; internal set; }
+
+    /// <summary>"levels order": how many levels to list (null: until every shipped level was shown and one more set wrapped).</summary>
+    public int? Count { get; internal set; }
+
     /// <summary>Shell of the "completion" command.</summary>
     public string Shell { get; internal set; } = "bash";
 

@@ -173,10 +173,48 @@ public class LevelCatalogueTests
     [InlineData("Platform 01/Level 04", 16, 1)]
     public void A_level_is_found_at_its_place_in_the_order_of_play(string path, int currentLevel, int platform)
     {
-        LevelPlace place = LevelPlace.Find(path, 5, new[] { 4, 4, 0, 0, 0 }, 12)!;
+        var catalogue = new LevelCatalogue(5, new[] { 4, 4, 0, 0, 0 }, 12);
+        LevelPlace place = LevelPlace.Find(path, catalogue)!;
         Assert.Equal((currentLevel, platform), (place.CurrentLevel, place.Platform));
-        Assert.Null(LevelPlace.Find("Generic Level/Level 13", 5, new[] { 4, 4, 0, 0, 0 }, 12));
-        Assert.Null(LevelPlace.Find("Bot/Level 01", 5, new[] { 4, 4, 0, 0, 0 }, 12));
+        Assert.Null(LevelPlace.Find("Generic Level/Level 13", catalogue));
+        Assert.Null(LevelPlace.Find("Bot/Level 01", catalogue));
+    }
+
+    [Fact]
+    public void The_order_of_play_skips_by_two_offers_a_skipped_level_again_and_marks_a_wrapped_set_as_a_repeat()
+    {
+        // Platform 0 has two levels of its own, platforms 1 and 2 share four generic ones; the player skips every third level.
+        var catalogue = new LevelCatalogue(3, new[] { 2, 0, 0 }, 4);
+        var seen = catalogue.Play(skipEvery: 3).Take(8).Select(s => (s.CurrentLevel + 1, s.Path, s.Skipped, s.ShownBefore, s.CompletedBefore)).ToList();
+        Assert.Equal(new[]
+        {
+            (1, "Platform 00/Level 01", false, false, false),
+            (2, "Generic Level/Level 01", false, false, false),
+            (3, "Generic Level/Level 02", true, false, false),
+            (5, "Platform 00/Level 02", false, false, false),
+            (6, "Generic Level/Level 02", true, true, false), // offered again, skipped again
+            (8, "Generic Level/Level 02", false, true, false),
+            (9, "Platform 00/Level 01", true, true, true), // the own set wrapped
+            (11, "Generic Level/Level 03", false, false, false),
+        }, seen);
+        // Without skips every level is played once before its set wraps, and the counters of each stop are those it is loaded with.
+        List<LevelCatalogue.LevelStop> plain = catalogue.Play().Take(7).ToList();
+        Assert.Equal(Enumerable.Range(0, 7), plain.Select(s => s.CurrentLevel));
+        Assert.Equal(new[] { 0, 1, 2, 0, 1, 2, 0 }, plain.Select(s => s.Platform));
+        Assert.Equal(6, plain.TakeWhile(s => !s.CompletedBefore).Count());
+        Assert.Equal((0, 2), (plain[6].Counters["Platform 00"], plain[6].Counters["GenericLevel"] - 2));
+        Assert.Empty(new LevelCatalogue(3, new[] { 0, 0, 0 }, 0).Play());
+    }
+
+    [Fact]
+    public void The_catalogue_steps_over_a_number_that_is_not_registered_and_wraps_a_finished_set()
+    {
+        var registered = new HashSet<string> { "Generic Level/Level 01", "Generic Level/Level 02", "Generic Level/Level 04", "Platform 01/Level 01" };
+        var catalogue = new LevelCatalogue(2, new[] { 0, 1 }, 3, registered.Contains);
+        Assert.Equal(new LevelCatalogue.LevelChoice("Generic Level/Level 04", "GenericLevel", 3, false), catalogue.Choose(0, 2));
+        Assert.Equal(new LevelCatalogue.LevelChoice("Generic Level/Level 01", "GenericLevel", 1, true), catalogue.Choose(0, 3));
+        Assert.Equal(new LevelCatalogue.LevelChoice("Platform 01/Level 01", "Platform 01", 1, true), catalogue.Choose(1, 1));
+        Assert.Equal("GenericLevel", catalogue.CounterKey(7));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Tumbledown.Engine.Input;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.Time;
 using Tumbledown.Engine.UI;
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.player;

@@ -58,8 +58,9 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("levels needs a command: levels check", "levels")]
-    [InlineData("unknown levels command 'play' (try 'levels check')", "levels", "play")]
+    [InlineData("levels needs a command: levels check, levels order", "levels")]
+    [InlineData("unknown levels command 'play' (try 'levels check' or 'levels order')", "levels", "play")]
+    [InlineData("--skip-every needs a whole number from 0 to 1000, not '-1'", "levels", "order", "--skip-every", "-1")]
     [InlineData("unknown option '--frames'", "levels", "check", "--frames", "3")]
     [InlineData("--seed needs a whole number from 0 to 2147483647, not 'x'", "levels", "check", "--seed", "x")]
     [InlineData("unknown option '--seed'", "--seed", "3")]
@@ -81,6 +82,21 @@ public class CommandLineTests
         var missing = RunProgram("levels", "check", "--level", "Generic Level/Level 99");
         Assert.Equal(2, missing.code);
         Assert.Contains("no shipped level 'Generic Level/Level 99'", missing.stderr);
+    }
+
+    [Fact]
+    public void Levels_order_lists_the_order_of_play_with_each_level_s_kinds()
+    {
+        var (o, _) = CommandLine.Parse(new[] { "levels", "order", "--skip-every", "5", "--count", "150" });
+        Assert.Equal((ProgramCommand.LevelsOrder, 5, (int?)150), (o!.Command, o.SkipEvery, o.Count));
+
+        var run = RunProgram("levels", "order", "--count", "6", "--skip-every", "3");
+        string[] lines = run.stdout.Split('\n');
+        Assert.StartsWith("level  file", lines[0]);
+        Assert.Matches(@"^    1  Platform 00/Level 01  .* \d+ pieces?", lines[1]);
+        Assert.Matches(@"^    3  Generic Level/Level 01  .*  SKIP$", lines[3]);
+        Assert.Matches(@"^    5  Generic Level/Level 01  .*\(again, skipped before\)$", lines[4]);
+        Assert.Contains("6 levels listed", run.stdout);
     }
 
     [Fact]

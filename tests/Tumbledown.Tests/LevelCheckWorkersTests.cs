@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Tumbledown.Tests.TestKit;
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 
 namespace Tumbledown.Tests;
 

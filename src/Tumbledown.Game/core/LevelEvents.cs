@@ -3,7 +3,7 @@ using Tumbledown.Game.services;
 namespace Tumbledown.Game.core;
 
 /// <summary>The level start, completion and failure events, each sent to the three analytics senders in order.</summary>
-internal static class LevelEvents
+public static class LevelEvents
 {
     /// <summary>Name of the event logger's completion event.</summary>
     public const string CompletedName = "LevelCompleted";

@@ -30,39 +30,19 @@ public sealed class LevelManager : Behaviour
     public string ResolveLevelPath()
     {
         int p = Prefs.GetInt(Constant.currentPlatform, StoredKeys.CurrentPlatformDefault);
-        int own = OwnLevels(p);
-        if (own != 0)
-        {
-            string key = StoredKeys.PlatformKey(p);
-            int k = Prefs.GetInt(key, StoredKeys.PlatformLevelDefault) + 1;
-            if (k > own)
-            {
-                k = 1;
-                Prefs.SetInt(key, 0);
-            }
-            return NthLevel("Platform " + LevelNumber.Format(p) + "/Level ", k);
-        }
-        int g = Prefs.GetInt(Constant.GenericLevel, StoredKeys.GenericLevelDefault) + 1;
-        if (g > totalGenericLevels)
-        {
-            g = 1;
-            Prefs.SetInt(Constant.GenericLevel, 0);
-        }
-        return NthLevel("Generic Level/Level ", g);
+        WarnUnknownPlatform(p);
+        LevelCatalogue catalogue = Catalogue();
+        LevelCatalogue.LevelChoice choice = catalogue.Choose(p, Prefs.GetInt(catalogue.CounterKey(p), 0));
+        if (choice.Wraps) Prefs.SetInt(choice.CounterKey, 0);
+        return choice.Path;
     }
 
-    // The k-th level of a set that is there to play: a level file refused at load leaves a gap in the numbers, and play
-    // goes on to the next level after it. With no gap (or nothing registered) this is simply level k.
-    private static string NthLevel(string prefix, int k)
+    /// <summary>The catalogue of this manager's sets, on the environment's ring, stepping over level numbers that are not registered.</summary>
+    public LevelCatalogue Catalogue()
     {
         Engine.Resources.ResourceRegistry resources = Engine.Hosting.EngineContext.Current.Resources;
-        int found = 0;
-        for (int n = 1; n <= k + level.ContentLimits.MaxLevelGap; n++)
-        {
-            string path = prefix + LevelNumber.Format(n);
-            if (resources.Contains(path) && ++found == k) return path;
-        }
-        return prefix + LevelNumber.Format(k);
+        int ring = envManager is { IsAlive: true } env && env.platform.Count > 0 ? env.platform.Count : platformLevel.Length;
+        return new LevelCatalogue(ring, platformLevel, totalGenericLevels, resources.Contains);
     }
 
     /// <summary>Replaces the level in the scene by the one the stored counters select, on the platform in use.</summary>
@@ -145,14 +125,14 @@ public sealed class LevelManager : Behaviour
     private string CounterKey()
     {
         int p = Prefs.GetInt(Constant.currentPlatform, StoredKeys.CurrentPlatformDefault);
-        return OwnLevels(p) != 0 ? StoredKeys.PlatformKey(p) : Constant.GenericLevel;
+        WarnUnknownPlatform(p);
+        return Catalogue().CounterKey(p);
     }
 
-    private int OwnLevels(int platform)
+    private void WarnUnknownPlatform(int platform)
     {
-        if (platform >= 0 && platform < platformLevel.Length) return platformLevel[platform];
-        Debug.LogWarning($"LevelManager: no level set configured for platform {platform}; using the generic levels");
-        return 0;
+        if (platform < 0 || platform >= platformLevel.Length)
+            Debug.LogWarning($"LevelManager: no level set configured for platform {platform}; using the generic levels");
     }
 
     private System.Numerics.Vector3 PlatformPosition()

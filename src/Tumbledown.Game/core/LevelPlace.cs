@@ -26,53 +26,28 @@ public sealed class LevelPlace
     public IReadOnlyDictionary<string, int> Counters { get; }
 
     /// <summary>
-    /// The first place in the order of play where the catalogue loads <paramref name="path"/>, following the ring of
-    /// <paramref name="platformCount"/> platforms from a fresh start (each level on the next platform, each set going
-    /// on where it left off and wrapping); null when the catalogue never loads it (within <paramref name="maxLevels"/>).
+    /// The first place in the order of play of <paramref name="catalogue"/> where it loads <paramref name="path"/> from a
+    /// fresh start (each level on the next platform, each set going on where it left off and wrapping); null when the
+    /// catalogue never loads it within <paramref name="maxLevels"/> levels.
     /// </summary>
-    public static LevelPlace? Find(string path, int platformCount, IReadOnlyList<int> platformLevel, int totalGenericLevels, int maxLevels = 10000)
+    public static LevelPlace? Find(string path, LevelCatalogue catalogue, int maxLevels = 10000)
     {
         ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(platformLevel);
-        if (platformCount <= 0) return null;
-        // Every set starts at 0, so that storing the place also resets the sets not yet reached.
-        var counters = new Dictionary<string, int>(StringComparer.Ordinal) { [Constant.GenericLevel] = 0 };
-        for (int p = 0; p < platformCount && p < platformLevel.Count; p++)
-            if (platformLevel[p] != 0) counters[StoredKeys.PlatformKey(p)] = 0;
-        for (int level = 0; level < maxLevels; level++)
-        {
-            int p = level % platformCount;
-            int own = p < platformLevel.Count ? platformLevel[p] : 0;
-            string key = own != 0 ? StoredKeys.PlatformKey(p) : Constant.GenericLevel;
-            int size = own != 0 ? own : totalGenericLevels;
-            if (size <= 0) continue;
-            int k = counters.GetValueOrDefault(key) + 1;
-            if (k > size)
-            {
-                k = 1;
-                counters[key] = 0;
-            }
-            string here = (own != 0 ? "Platform " + LevelNumber.Format(p) : "Generic Level") + "/Level " + LevelNumber.Format(k);
-            if (here == path) return new LevelPlace(level, p, new Dictionary<string, int>(counters, StringComparer.Ordinal));
-            counters[key] = k;
-        }
-        return null;
+        ArgumentNullException.ThrowIfNull(catalogue);
+        // Every set's counter is in the stop, so that storing the place also resets the sets not yet reached.
+        LevelCatalogue.LevelStop? stop = catalogue.Play().Take(maxLevels).FirstOrDefault(s => s.Path == path);
+        return stop is null ? null : new LevelPlace(stop.CurrentLevel, stop.Platform, new Dictionary<string, int>(stop.Counters, StringComparer.Ordinal));
     }
 
     /// <summary>
     /// The level the stored counters choose now, as the catalogue would load it (a finished set counts as wrapped);
     /// nothing is written.
     /// </summary>
-    public static string StoredChoice(IReadOnlyList<int> platformLevel, int totalGenericLevels)
+    public static string StoredChoice(LevelCatalogue catalogue)
     {
-        ArgumentNullException.ThrowIfNull(platformLevel);
+        ArgumentNullException.ThrowIfNull(catalogue);
         int p = Prefs.GetInt(Constant.currentPlatform, StoredKeys.CurrentPlatformDefault);
-        int own = p >= 0 && p < platformLevel.Count ? platformLevel[p] : 0;
-        string key = own != 0 ? StoredKeys.PlatformKey(p) : Constant.GenericLevel;
-        int size = own != 0 ? own : totalGenericLevels;
-        int k = Prefs.GetInt(key, 0) + 1;
-        if (k > size) k = 1;
-        return (own != 0 ? "Platform " + LevelNumber.Format(p) : "Generic Level") + "/Level " + LevelNumber.Format(k);
+        return catalogue.Choose(p, Prefs.GetInt(catalogue.CounterKey(p), 0)).Path;
     }
 
     /// <summary>Writes the place to the preference store.</summary>

@@ -118,7 +118,9 @@ public static partial class ContentLoader
             if (level is null) return null;
             Validate(ctx, level, file, report);
             if (report.Errors.Count != before) return null;
-            return Build(ctx, level, path);
+            GameObject built = Build(ctx, level, path);
+            if (!string.IsNullOrWhiteSpace(level.idea)) report.Ideas[path] = level.idea.Trim();
+            return built;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or OverflowException)
         {

@@ -18,6 +18,9 @@ public sealed class ContentReport
     /// <summary>The content file of each level found, registered or refused ("Generic Level/Level 01" to "levels/Generic Level/Level 01.json").</summary>
     public Dictionary<string, string> LevelFiles { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The idea each registered level names ("Generic Level/Level 01" to "a column of three"), for the levels that name one.</summary>
+    public Dictionary<string, string> Ideas { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Faults found; a file with a fault is not registered.</summary>
     public List<ContentError> Errors { get; } = new();
 

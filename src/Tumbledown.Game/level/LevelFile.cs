@@ -111,6 +111,9 @@ public sealed class LevelFile
         public string? tower;
     }
 
+    /// <summary>The level's idea in a few words ("a bridge to topple"), as its designer names it; play does not read it.</summary>
+    public string? idea;
+
     public bool isBonusLevel;
     public CollectTowerData.PlatfromType platfromType;
     public CollectTowerData.TowerData? towerData;

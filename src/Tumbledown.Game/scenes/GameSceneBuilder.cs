@@ -24,6 +24,9 @@ public static class GameSceneBuilder
     /// <summary>Number of platforms in the queue.</summary>
     public const int PlatformCount = 5;
 
+    /// <summary>The level catalogue the game scene plays: the levels of <paramref name="content"/> on the ring of <see cref="PlatformCount"/> platforms.</summary>
+    public static LevelCatalogue Catalogue(ContentReport content) => LevelCatalogue.For(content, PlatformCount);
+
     /// <summary>Height step between queued platforms.</summary>
     public const float PlatformStep = 5f;
 
@@ -69,8 +72,9 @@ public static class GameSceneBuilder
         var levelObj = new GameObject("Level Manager");
         LevelManager levels = levelObj.AddComponent<LevelManager>();
         levels.envManager = env;
-        levels.totalGenericLevels = content.GenericLevelCount;
-        levels.platformLevel = Enumerable.Range(0, PlatformCount).Select(content.PlatformLevelCount).ToArray();
+        LevelCatalogue catalogue = Catalogue(content);
+        levels.totalGenericLevels = catalogue.TotalGenericLevels;
+        levels.platformLevel = catalogue.PlatformLevel.ToArray();
         levelObj.AddComponent<PerchNudge>().environment = env;
 
         GameObject ball = BuildBall(materials, tuning);

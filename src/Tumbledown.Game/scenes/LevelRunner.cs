@@ -25,9 +25,9 @@ public static class LevelRunner
         // goes on from it; any other resource is loaded as it is.
         // When the stored counters already choose the level, the player is there: their place is kept as it is.
         ContentReport content = ContentLoader.EnsureLoaded(ctx);
-        int[] platformLevel = Enumerable.Range(0, GameSceneBuilder.PlatformCount).Select(content.PlatformLevelCount).ToArray();
-        bool there = LevelPlace.StoredChoice(platformLevel, content.GenericLevelCount) == path;
-        LevelPlace? place = LevelPlace.Find(path, GameSceneBuilder.PlatformCount, platformLevel, content.GenericLevelCount);
+        LevelCatalogue catalogue = GameSceneBuilder.Catalogue(content);
+        bool there = LevelPlace.StoredChoice(catalogue) == path;
+        LevelPlace? place = LevelPlace.Find(path, catalogue);
         if (!there) place?.Store();
         GameSceneRefs scene = GameSceneBuilder.Build(ctx, showMainMenu: false);
         ReadyAnalytics(ctx);

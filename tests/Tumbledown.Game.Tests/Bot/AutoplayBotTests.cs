@@ -2,7 +2,7 @@ using System.Numerics;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Scene;
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;

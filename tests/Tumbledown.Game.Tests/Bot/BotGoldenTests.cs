@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Tumbledown.Engine.Hosting;
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;

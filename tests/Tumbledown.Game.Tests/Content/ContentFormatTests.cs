@@ -76,7 +76,7 @@ public class ContentFormatTests
     public void The_platform_is_as_wide_as_the_content_bounds_say()
     {
         var (host, scene) = RunLevel("Generic Level/Level 01");
-        var view = new bot.BotView(host.Context, scene);
+        var view = new Tumbledown.Bot.BotView(host.Context, scene);
         view.Refresh();
         Assert.Equal(new Vector2(ContentLimits.PlatformHalf), view.PlatformHalf);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
 using static Tumbledown.Game.Tests.GameTestKit;

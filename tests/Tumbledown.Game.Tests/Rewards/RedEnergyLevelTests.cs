@@ -1,4 +1,4 @@
-using Tumbledown.Game.bot;
+using Tumbledown.Bot;
 
 namespace Tumbledown.Game.Tests.Rewards;
 

@@ -6,7 +6,7 @@ using Tumbledown.Game.level;
 using Tumbledown.Game.prefabs;
 using Tumbledown.Game.scenes;
 
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>
 /// What the bot sees of the scene, read from the scene graph the way a player reads the screen: the ball, the

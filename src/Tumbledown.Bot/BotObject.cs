@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tumbledown.Game.level;
 
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>
 /// One level object as the bot sees it: its kind (what its shape and colour tell), where it is, and the footprint it

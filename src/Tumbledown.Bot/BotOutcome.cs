@@ -1,4 +1,4 @@
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>How one bot run of a level ended.</summary>
 /// <param name="Won">True when the level was completed.</param>

@@ -3,7 +3,7 @@ using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Game.level;
 
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>
 /// Chooses the next push: the nearest destructible object still on the platform, sent off the nearest edge it can

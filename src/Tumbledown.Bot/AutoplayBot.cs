@@ -6,7 +6,7 @@ using Tumbledown.Game.scenes;
 using Tumbledown.Sdk.Analytics;
 using State = Tumbledown.Game.core.GameManager.GameState;
 
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>
 /// Plays a level headless through scripted pointer input only. It reads the scene as a player reads the screen

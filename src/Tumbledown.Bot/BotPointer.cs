@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tumbledown.Engine.Hosting;
 
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>
 /// The bot's finger: holds the primary pointer on the screen and moves it a little each frame so that the ball's

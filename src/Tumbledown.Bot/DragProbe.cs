@@ -6,7 +6,7 @@ using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
 
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>
 /// One scripted drag at the tower of a level, measured: the level starts headless on a 540x960 screen, the finger
@@ -152,7 +152,7 @@ public static class DragProbe
             if (b.Y < top || !scene.Ball.ballSkin!.ActiveSelf) onPlatform = false;
             if (touched && hitSpeed == 0f)
             {
-                Vector3 v = scene.Ball.rb!.Velocity;
+                Vector3 v = scene.Ball.GetComponent<RigidBody>()!.Velocity;
                 hitSpeed = MathF.Max(new Vector2(v.X, v.Z).Length(), 1e-3f);
                 // Dragging into the tower: the finger goes on a moment after the ball meets it, then lifts.
                 if (stroke is null && held) follow = host.FramesFor(FollowThrough);

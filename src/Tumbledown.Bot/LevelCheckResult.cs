@@ -1,4 +1,4 @@
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>The bot's result on one shipped level.</summary>
 /// <param name="Path">Resource path of the level ("Generic Level/Level 01").</param>

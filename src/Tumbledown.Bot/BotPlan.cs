@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tumbledown.Game.level;
 
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>One planned push: which object, which way, where the ball lines up behind it, where it stops, and the way there.</summary>
 public sealed class BotPlan

@@ -4,7 +4,7 @@ using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
 
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>
 /// Plays every shipped level with the autoplay bot, each in a fresh engine with a fixed seed, one after another

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>
 /// A grid over the platform for the ball's centre: cells the ball may not enter (near indestructible objects,

@@ -3,7 +3,7 @@ using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Physics;
 using Tumbledown.Game.level;
 
-namespace Tumbledown.Game.bot;
+namespace Tumbledown.Bot;
 
 /// <summary>
 /// What the bot learns of the level's hazards by watching them, as a player does: the ground a moving obstacle sweeps
