@@ -84,9 +84,9 @@ public class MainMenuTests
             host.RunSeconds(1.6f);
             Assert.True(scene.MainMenu.GameObject.ActiveSelf);
             Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
-            // From the second opening on, the rating prompt comes up over the menu until it is dismissed.
-            Assert.True(scene.Ui.RatePopUp.GameObject.ActiveSelf);
-            Click(host, Button(scene, "RateLater"));
+            // At the second opening the rating prompt comes up over the menu, once in the launch.
+            Assert.Equal(round == 0, scene.Ui.RatePopUp.GameObject.ActiveSelf);
+            if (round == 0) Click(host, Button(scene, "RateLater"));
         }
         Assert.Equal(3, Prefs.GetInt(Constant.GameStartCount));
     }
