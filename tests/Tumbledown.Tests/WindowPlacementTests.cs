@@ -40,4 +40,21 @@ public class WindowPlacementTests : IDisposable
         WindowPlacement? p = WindowPlacement.Load(folder, out _);
         Assert.Equal(new WindowPlacement { Width = 700, Height = 500, X = null, Y = 5, Fullscreen = true }, p);
     }
+
+    public enum Asked { Nothing, Size, Fullscreen, SizeAndFullscreen }
+
+    [Theory]
+    [InlineData(Asked.Nothing, "700x500 at 10,20 fullscreen")]
+    [InlineData(Asked.Size, "800x600 windowed")]
+    [InlineData(Asked.Fullscreen, "700x500 at 10,20 fullscreen")]
+    [InlineData(Asked.SizeAndFullscreen, "800x600 fullscreen")]
+    public void The_command_line_wins_over_the_remembered_window(Asked asked, string opens)
+    {
+        var placed = new WindowPlacement { Width = 700, Height = 500, X = 10, Y = 20, Fullscreen = true };
+        bool size = asked is Asked.Size or Asked.SizeAndFullscreen, full = asked is Asked.Fullscreen or Asked.SizeAndFullscreen;
+        var args = new WindowArgs { Width = size ? 800 : 540, Height = size ? 600 : 960, SizeGiven = size, Fullscreen = full, FullscreenGiven = full };
+        Engine.Raylib.WindowOptions o = WindowMode.Options(args, placed);
+        string where = o.X is { } x && o.Y is { } y ? $" at {x},{y}" : "";
+        Assert.Equal(opens, $"{o.Width}x{o.Height}{where} {(o.Fullscreen ? "fullscreen" : "windowed")}");
+    }
 }
