@@ -34,6 +34,7 @@ public static class Program
         {
             ProgramCommand.LevelsCheck => CheckLevels(options),
             ProgramCommand.LevelsOrder => LevelOrder.Print(Console.Out, options.SkipEvery, options.Count),
+            ProgramCommand.Replay => ReplayCommand.Run(options),
             ProgramCommand.Completion => WriteCompletion(options),
             ProgramCommand.ServeRemote => RemoteData.Serve(options),
             _ => Run(options),
@@ -97,6 +98,7 @@ public static class Program
         {
             context.Prefs = prefs;
             context.App.PersistentDataPath = dataDir;
+            Game.replay.ReplayStore.For(context).Folder = Path.Combine(dataDir, "replays");
             context.App.Version = VersionText();
             context.App.Platform = RuntimePlatform.Linux;
             context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();

@@ -124,6 +124,7 @@ public static partial class ContentLoader
             Validate(ctx, level, file, report);
             if (report.Errors.Count != before) return null;
             GameObject built = Build(ctx, level, path);
+            built.AddComponent<replay.LevelSource>().contentHash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(json));
             if (!string.IsNullOrWhiteSpace(level.idea)) report.Ideas[path] = level.idea.Trim();
             return built;
         }
