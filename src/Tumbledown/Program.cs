@@ -157,7 +157,9 @@ public static class Program
             }
             levels = new[] { options.LevelPath };
         }
-        IReadOnlyList<ContentError> faults = options.LevelPath is null ? content.Errors : content.ErrorsFor(options.LevelPath);
+        var faults = new List<ContentError>(options.LevelPath is null ? content.Errors : content.ErrorsFor(options.LevelPath));
+        // The scene's tuning is content too: a damaged file would silently play every level on the built-in feel.
+        if (SceneTuning.Fault(ContentLoader.Root) is { } tuning) faults.Add(new ContentError(SceneTuning.FileName, "", tuning));
         foreach (ContentError e in faults) Console.Out.WriteLine($"content error: {e}");
         if (levels.Count == 0)
         {
