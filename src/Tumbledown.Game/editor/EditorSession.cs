@@ -234,7 +234,8 @@ public sealed partial class EditorSession
     }
 
     /// <summary>
-    /// Places the armed palette entry where the ray meets the level: on top of the entity it meets, or on the slab
+    /// Places the armed palette entry where the ray meets the level: on top of the entity it meets (centred on the
+    /// part it meets), or on the slab
     /// (or level with it around the platform). Snaps to the grid unless <paramref name="free"/>. False when the ray
     /// meets nothing to stand on.
     /// </summary>
@@ -243,7 +244,8 @@ public sealed partial class EditorSession
         float x, z, floor;
         if (EditorGeometry.Pick(Level.Entities, origin, direction, Palette) is { } hit)
         {
-            Vector3 p = origin + direction * hit.Distance;
+            // On top of what the pointer meets: centred on it (Shift: where the pointer meets it).
+            Vector3 p = free ? origin + direction * hit.Distance : hit.Box.Center;
             x = EditorGeometry.Snap(p.X, free);
             z = EditorGeometry.Snap(p.Z, free);
             floor = hit.Box.Top;
