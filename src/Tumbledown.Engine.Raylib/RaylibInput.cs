@@ -33,7 +33,8 @@ internal static class RaylibInput
         else
         {
             p = RL.GetMousePosition();
-            held = RL.IsMouseButtonDown(MouseButton.Left);
+            // A click pressed and let go between two frames shows only as a press event; it still counts as held once.
+            held = RL.IsMouseButtonDown(MouseButton.Left) || RL.IsMouseButtonPressed(MouseButton.Left);
         }
         input.SetPointer(new Vector2(p.X, screenHeight - p.Y), held);
         // A press and release between two frames leaves IsKeyDown (and IsKeyPressed) false; raylib's queue of pressed
@@ -43,7 +44,7 @@ internal static class RaylibInput
         foreach ((Key k, KeyboardKey rk) in Keys) input.SetKey(k, RL.IsKeyDown(rk) || pressed.Contains(rk));
         input.SetKey(Key.Shift, RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift));
         input.SetKey(Key.Control, RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl));
-        input.SetSecondary(RL.IsMouseButtonDown(MouseButton.Right));
+        input.SetSecondary(RL.IsMouseButtonDown(MouseButton.Right) || RL.IsMouseButtonPressed(MouseButton.Right));
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0f) input.Scroll(wheel);
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())

@@ -75,7 +75,7 @@ public sealed class EditorFiles(string dataFolder)
     {
         var node = JsonNode.Parse(ContentLoader.WriteLevel(level))!.AsObject();
         if (stamp is not null) node[StampField] = JsonSerializer.SerializeToNode(stamp, new JsonSerializerOptions { IncludeFields = true });
-        return node.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return ContentLoader.CompactVectors(node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 
     /// <summary>Saves a level under a name (the folder is made when missing) and answers the hash of the bytes written.</summary>

@@ -30,6 +30,9 @@ public sealed class MyLevelsPanel : Behaviour
     public Text? askText;
     public readonly List<Row> rows = new();
 
+    /// <summary>The page buttons, shown only when there is more than one page.</summary>
+    public readonly List<GameObject> pageArrows = new();
+
     private List<SavedLevel> levels = new();
     private int first;
     private SavedLevel? renaming, deleting;
@@ -190,6 +193,7 @@ public sealed class MyLevelsPanel : Behaviour
             row.name!.Value = level.Name;
             row.info!.Value = Info(level);
         }
+        foreach (GameObject arrow in pageArrows) arrow.SetActive(levels.Count > PageSize);
         if (pageText is not null)
             pageText.Value = levels.Count <= PageSize ? "" : string.Create(CultureInfo.InvariantCulture, $"{first / PageSize + 1} / {(levels.Count + PageSize - 1) / PageSize}");
         askRow?.SetActive(renaming is not null || deleting is not null);

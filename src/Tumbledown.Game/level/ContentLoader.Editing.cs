@@ -24,7 +24,14 @@ public static partial class ContentLoader
     public static T? ReadValue<T>(string json, string file, List<ContentError> errors) where T : class => Deserialize<T>(json, file, errors);
 
     /// <summary>A level in the shipped file format (indented JSON, fields left unset are left out).</summary>
-    public static string WriteLevel(LevelFile level) => JsonSerializer.Serialize(level, writeOptions);
+    public static string WriteLevel(LevelFile level) => CompactVectors(JsonSerializer.Serialize(level, writeOptions));
+
+    // Indented JSON puts every number of a vector on a line of its own; the shipped files write a vector on one line.
+    private static readonly System.Text.RegularExpressions.Regex vector = new(
+        @"\[\s*(-?[0-9.eE+-]+),\s*(-?[0-9.eE+-]+),\s*(-?[0-9.eE+-]+)\s*\]", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>The same JSON with each array of three numbers on one line: [x, y, z].</summary>
+    public static string CompactVectors(string json) => vector.Replace(json, "[$1, $2, $3]");
 
     /// <summary>Any value the level format holds (a level, an object of one, ...) written in the shipped format.</summary>
     public static string Write<T>(T value) => JsonSerializer.Serialize(value, writeOptions);

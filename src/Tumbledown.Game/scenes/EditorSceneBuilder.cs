@@ -158,8 +158,16 @@ public static class EditorSceneBuilder
         hud.seeds.Wrap = true;
         Button watch = Tool("Watch", "WATCH THE BOT", new Vector2(184f, 24f), new Vector2(160f, 34f), SceneLook.Success, () =>
         {
-            if (replay.Playing) replay.Stop();
-            else if (s.LastVerify?.BestWin?.Recording is { } run) replay.Play(run);
+            if (replay.Playing)
+            {
+                replay.Stop();
+                s.Tell("back to editing");
+            }
+            else if (s.LastVerify?.BestWin is { Recording: { } run } best)
+            {
+                replay.Play(run);
+                s.Tell($"watching the bot win on seed {best.Seed} ({best.Pushes} pushes); WATCH again to stop");
+            }
         }, TopRight, 13f);
         hud.watchButton = watch.GameObject;
 
@@ -249,8 +257,9 @@ public static class EditorSceneBuilder
         ctx.SetService(scene);
         Canvas canvas = SceneLook.Canvas("Level Play Canvas", sortOrder: 40);
         LevelPlayReturn back = canvas.GameObject.AddComponent<LevelPlayReturn>();
-        TextButton("Back Button", canvas.Transform, new Vector2(0f, -400f), new Vector2(260f, 46f), Glass,
-            request.ToEditor ? "BACK TO EDITOR (F5)" : "MY LEVELS (F5)", 16f, OnColor, back.Back, anchor: Bottom);
+        // Under the level's progress, clear of the panels' cards and the house ad under them.
+        TextButton("Back Button", canvas.Transform, new Vector2(0f, 364f), new Vector2(240f, 40f), Glass,
+            request.ToEditor ? "BACK TO EDITOR (F5)" : "MY LEVELS (F5)", 15f, OnColor, back.Back, anchor: Top);
         return scene;
     }
 }

@@ -52,7 +52,7 @@ public static class MyLevelsBuilder
             {
                 root = back.GameObject,
                 name = Label("Name", r, new Vector2(-110f, 14f), new Vector2(240f, 28f), "", 17f, Ink, alignment: Engine.UI.TextAlignment.MiddleLeft),
-                info = Label("Info", r, new Vector2(-110f, -14f), new Vector2(240f, 24f), "", 11f, MutedInk, bold: false, alignment: Engine.UI.TextAlignment.MiddleLeft),
+                info = Label("Info", r, new Vector2(-110f, -14f), new Vector2(240f, 24f), "", 12f, MutedInk, bold: false, alignment: Engine.UI.TextAlignment.MiddleLeft),
             };
             (string Key, string Label, Color Color, Action Click)[] actions =
             {
@@ -71,6 +71,8 @@ public static class MyLevelsBuilder
         }
         ui.Buttons["MyLevelsPrev"] = TextButton("Prev Page", c, new Vector2(-120f, -250f), new Vector2(60f, 40f), Neutral, "<", 18f, Ink, () => panel.Page(-1));
         ui.Buttons["MyLevelsNext"] = TextButton("Next Page", c, new Vector2(120f, -250f), new Vector2(60f, 40f), Neutral, ">", 18f, Ink, () => panel.Page(1));
+        panel.pageArrows.Add(ui.Buttons["MyLevelsPrev"].GameObject);
+        panel.pageArrows.Add(ui.Buttons["MyLevelsNext"].GameObject);
         panel.pageText = Label("Page", c, new Vector2(0f, -250f), new Vector2(120f, 40f), "", 16f, Ink);
 
         Image ask = Panel("Ask", c, new Vector2(0f, -306f), new Vector2(470f, 56f), SceneLook.Gold, 12f);

@@ -69,6 +69,17 @@ public class FlowTests
         Assert.True(stamp.Passed, kit.Session.Message);
         Assert.All(kit.Session.LastVerify.Results, r => Assert.Contains("seed", r!.ToString()));
 
+        // The winning run plays back on the platform, in place of the level, until it ends or WATCH is pressed again.
+        kit.Click("Watch");
+        RunReplay replay = kit.Host.Context.FindObjectOfType<RunReplay>()!;
+        Assert.True(replay.Playing);
+        Assert.False(replay.levelView!.ActiveInHierarchy);
+        kit.Frames(30);
+        Assert.True(replay.Frame > 0);
+        kit.Click("Watch");
+        Assert.False(replay.Playing);
+        Assert.True(replay.levelView.ActiveInHierarchy);
+
         kit.TypeName("Three In A Row");
         kit.Click("Save");
         Assert.StartsWith("saved 'Three In A Row' as a finished level", kit.Session.Message);
