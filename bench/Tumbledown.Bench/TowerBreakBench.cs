@@ -44,6 +44,8 @@ internal static class TowerBreakBench
             window = BreakWindow.Open(WindowWidth, WindowHeight);
             if (window is null) return 2;
         }
+        using var sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
+        sampling = sampler;
         try
         {
             Measure(window);
@@ -66,7 +68,13 @@ internal static class TowerBreakBench
             Console.WriteLine($"| slowest frame of a round, ms | <= {budget} | {slowest[0]:F1} | {slowest[slowest.Length / 2]:F1} | {slowest[^1]:F1} |");
             Console.WriteLine($"| rounds with a frame over {budget} ms | 0 | | {all.Count(x => x.Slowest > budget)} of {all.Count} | |");
             Console.WriteLine($"| collections during a round (all generations) | 0 | {collections[0]:F0} | {collections[collections.Length / 2]:F0} | {collections[^1]:F0} |");
+            Console.WriteLine($"(at most {peakPairs} body pairs in contact at once among {bodies} bodies)");
             Console.WriteLine($"(worst round broke {worst.BrokeAfter} frames after the hit; its slowest frame came {worst.SlowestAt - worst.BrokeAfter} frames after the break)");
+            if (sampler is not null)
+            {
+                Console.WriteLine("allocation samples during the measured frames (bytes they stand for, all rounds):");
+                foreach ((string type, long b) in sampler.Top(15)) Console.WriteLine($"  {b / 1024,8} KB  {type}");
+            }
             bool ok = slowest[^1] <= budget && collections[^1] == 0;
             Console.WriteLine(ok ? $"targets met: no frame over {budget} ms in any round, no collection" : "TARGETS MISSED");
             return 0;
@@ -76,6 +84,9 @@ internal static class TowerBreakBench
             window?.Dispose();
         }
     }
+
+    private static AllocationSampler? sampling;
+    private static int peakPairs, bodies;
 
     private static Result Measure(BreakWindow? window)
     {
@@ -97,6 +108,7 @@ internal static class TowerBreakBench
         host.Context.PhysicsWorld.JitterWorld.PostStep += _ => stepTicks += Stopwatch.GetTimestamp() - stepStart;
         int brokeAt = -1;
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        if (sampling is not null) sampling.Listening = true;
         for (int f = 0; f < Frames; f++)
         {
             // The ball is driven at the tower until the group breaks, as a drag would.
@@ -107,7 +119,10 @@ internal static class TowerBreakBench
             times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             stepTimes[f] = stepTicks * 1000.0 / Stopwatch.Frequency;
             if (brokeAt < 0 && group.IsBroken) brokeAt = f;
+            peakPairs = Math.Max(peakPairs, host.Context.PhysicsWorld.ContactPairCount);
         }
+        bodies = host.Context.PhysicsWorld.BodyCount;
+        if (sampling is not null) sampling.Listening = false;
         // Counted apart: a collection inside the frames is what a player feels; gen2 also counts in gen1 and gen0 there.
         int c2 = GC.CollectionCount(2) - g2, c1 = GC.CollectionCount(1) - g1 - c2, c0 = GC.CollectionCount(0) - g0 - c1 - c2;
         double[] sorted = (double[])times.Clone();
