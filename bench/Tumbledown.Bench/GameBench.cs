@@ -29,7 +29,8 @@ internal static class GameBench
         int rounds = i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n >= 1 ? n : 7;
         Console.WriteLine($"game: {GameBenchScene.ObjectCount} level objects ({GameBenchScene.BoxCount} boxes in one tower group, 4 guards), bot at the pointer, 60 frames/s, physics 50 steps/s, one thread; "
                           + $"raw Jitter2 copy of the bodies every {SegmentFrames} frames; {rounds} paired rounds after a warm-up");
-        Measure(); // warm-up: JIT, pools and physics caches
+        // Warm-up: JIT (until its optimising tier has taken the hot code), pools and physics caches.
+        for (int w = 0; w < 3; w++) Measure();
         var all = new List<Result>();
         for (int k = 0; k < rounds; k++) all.Add(Measure());
         Result last = all[^1];

@@ -2,6 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Tumbledown.Engine.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -28,7 +29,7 @@ internal sealed class RawWorldCopy
         var layers = new Dictionary<ulong, int>();
         foreach (JBody b in source.RigidBodies)
         {
-            if (ReferenceEquals(b, source.NullBody) || b.Shapes.Count == 0) continue;
+            if (ReferenceEquals(b, source.NullBody)) continue;
             JBody c = world.CreateRigidBody();
             c.Position = b.Position;
             c.Orientation = b.Orientation;
@@ -41,7 +42,8 @@ internal sealed class RawWorldCopy
             c.MotionType = b.MotionType;
             if (b.MotionType != MotionType.Static)
             {
-                c.SetMassInertia(b.Mass);
+                if (b.Shapes.Count > 0) c.SetMassInertia(b.Mass);
+                else c.SetMassInertia(JSymmetricMatrix.Identity, b.Mass);
                 c.Velocity = b.Velocity;
                 c.AngularVelocity = b.AngularVelocity;
             }
