@@ -242,7 +242,11 @@ public static partial class ContentLoader
         return new Color(c[0], c[1], c[2], c[3]);
     }
 
+    // Parsed once per process for each text (see ContentFiles): the value is shared and only read from here on.
     private static T? Deserialize<T>(string json, string file, List<ContentError> errors) where T : class
+        => ContentFiles.Parse<T>(json, file, errors, ParseJson<T>);
+
+    private static T? ParseJson<T>(string json, string file, List<ContentError> errors) where T : class
     {
         try
         {
@@ -270,7 +274,10 @@ public static partial class ContentLoader
         CollectTowerData tower = root.AddComponent<CollectTowerData>();
         tower.isBonusLevel = level.isBonusLevel;
         tower.platfromType = level.platfromType;
-        tower.towerData = level.towerData ?? new CollectTowerData.TowerData();
+        // The parsed file is shared by every engine of the process: the level gets counts of its own.
+        tower.towerData = level.towerData is { } counts
+            ? new CollectTowerData.TowerData { desObjs = counts.desObjs, inDesObjs = counts.inDesObjs, collAbleObjs = counts.collAbleObjs }
+            : new CollectTowerData.TowerData();
         tower.scriptableData = level.scriptableData is null ? null : ctx.Resources.Load<ScriptableData>(level.scriptableData);
 
         foreach (LevelFile.PlacedObject o in level.objects ?? new())
@@ -371,7 +378,8 @@ public static partial class ContentLoader
     {
         try
         {
-            long size = new FileInfo(path).Length;
+            var info = new FileInfo(path);
+            long size = info.Length;
             if (size == 0)
             {
                 errors.Add(new ContentError(file, "", "the file is empty (or not a plain file)"));
@@ -382,6 +390,8 @@ public static partial class ContentLoader
                 errors.Add(new ContentError(file, "", $"{size} bytes, more than the {ContentLimits.MaxFileBytes} a content file may have"));
                 return null;
             }
+            DateTime written = info.LastWriteTimeUtc;
+            if (ContentFiles.KnownText(path, size, written) is { } known) return known;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             using var reader = new StreamReader(stream);
             // UTF-8 never has more characters than bytes, so a full buffer means the file grew after its size was read.
@@ -392,7 +402,9 @@ public static partial class ContentLoader
                 errors.Add(new ContentError(file, "", "the file changed while it was read"));
                 return null;
             }
-            return new string(buffer, 0, length);
+            string text = new(buffer, 0, length);
+            ContentFiles.RememberText(path, size, written, text);
+            return text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
