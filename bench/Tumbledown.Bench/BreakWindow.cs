@@ -47,6 +47,9 @@ internal sealed class BreakWindow : IDisposable
     /// <summary>One frame of <paramref name="host"/>'s engine at its fixed frame time, drawn.</summary>
     public void Frame(EngineHost host) => window.Frame(host.FrameTime);
 
+    /// <summary>One frame of <paramref name="ctx"/>'s engine (attached) at a frame time of <paramref name="dt"/>, drawn.</summary>
+    public void Frame(float dt, EngineContext ctx) => window.Frame(dt);
+
     public void Detach(EngineHost host) => window.Detach();
 
     public void Dispose() => window.Dispose();
