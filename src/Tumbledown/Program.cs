@@ -34,6 +34,7 @@ public static class Program
         {
             ProgramCommand.LevelsCheck => CheckLevels(options),
             ProgramCommand.LevelsOrder => LevelOrder.Print(Console.Out, options.SkipEvery, options.Count),
+            ProgramCommand.LevelsStats => LevelStats.Run(options),
             ProgramCommand.Replay => ReplayCommand.Run(options),
             ProgramCommand.Completion => WriteCompletion(options),
             ProgramCommand.ServeRemote => RemoteData.Serve(options),
@@ -100,6 +101,7 @@ public static class Program
             context.Prefs = prefs;
             context.App.PersistentDataPath = dataDir;
             Game.replay.ReplayStore.For(context).Folder = Path.Combine(dataDir, "replays");
+            Game.replay.ShowMe.Solver = BotReplays.Solve;
             context.App.Version = VersionText();
             context.App.Platform = RuntimePlatform.Linux;
             context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();
@@ -132,6 +134,9 @@ public static class Program
             else
             {
                 remote = RemoteData.Start(context, options);
+                // The window's splash shows while a worker does the game scene's heavy first work, so the scene
+                // takes over without a stall. Headless runs keep to game time alone and build it as it comes.
+                if (!options.Headless) GameWarmup.Start(Game.level.ContentLoader.Root);
                 if (!LoadStartScene(context)) return FailureExitCode;
             }
             return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs() with { PlacementFolder = dataDir });
@@ -144,10 +149,23 @@ public static class Program
         }
         finally
         {
-            remote?.Dispose();
-            prefs.Dispose();
-            analyticsFiles?.Dispose();
-            logFile?.Dispose();
+            // Each file is closed whatever the others do: a full disk on the way out costs a line, never the log file.
+            Close(remote, "the remote-data server", context.Log);
+            Close(prefs, "the preference store", context.Log);
+            Close(analyticsFiles, "the analytics files", context.Log);
+            Close(logFile, "the log file", context.Log);
+        }
+    }
+
+    private static void Close(IDisposable? thing, string what, Log log)
+    {
+        try
+        {
+            thing?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            log.Warning($"{what} could not be closed cleanly: {e.Message}");
         }
     }
 
