@@ -25,25 +25,19 @@ public sealed class EditHistory
     }
 
     /// <summary>Takes back the last edit; null when there is none.</summary>
-    public IEditorCommand? Undo(EditorLevel level)
-    {
-        if (done.Count == 0) return null;
-        IEditorCommand c = done[^1];
-        done.RemoveAt(done.Count - 1);
-        c.Undo(level);
-        undone.Add(c);
-        Changed?.Invoke(c);
-        return c;
-    }
+    public IEditorCommand? Undo(EditorLevel level) => Move(done, undone, c => c.Undo(level));
 
     /// <summary>Does again the last edit undone; null when there is none.</summary>
-    public IEditorCommand? Redo(EditorLevel level)
+    public IEditorCommand? Redo(EditorLevel level) => Move(undone, done, c => c.Do(level));
+
+    // Takes the last edit of one list, applies it one way and keeps it on the other list.
+    private IEditorCommand? Move(List<IEditorCommand> from, List<IEditorCommand> to, Action<IEditorCommand> apply)
     {
-        if (undone.Count == 0) return null;
-        IEditorCommand c = undone[^1];
-        undone.RemoveAt(undone.Count - 1);
-        c.Do(level);
-        done.Add(c);
+        if (from.Count == 0) return null;
+        IEditorCommand c = from[^1];
+        from.RemoveAt(from.Count - 1);
+        apply(c);
+        to.Add(c);
         Changed?.Invoke(c);
         return c;
     }
