@@ -1,0 +1,342 @@
+#!/usr/bin/env python3
+"""The campaign's designed levels, in the order the player meets them, written to the content files the game's
+catalogue loads at each place of play.
+
+    python3 scripts/levels/design.py [CONTENT_DIR]
+
+Each entry below is one designed level, keyed by its game level number (one-based, as the player sees it). The
+place-to-file table follows the shipped ring of five platforms (Platform 00 and 01 with sets of their own, the other
+three sharing the generic set); `tumbledown levels order` prints what the game itself computes, so check the campaign
+with it after writing. Levels that are not listed here are hand-made files kept as they are (they only get their
+idea named). The shapes come from shapes.py.
+"""
+
+import json
+import os
+import re
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from shapes import (BOX, PYRAMID, WEDGE, Level, Piece, arc_dominoes, arch, block, bridge, column, dominoes,  # noqa: E402
+                    pyramid, pyramid3d, ring, stairs, wall)
+
+OWN_SETS = 2          # Platform 00 and Platform 01 have sets of their own
+RING = 5              # platforms in the ring
+
+
+def place(n):
+    """The level file the catalogue loads at game level n on a fresh run without skips."""
+    i = n - 1
+    p, lap = i % RING, i // RING
+    if p < OWN_SETS:
+        return f"Platform {p:02d}/Level {lap + 1:02d}", f"P{p:02d}-{lap + 1:02d}"
+    k = lap * (RING - OWN_SETS) + (p - OWN_SETS) + 1
+    return f"Generic Level/Level {k:02d}", f"G-{k:02d}"
+
+
+# ---- motions ----
+
+def slide_x(delta, speed, inverse=False):
+    return {"type": "loopMovement", "movementAxis": "X_Axis", "delta": delta, "speed": speed, "isInverse": inverse}
+
+
+def slide_z(delta, speed, inverse=False):
+    return {"type": "loopMovement", "movementAxis": "Z_Axis", "delta": delta, "speed": speed, "isInverse": inverse}
+
+
+def rise(delta, speed, inverse=False):
+    return {"type": "loopMovement", "movementAxis": "Y_Axis", "delta": delta, "speed": speed, "isInverse": inverse}
+
+
+def bob(delta, speed, phase):
+    return {"type": "loopMovement", "movementAxis": "Y_Axis", "delta": delta, "speed": speed, "isWave": True, "waveValue": phase}
+
+
+def spin(deg_per_frame):
+    return {"type": "Rotate", "rotateDirection": [0, deg_per_frame, 0], "speed": 1}
+
+
+def shake(delta=0.3, speed=6):
+    return {"type": "VibrationMotion", "movement": "Horizontal", "delta": delta, "speed": speed}
+
+
+BAR = (0.6, 1, 0.6)        # a small hurdle cube
+POST = (0.6, 1, 0.6)
+
+
+# ---- the hand-made levels that stay, with their ideas named ----
+
+KEPT = {
+    1: "your first push: two boxes", 2: "two pairs", 3: "a column of three", 4: "a wall of four", 5: "a stack of five",
+    6: "three boxes and a gem", 7: "a pyramid of six", 8: "boxes scattered", 9: "twin stacks", 10: "a gate of eight",
+    11: "a guard before the wall", 12: "two columns, two guards behind", 13: "a trio among guards",
+    14: "a pyramid between wing guards", 15: "a gate in the guards' yard",
+    16: "a pyramid behind two hurdles", 17: "a block between hurdles, a gem at the back", 18: "stacks round a guard",
+    19: "steps behind three hurdles", 20: "a castle with hurdles and a gem",
+    23: "a hurdle that slides", 24: "twin stacks, shaking hurdles", 25: "sliding doors at the back",
+    28: "a spinning bar and a pulsing cube", 29: "a block past three sliders",
+    40: "a stack under fire", 43: "a pyramid, two launchers", 44: "a gate, a slider and two launchers",
+    45: "a block between guards under fire", 48: "the red ball", 49: "a guarded pyramid and a chaser",
+    50: "a stack and a chaser", 53: "twin stacks, two chasers",
+}
+
+D = {}
+
+
+def level(n):
+    def add(f):
+        D[n] = f
+        return f
+    return add
+
+
+# ---- 21 to 54: shapes and the hazards as they arrive ----
+
+@level(21)
+def _():
+    return Level("a staircase to bring down").group("Stairs", 0, 1.2, stairs(4))
+
+
+@level(22)
+def _():
+    return Level("a bridge: knock out a pillar").group("Bridge", 0, 1.2, bridge(3, 2)).gem(0, 2.8)
+
+
+@level(26)
+def _():
+    return (Level("a line of dominoes").pieces(dominoes(7, -2.4, 0.2, 2.4, 2.4))
+            .hurdle(0, 3.5, scale=(1, 1, 0.5), motion=slide_x(1.4, 1.1)))
+
+
+@level(27)
+def _():
+    return (Level("an arch beside a slider").group("Arch", 0.4, 1.4, arch(2, 2))
+            .hurdle(-3.4, 1.0, scale=(0.6, 1, 0.8), motion=slide_z(1.4, 1.0)))
+
+
+@level(30)
+def _():
+    # The first bomb: it stands alone at the back, far from the blocks and from the ball; nothing near it to throw.
+    return (Level("your first bomb: let it go off alone").group("Left", -1.8, 0.6, column(2)).group("Right", 1.8, 0.6, column(2))
+            .bomb(0, 3.0, timer=4, radius=1.6, force=500))
+
+
+@level(31)
+def _():
+    return (Level("push the bomb into the pair").group("Pair", 0, 2.3, wall(2, 2))
+            .bomb(0, -0.3, timer=8, radius=1.8, force=650))
+
+
+@level(32)
+def _():
+    return (Level("a pyramid and a bomb to use or avoid").group("Pyramid", 0, 1.6, pyramid(4))
+            .bomb(-3.0, -0.6, timer=8, radius=1.5, force=650))
+
+
+@level(33)
+def _():
+    return (Level("a bomb beside the stack").group("Stack", 0.6, 1.4, column(3, top=PYRAMID))
+            .bomb(-2.2, 1.4, timer=7, radius=1.4, force=700).gem(2.6, -1.3))
+
+
+@level(34)
+def _():
+    return (Level("two bombs at the gate").group("Gate", 0, 1.8, wall(3, 2))
+            .bomb(-2.9, -0.2, timer=7, radius=1.6).bomb(2.9, -0.2, timer=9, radius=1.6).guard(0, 3.5, scale=(2, 1, 0.6)))
+
+
+@level(35)
+def _():
+    return (Level("a bomb in the middle of the yard").group("Left", -2.0, 1.9, column(3)).group("Right", 2.0, 1.9, column(3))
+            .bomb(0, 1.0, timer=9, radius=1.2, force=800).gem(0, 3.2))
+
+
+@level(36)
+def _():
+    # The slider keeps the middle; the gem waits just behind its lane for a player who times the dash.
+    return (Level("a gem behind the slider").group("Left", -1.8, 2.4, column(2, top=PYRAMID)).group("Right", 1.8, 2.4, column(2, top=PYRAMID))
+            .hurdle(0, 0.6, scale=(1, 1, 0.5), motion=slide_x(1.6, 1.0)).gem(0, 1.3))
+
+
+@level(37)
+def _():
+    return Level("a wall with a bomb before it").group("Wall", 0, 2.1, wall(5, 2, bond=True)).bomb(0, -0.2, timer=8, radius=1.3, force=800)
+
+
+@level(38)
+def _():
+    return (Level("bombs in the corners, blocks in the middle").group("Block", 0, 1.2, block(2, 2, 2))
+            .bomb(-3.1, 3.1, timer=6, radius=1.4).bomb(3.1, 3.1, timer=8, radius=1.4).gem(-2.8, -1.2))
+
+
+@level(39)
+def _():
+    # The first launcher fires one slow shot at a time, with a long wait first and between shots.
+    return Level("a launcher's first shot: keep rolling").group("Column", 0, 1.2, column(3)).launcher(4.6, 5.6, first=5, interval=9, shots=((0, 1.8),))
+
+
+@level(41)
+def _():
+    return (Level("three shots in a row: learn the rhythm").group("Column", -1.0, 1.4, column(4))
+            .launcher(-4.6, 5.6, first=4, interval=8, shots=((0, 1.6), (0, 1.6), (0, 1.6)), spread=1.5))
+
+
+@level(42)
+def _():
+    return Level("a bridge under fire").group("Bridge", 0, 1.4, bridge(4, 2, cap=[Piece(BOX, 0, 0.5, 0)])).launcher(4.6, 5.6, first=4, interval=8)
+
+
+@level(46)
+def _():
+    return (Level("a tower of twelve").group("Tower", 0, 1.3, block(2, 2, 3))
+            .hurdle(-3.5, 1.3, scale=(0.6, 1, 1)).hurdle(3.5, 1.3, scale=(0.6, 1, 1)))
+
+
+@level(47)
+def _():
+    return (Level("twin arches and a launcher").group("Left Arch", -1.6, 1.4, arch(1.4, 1, keystone=None))
+            .group("Right Arch", 1.6, 1.4, arch(1.4, 1, keystone=None)).launcher(-4.6, 5.6, first=4, interval=8, shots=((0, 1.6), (0, 1.8)), spread=1))
+
+
+@level(51)
+def _():
+    # The chaser comes straight at the ball through the column: let it knock the blocks.
+    return Level("let the red ball knock the column").group("Column", 0, 1.2, column(4)).enemy(0, 3.2, speed=100)
+
+
+@level(52)
+def _():
+    return (Level("a chaser among guards").group("Left", -1.8, 1.6, column(2, top=PYRAMID)).group("Right", 1.8, 1.6, column(2, top=PYRAMID))
+            .guard(0, 3.3, scale=(1.2, 1, 1.2)).enemy(-3.0, 3.2, speed=100))
+
+
+@level(54)
+def _():
+    return (Level("a block, a slider, a bomb and a chaser").group("Block", -1.2, 1.4, block(2, 2, 2)).group("Post", 1.9, 1.4, column(3))
+            .hurdle(0, 3.5, scale=(1, 1, 0.5), motion=slide_x(1.6, 0.9)).bomb(-3.2, -0.8, timer=8, radius=1.3).enemy(3.0, 3.2, speed=110))
+
+
+
+# ---- 55 to 69: bigger shapes; the rising gate arrives ----
+
+@level(55)
+def _():
+    return (Level("three columns in a row").group("Left", -2.0, 1.5, column(3)).group("Middle", 0, 1.5, column(3))
+            .group("Right", 2.0, 1.5, column(3)).gem(-2.8, -1.6))
+
+
+@level(56)
+def _():
+    return (Level("a pyramid of fifteen").group("Pyramid", 0, 1.6, pyramid(5))
+            .guard(-3.4, -1.0, kind="InDestructiblePyramid").guard(3.4, -1.0, kind="InDestructiblePyramid"))
+
+
+@level(57)
+def _():
+    return Level("dominoes round a bend").pieces(arc_dominoes(9, 0, 0.4, 2.4, -80, 80))
+
+
+@level(58)
+def _():
+    return (Level("a bridge with a tower on top").group("Bridge", 0, 1.3, bridge(4, 2, cap=column(2)))
+            .hurdle(-3.4, -1.0, kind="HurdlePipe", scale=(0.8, 1, 0.8)).hurdle(3.4, -1.0, kind="HurdlePipe", scale=(0.8, 1, 0.8)))
+
+
+@level(59)
+def _():
+    steps = [p for i, h in enumerate([1, 2, 3, 2, 1]) for p in column(h, i - 2.0)]
+    return Level("steps up and down").group("Steps", 0, 1.6, steps).gem(-2.8, -1.5).gem(2.8, -1.5)
+
+
+@level(60)
+def _():
+    # The rising gate: it lifts well clear of the ball and drops back; the side lanes stay open for a player still looking.
+    return (Level("a gate that rises: pass under it").group("Left", -1.2, 2.3, column(2)).group("Right", 1.2, 2.3, column(2))
+            .hurdle(0, 0.7, scale=(2.2, 1, 0.5), y=1.5, motion=rise(1.0, 1.1)))
+
+
+@level(61)
+def _():
+    return Level("a brick wall of fourteen").group("Wall", 0, 1.8, wall(5, 3, bond=True))
+
+
+@level(62)
+def _():
+    return (Level("a column behind the gate").group("Column", 0, 2.2, column(4, top=PYRAMID))
+            .hurdle(0, 0.8, scale=(2, 1, 0.5), y=1.5, motion=rise(1.0, 1.0)).gem(-2.8, 2.6))
+
+
+@level(63)
+def _():
+    return (Level("a tower of sixteen between sliders").group("Tower", 0, 1.3, block(2, 2, 4))
+            .hurdle(-3.45, 1.0, scale=(0.5, 1, 1), motion=slide_z(1.3, 0.9)).hurdle(3.45, 1.0, scale=(0.5, 1, 1), motion=slide_z(1.3, 0.9, inverse=True)))
+
+
+@level(64)
+def _():
+    return (Level("three little bridges").group("Left", -2.0, 1.6, bridge(1.2, 1, along="z")).group("Middle", 0, 1.6, bridge(1.2, 1, along="z"))
+            .group("Right", 2.0, 1.6, bridge(1.2, 1, along="z")))
+
+
+@level(65)
+def _():
+    return (Level("a domino line into the stack").pieces(dominoes(6, -2.6, -0.6, -1.0, 1.4)).group("Stack", 0.6, 2.2, column(3)))
+
+
+@level(66)
+def _():
+    return (Level("a gem behind the gate").group("Left", -2.0, 1.4, column(3)).group("Right", 2.0, 1.4, column(3))
+            .hurdle(0, 1.4, scale=(1.6, 1, 0.5), y=1.5, motion=rise(1.0, 1.2)).gem(0, 2.4))
+
+
+@level(67)
+def _():
+    return Level("a square pyramid of fourteen").group("Pyramid", 0, 1.2, pyramid3d(3)).gem(2.8, 2.8)
+
+
+@level(68)
+def _():
+    # The slider crosses the left lane only: wait for it, or take the long way round on the right.
+    return (Level("a slider across the left lane").group("Block", 0.6, 1.8, block(2, 2, 2))
+            .hurdle(-1.4, 0.4, scale=(1, 1, 0.5), motion=slide_x(1.0, 1.2, inverse=True)).gem(-2.8, 2.6))
+
+
+@level(69)
+def _():
+    return Level("push the bomb into the block").group("Block", 1.4, 1.8, block(2, 2, 2)).bomb(-1.2, 0.2, timer=9, radius=1.4, force=800)
+
+
+# ---- writing ----
+
+def name_idea(path, idea):
+    """Names the idea of a hand-made level file, leaving the rest of the file as it is."""
+    with open(path) as f:
+        text = f.read()
+    quoted = json.dumps(idea)
+    if re.search(r'^\s*"idea":', text, re.M):
+        text = re.sub(r'^(\s*"idea":\s*)".*?"', lambda m: m.group(1) + quoted, text, count=1, flags=re.M)
+    else:
+        text = text.replace("{", "{\n  \"idea\": " + quoted + ",", 1)
+    with open(path, "w") as f:
+        f.write(text)
+
+
+def main():
+    content = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content")
+    last = max(list(D) + list(KEPT))
+    missing = [n for n in range(1, last + 1) if n not in D and n not in KEPT]
+    if missing:
+        sys.exit(f"no design for game levels {missing}")
+    written = 0
+    for n in range(1, last + 1):
+        path, tag = place(n)
+        if n in D:
+            D[n]().write(content, path, tag)
+            written += 1
+        else:
+            name_idea(os.path.join(content, "levels", path + ".json"), KEPT[n])
+    print(f"{written} levels written, {len(KEPT)} hand-made levels named, {last} in all")
+
+
+if __name__ == "__main__":
+    main()
