@@ -306,6 +306,133 @@ def _():
     return Level("push the bomb into the block").group("Block", 1.4, 1.8, block(2, 2, 2)).bomb(-1.2, 0.2, timer=9, radius=1.4, force=800)
 
 
+
+# ---- 70 to 79: giant blocks; keeps and sweeps ----
+
+def giant(x=0.0, z=0.0, size=2.0):
+    return [Piece(BOX, x, size / 2, z, (size, size, size))]
+
+
+@level(70)
+def _():
+    # The giant block: one big piece that takes a run-up, with two small ones beside it.
+    return (Level("a giant block").group("Giant", 0, 1.4, giant(size=1.8)).group("Left", -2.3, 1.0, column(1)).group("Right", 2.3, 1.0, column(1)))
+
+
+@level(71)
+def _():
+    return (Level("giants on a line").group("Left", -1.9, 1.5, giant(size=1.4)).group("Middle", 0, 1.5, column(2))
+            .group("Right", 1.9, 1.5, giant(size=1.4)))
+
+
+@level(72)
+def _():
+    return Level("a keep with an open gate").group("Keep", 0, 0.9, ring(4, 4, 2, gap_front=True))
+
+
+@level(73)
+def _():
+    return (Level("two launchers taking turns").group("Stack", 0, 1.6, column(3, top=PYRAMID)).group("Pair", 2.0, 0.4, column(2))
+            .launcher(-4.6, 5.6, first=4, interval=7).launcher(4.6, 5.6, first=7.5, interval=7))
+
+
+@level(74)
+def _():
+    return (Level("dominoes behind the slider").pieces(dominoes(7, -2.4, 2.3, 2.4, 2.3))
+            .hurdle(0, 0.8, scale=(1, 1, 0.5), motion=slide_x(1.4, 0.8)))
+
+
+@level(75)
+def _():
+    return (Level("a stack on a bridge under fire").group("Bridge", 0, 1.5, bridge(3, 2, cap=column(3, top=PYRAMID)))
+            .launcher(4.6, 5.6, first=4, interval=7, shots=((0, 1.6), (0, 1.6)), spread=1))
+
+
+@level(76)
+def _():
+    # The chaser starts behind the wall and comes for the ball through it: stand where its path knocks the bricks.
+    return Level("the chaser behind the wall").group("Wall", 0, 1.4, wall(4, 2)).enemy(0, 3.2, speed=110)
+
+
+@level(77)
+def _():
+    return (Level("a tower between spinning bars").group("Tower", 0, 1.0, block(2, 1, 4))
+            .hurdle(-2.7, 2.7, scale=(1.6, 1, 0.3), motion=spin(1.2)).hurdle(2.7, 2.7, scale=(1.6, 1, 0.3), motion=spin(-1.2)))
+
+
+@level(78)
+def _():
+    return (Level("gems in the slider's lane").group("Block", 0, 2.0, block(3, 1, 2))
+            .hurdle(0, 0.2, scale=(0.8, 1, 0.5), motion=slide_x(1.9, 0.9)).gem(-2.9, 0.9).gem(2.9, 0.9).gem(0, 0.9))
+
+
+@level(79)
+def _():
+    return Level("the big staircase").group("Stairs", 0, 1.6, stairs(5)).guard(-3.4, -1.4, kind="InDestructiblePyramid")
+
+
+# ---- 80 to 89: hurdles that bob; bigger castles ----
+
+@level(80)
+def _():
+    # Bobbing hurdles sink into the slab and come up again: roll over them while they are down, or go round.
+    return (Level("hurdles that bob: cross when they sink").group("Left", -1.5, 2.2, column(2)).group("Right", 1.5, 2.2, column(2))
+            .hurdle(-0.6, 0.8, scale=(1, 1, 0.6), motion=bob(1.1, 1.3, 0)).hurdle(0.6, 0.8, scale=(1, 1, 0.6), motion=bob(1.1, 1.3, 2.4)))
+
+
+@level(81)
+def _():
+    return (Level("a bridge behind bobbing hurdles").group("Bridge", 0, 2.0, bridge(3, 2))
+            .hurdle(-1.5, 0.0, scale=(1, 1, 0.5), motion=bob(1.1, 1.2, 0)).hurdle(1.5, 0.0, scale=(1, 1, 0.5), motion=bob(1.1, 1.2, 2.6)))
+
+
+@level(82)
+def _():
+    return Level("a keep of twenty-four").group("Keep", 0, 1.0, ring(3, 3, 3)).gem(-2.8, -1.5).gem(2.8, -1.5)
+
+
+@level(83)
+def _():
+    return (Level("twin towers and a gate").group("Left", -2.0, 2.0, block(1, 1, 5)).group("Right", 2.0, 2.0, block(1, 1, 5))
+            .hurdle(0, 1.0, scale=(2.2, 1, 0.5), y=1.5, motion=rise(1.0, 1.2)))
+
+
+@level(84)
+def _():
+    return (Level("bombs by the giant").group("Giant", 0, 1.7, giant(size=1.6)).bomb(-2.5, 0.2, timer=8, radius=1.3, force=1000)
+            .bomb(2.5, 0.2, timer=10, radius=1.3, force=1000))
+
+
+@level(85)
+def _():
+    return (Level("a domino spiral").pieces(arc_dominoes(7, 0, 1.0, 2.2, -100, 60))
+            .pieces([Piece(BOX, 0, 0.5, 1.0)]))
+
+
+@level(86)
+def _():
+    return (Level("a chaser and two bombs").group("Block", 0, 1.8, block(2, 2, 2)).bomb(-3.0, 3.0, timer=8, radius=1.2).bomb(3.0, 3.0, timer=9, radius=1.2)
+            .enemy(0, 3.4, speed=100))
+
+
+@level(87)
+def _():
+    return (Level("a pyramid of twenty-one").group("Pyramid", 0, 1.7, pyramid(6, size=0.85))
+            .guard(-3.4, -1.4, kind="InDestructiblePyramid").guard(3.4, -1.4, kind="InDestructiblePyramid"))
+
+
+@level(88)
+def _():
+    return (Level("walls either side of a slider").group("Left Wall", -1.9, 1.8, wall(2, 3, along="z")).group("Right Wall", 1.9, 1.8, wall(2, 3, along="z"))
+            .hurdle(0, 1.0, scale=(1, 1, 0.5), motion=slide_z(1.2, 1.0)))
+
+
+@level(89)
+def _():
+    return (Level("arches in a row").group("Left", -1.9, 1.6, arch(1.0, 1, keystone=None)).group("Middle", 0, 1.6, column(2, top=PYRAMID))
+            .group("Right", 1.9, 1.6, arch(1.0, 1, keystone=None)).launcher(-4.6, 5.6, first=4, interval=7))
+
+
 # ---- writing ----
 
 def name_idea(path, idea):
