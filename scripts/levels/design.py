@@ -433,6 +433,135 @@ def _():
             .group("Right", 1.9, 1.6, arch(1.0, 1, keystone=None)).launcher(-4.6, 5.6, first=4, interval=7))
 
 
+
+# ---- 90 to 99: crossfire ----
+
+def crossfire(lv, first=4.0, interval=7.0, shots=((0, 1.6),), spread=0.0):
+    """Two launchers either side of the far edge, firing together."""
+    return lv.launcher(-4.6, 5.6, first=first, interval=interval, shots=shots, spread=spread).launcher(4.6, 5.6, first=first, interval=interval, shots=shots, spread=spread)
+
+
+@level(90)
+def _():
+    # Crossfire: two launchers fire together; one sidestep beats both.
+    return crossfire(Level("crossfire: two launchers at once").group("Column", 0, 1.4, column(3)), first=5, interval=8)
+
+
+@level(91)
+def _():
+    lv = Level("a wall behind the crossfire").group("Wall", 0, 1.8, wall(4, 2))
+    return lv.launcher(-4.6, 5.6, first=4, interval=7).launcher(4.6, 5.6, first=5.5, interval=7)
+
+
+@level(92)
+def _():
+    return (Level("a pyramid behind the gate").group("Pyramid", 0, 2.0, pyramid(4))
+            .hurdle(0, 0.4, scale=(2.2, 1, 0.5), y=1.5, motion=rise(1.0, 1.1)))
+
+
+@level(93)
+def _():
+    return (Level("three giants").group("Left", -2.0, 1.6, giant(size=1.2)).group("Middle", 0, 2.0, giant(size=1.4))
+            .group("Right", 2.0, 1.6, giant(size=1.2)))
+
+
+@level(94)
+def _():
+    return (Level("a stack ringed by bobbing hurdles").group("Stack", 0, 1.6, column(4, top=PYRAMID))
+            .hurdle(-1.5, 0.0, scale=(1, 1, 0.6), motion=bob(1.1, 1.2, 0)).hurdle(1.5, 0.0, scale=(1, 1, 0.6), motion=bob(1.1, 1.2, 1.6))
+            .hurdle(-1.5, 3.25, scale=(1, 1, 0.6), motion=bob(1.1, 1.2, 3.2)).hurdle(1.5, 3.25, scale=(1, 1, 0.6), motion=bob(1.1, 1.2, 4.8)))
+
+
+@level(95)
+def _():
+    return (Level("two domino lines").pieces(dominoes(6, -2.8, 0.0, -2.8, 3.0)).pieces(dominoes(6, 2.8, 0.0, 2.8, 3.0))
+            .group("Middle", 0, 1.8, column(2)))
+
+
+@level(96)
+def _():
+    return Level("stairs to a gem").group("Stairs", 0, 1.4, stairs(4, descending=True)).gem(2.8, 2.8).gem(-2.8, -1.5)
+
+
+@level(97)
+def _():
+    return (Level("twin bridges and a chaser").group("Left", -1.6, 1.8, bridge(1.2, 2, along="z")).group("Right", 1.6, 1.8, bridge(1.2, 2, along="z"))
+            .enemy(0, 3.3, speed=100))
+
+
+@level(98)
+def _():
+    # Two sliders take turns closing the middle: go through in the gap, or round by the sides.
+    return (Level("the sliders' timing gate").group("Block", 0, 2.3, block(3, 1, 2))
+            .hurdle(-0.8, 0.9, scale=(1.4, 1, 0.5), motion=slide_x(0.9, 1.2, inverse=True)).hurdle(0.8, 0.9, scale=(1.4, 1, 0.5), motion=slide_x(0.9, 1.2)))
+
+
+@level(99)
+def _():
+    return (Level("a keep with bombs at its corners").group("Keep", 0, 1.4, ring(3, 3, 2))
+            .bomb(-3.1, -0.6, timer=8, radius=1.4).bomb(3.1, -0.6, timer=10, radius=1.4))
+
+
+# ---- 100 to 109: the heavy chaser ----
+
+@level(100)
+def _():
+    # The heavy red ball rolls slowly but hits hard: let it plough through the columns.
+    return (Level("the heavy red ball").group("Left", -1.4, 1.2, column(2)).group("Right", 1.4, 1.2, column(2))
+            .enemy(0, 3.3, speed=70, mass=400, drag=1.2))
+
+
+@level(101)
+def _():
+    return (Level("arches and bobbing hurdles").group("Arch", 0, 2.0, arch(2, 2))
+            .hurdle(-3.0, 0.2, scale=(1, 1, 0.6), motion=bob(1.1, 1.2, 0)).hurdle(3.0, 0.2, scale=(1, 1, 0.6), motion=bob(1.1, 1.2, 2.0)))
+
+
+@level(102)
+def _():
+    return Level("a tower of twenty").group("Tower", 0, 1.4, block(2, 2, 5)).gem(-2.8, 2.8).gem(2.8, 2.8)
+
+
+@level(103)
+def _():
+    return (Level("gems past the side sliders").group("Wall", 0, 1.6, wall(3, 3))
+            .hurdle(-3.25, 1.0, scale=(0.5, 1, 1), motion=slide_z(1.4, 1.0)).hurdle(3.25, 1.0, scale=(0.5, 1, 1), motion=slide_z(1.4, 1.0, inverse=True))
+            .gem(-2.6, 3.3).gem(2.6, 3.3))
+
+
+@level(104)
+def _():
+    return Level("stairs up to a giant").group("Stairs", -1.2, 1.6, stairs(3)).group("Giant", 1.8, 1.6, giant(size=1.6))
+
+
+@level(105)
+def _():
+    return Level("the chaser and the bridge").group("Bridge", 0, 1.6, bridge(3, 2, cap=[Piece(BOX, -1, 0.5, 0), Piece(BOX, 1, 0.5, 0)])).enemy(-3.0, 3.2)
+
+
+@level(106)
+def _():
+    zig = dominoes(4, -2.8, -0.4, -1.8, 1.8) + dominoes(4, -0.9, 2.3, 0.1, 0.0) + dominoes(4, 1.4, 0.0, 2.4, 2.2)
+    return Level("dominoes in a zigzag").pieces(zig)
+
+
+@level(107)
+def _():
+    return Level("a square pyramid of thirty").group("Pyramid", 0, 0.85, pyramid3d(4))
+
+
+@level(108)
+def _():
+    lv = Level("walls in the crossfire").group("Left Wall", -1.6, 1.6, wall(2, 3)).group("Right Wall", 1.6, 1.6, wall(2, 3))
+    return crossfire(lv, first=4, interval=7)
+
+
+@level(109)
+def _():
+    return (Level("bombs along the wall").group("Wall", 0, 2.2, wall(5, 2))
+            .bomb(-2.2, 0.0, timer=8, radius=1.3).bomb(0, -0.4, timer=10, radius=1.3).bomb(2.2, 0.0, timer=12, radius=1.3))
+
+
 # ---- writing ----
 
 def name_idea(path, idea):
