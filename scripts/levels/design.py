@@ -562,6 +562,125 @@ def _():
             .bomb(-2.2, 0.0, timer=8, radius=1.3).bomb(0, -0.4, timer=10, radius=1.3).bomb(2.2, 0.0, timer=12, radius=1.3))
 
 
+
+# ---- 110 to 119: skyscrapers ----
+
+@level(110)
+def _():
+    # A tower of thirty: it stands as one until a firm push; knock it over, then sweep up.
+    return Level("a skyscraper of thirty").group("Skyscraper", 0, 1.3, block(2, 3, 5)).gem(-2.8, -1.4)
+
+
+@level(111)
+def _():
+    return Level("twin skyscrapers").group("Left", -1.5, 1.6, block(1, 2, 6)).group("Right", 1.5, 1.6, block(1, 2, 6))
+
+
+@level(112)
+def _():
+    return (Level("the gate, the slider and the gem").group("Left", -2.0, 2.3, column(3)).group("Right", 2.0, 2.3, column(3))
+            .hurdle(0, 1.75, scale=(1.2, 1, 0.5), y=1.5, motion=rise(1.0, 1.2)).hurdle(0, -0.75, scale=(1, 1, 0.5), motion=slide_x(1.2, 1.0))
+            .gem(0, 3.3))
+
+
+@level(113)
+def _():
+    return (Level("three towers of six").group("Left", -2.0, 1.2, block(1, 2, 3)).group("Middle", 0, 1.8, block(1, 2, 3))
+            .group("Right", 2.0, 1.2, block(1, 2, 3)))
+
+
+@level(114)
+def _():
+    return (Level("a spinning bar before the wall").group("Wall", 0, 2.3, wall(5, 2, bond=True))
+            .hurdle(0, 0.3, scale=(1.6, 1, 0.3), motion=spin(1.0)))
+
+
+@level(115)
+def _():
+    return Level("two chasers, one wall").group("Wall", 0, 1.5, wall(4, 3)).enemy(-2.8, 3.3, speed=100).enemy(2.8, 3.3, speed=100)
+
+
+@level(116)
+def _():
+    return Level("push the bomb to the pillar").group("Bridge", 0.6, 2.0, bridge(3, 3)).bomb(-2.6, 0.0, timer=9, radius=1.4, force=900)
+
+
+@level(117)
+def _():
+    return (Level("a giant behind bobbing hurdles").group("Giant", 0, 2.1, giant(size=1.6))
+            .hurdle(-1.5, 0.4, scale=(1, 1, 0.6), motion=bob(1.1, 1.3, 0)).hurdle(1.5, 0.4, scale=(1, 1, 0.6), motion=bob(1.1, 1.3, 2.4)))
+
+
+@level(118)
+def _():
+    return Level("a keep with a tower inside").group("Keep", 0, 0.9, ring(4, 4, 2) + column(4, -0.5, 0.5) + column(3, 0.5, -0.5))
+
+
+@level(119)
+def _():
+    lv = Level("launchers and a bomb").group("Block", 0, 1.8, block(2, 2, 2)).bomb(-2.8, -0.6, timer=9, radius=1.3)
+    return lv.launcher(4.6, 5.6, first=4, interval=7, shots=((0, 1.6), (0, 1.7)), spread=1)
+
+
+# ---- 120 to 129: gems up high ----
+
+@level(120)
+def _():
+    # The gem rides on top of the tower: bring the tower down gently and pick the gem up where it lands.
+    return Level("a gem on top of the tower").group("Tower", 0, 1.4, column(3)).gem(0, 1.4, y=3.25).gem(-2.8, -1.5)
+
+
+@level(121)
+def _():
+    return Level("gems on the bridge").group("Bridge", 0, 1.6, bridge(4, 2)).gem(-1.0, 1.6, y=2.65).gem(1.0, 1.6, y=2.65)
+
+
+@level(122)
+def _():
+    return (Level("a chaser, a slider and a keep").group("Keep", 0, 1.35, ring(3, 3, 2)).hurdle(0, -1.1, scale=(1, 1, 0.5), motion=slide_x(1.4, 0.9))
+            .enemy(0, 3.4, speed=100))
+
+
+@level(123)
+def _():
+    return Level("a ring of dominoes").pieces(arc_dominoes(12, 0, 1.0, 2.3, -150, 150)).group("Middle", 0, 1.0, column(2, top=PYRAMID))
+
+
+@level(124)
+def _():
+    return (Level("stairs both ways behind gates").group("Up", -1.6, 2.0, stairs(2)).group("Down", 1.6, 2.0, stairs(2, descending=True))
+            .hurdle(-1.5, 0.6, scale=(1, 1, 0.5), y=1.5, motion=rise(1.0, 1.1)).hurdle(1.5, 0.6, scale=(1, 1, 0.5), y=1.5, motion=rise(1.0, 1.1, inverse=True)))
+
+
+@level(125)
+def _():
+    return (Level("the giant's gate").group("Giant", 0, 2.1, giant(size=1.6)).group("Left", -2.4, 1.0, column(2)).group("Right", 2.4, 1.0, column(2))
+            .hurdle(0, 0.4, scale=(2, 1, 0.5), y=1.5, motion=rise(1.0, 1.0)))
+
+
+@level(126)
+def _():
+    return crossfire(Level("crossfire over the pyramid").group("Pyramid", 0, 1.8, pyramid(5)), first=4, interval=7, shots=((0, 1.6), (0, 1.8)), spread=1)
+
+
+@level(127)
+def _():
+    return Level("the keep and the bomb outside").group("Keep", 0.8, 1.3, ring(3, 3, 2)).bomb(-2.4, -0.4, timer=10, radius=1.5, force=900)
+
+
+@level(128)
+def _():
+    return (Level("two skyscrapers and a chaser").group("Left", -1.6, 1.5, block(1, 2, 5)).group("Right", 1.6, 1.5, block(1, 2, 5))
+            .enemy(0, 3.4, speed=100))
+
+
+@level(129)
+def _():
+    return (Level("sliders in both lanes").group("Tower", 0, 1.6, block(2, 2, 3))
+            .hurdle(-3.15, 0.2, scale=(0.8, 1, 0.5), motion=slide_x(0.5, 1.3)).hurdle(3.15, 0.2, scale=(0.8, 1, 0.5), motion=slide_x(0.5, 1.3))
+            .gem(-2.8, 3.0).gem(2.8, 3.0))
+
+
 # ---- writing ----
 
 def name_idea(path, idea):
