@@ -49,7 +49,11 @@ def rise(delta, speed, inverse=False):
 
 
 def bob(delta, speed, phase):
-    return {"type": "loopMovement", "movementAxis": "Y_Axis", "delta": delta, "speed": speed, "isWave": True, "waveValue": phase}
+    """Up and down through the slab (a bobbing hurdle stands at BOB_Y): under it about half the time, so the ball can cross."""
+    return {"type": "loopMovement", "movementAxis": "Y_Axis", "delta": BOB_DELTA, "speed": speed * BOB_SPEED, "isWave": True, "waveValue": phase}
+
+
+BOB_Y, BOB_DELTA, BOB_SPEED = -0.3, 1.2, 0.85
 
 
 def spin(deg_per_frame):
@@ -321,7 +325,7 @@ def _():
 
 @level(71)
 def _():
-    return (Level("giants on a line").group("Left", -1.9, 1.5, giant(size=1.4)).group("Middle", 0, 1.5, column(2))
+    return (Level("giants on a line").group("Left", -1.9, 1.5, giant(size=1.4)).group("Middle", 0, 1.2, column(2))
             .group("Right", 1.9, 1.5, giant(size=1.4)))
 
 
@@ -377,13 +381,13 @@ def _():
 def _():
     # Bobbing hurdles sink into the slab and come up again: roll over them while they are down, or go round.
     return (Level("hurdles that bob: cross when they sink").group("Left", -1.5, 2.2, column(2)).group("Right", 1.5, 2.2, column(2))
-            .hurdle(-0.6, 0.8, scale=(1, 1, 0.6), motion=bob(1.1, 1.3, 0)).hurdle(0.6, 0.8, scale=(1, 1, 0.6), motion=bob(1.1, 1.3, 2.4)))
+            .hurdle(-0.6, 0.8, scale=(1, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.3, 0)).hurdle(0.6, 0.8, scale=(1, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.3, 2.4)))
 
 
 @level(81)
 def _():
     return (Level("a bridge behind bobbing hurdles").group("Bridge", 0, 2.0, bridge(3, 2))
-            .hurdle(-1.5, 0.0, scale=(1, 1, 0.5), motion=bob(1.1, 1.2, 0)).hurdle(1.5, 0.0, scale=(1, 1, 0.5), motion=bob(1.1, 1.2, 2.6)))
+            .hurdle(-1.5, 0.0, scale=(1, 1, 0.5), y=BOB_Y, motion=bob(1.1, 1.2, 0)).hurdle(1.5, 0.0, scale=(1, 1, 0.5), y=BOB_Y, motion=bob(1.1, 1.2, 2.6)))
 
 
 @level(82)
@@ -468,8 +472,8 @@ def _():
 @level(94)
 def _():
     return (Level("a stack ringed by bobbing hurdles").group("Stack", 0, 1.6, column(4, top=PYRAMID))
-            .hurdle(-1.5, 0.0, scale=(1, 1, 0.6), motion=bob(1.1, 1.2, 0)).hurdle(1.5, 0.0, scale=(1, 1, 0.6), motion=bob(1.1, 1.2, 1.6))
-            .hurdle(-1.5, 3.25, scale=(1, 1, 0.6), motion=bob(1.1, 1.2, 3.2)).hurdle(1.5, 3.25, scale=(1, 1, 0.6), motion=bob(1.1, 1.2, 4.8)))
+            .hurdle(-1.5, 0.0, scale=(1, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.2, 0)).hurdle(1.5, 0.0, scale=(1, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.2, 1.6))
+            .hurdle(-1.5, 3.25, scale=(1, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.2, 3.2)).hurdle(1.5, 3.25, scale=(1, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.2, 4.8)))
 
 
 @level(95)
@@ -514,7 +518,7 @@ def _():
 @level(101)
 def _():
     return (Level("arches and bobbing hurdles").group("Arch", 0, 2.0, arch(2, 2))
-            .hurdle(-3.0, 0.2, scale=(1, 1, 0.6), motion=bob(1.1, 1.2, 0)).hurdle(3.0, 0.2, scale=(1, 1, 0.6), motion=bob(1.1, 1.2, 2.0)))
+            .hurdle(-3.0, 0.2, scale=(1, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.2, 0)).hurdle(3.0, 0.2, scale=(1, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.2, 2.0)))
 
 
 @level(102)
@@ -608,7 +612,7 @@ def _():
 @level(117)
 def _():
     return (Level("a giant behind bobbing hurdles").group("Giant", 0, 2.1, giant(size=1.6))
-            .hurdle(-1.5, 0.4, scale=(1, 1, 0.6), motion=bob(1.1, 1.3, 0)).hurdle(1.5, 0.4, scale=(1, 1, 0.6), motion=bob(1.1, 1.3, 2.4)))
+            .hurdle(-1.5, 0.4, scale=(1, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.3, 0)).hurdle(1.5, 0.4, scale=(1, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.3, 2.4)))
 
 
 @level(118)
@@ -679,6 +683,159 @@ def _():
     return (Level("sliders in both lanes").group("Tower", 0, 1.6, block(2, 2, 3))
             .hurdle(-3.15, 0.2, scale=(0.8, 1, 0.5), motion=slide_x(0.5, 1.3)).hurdle(3.15, 0.2, scale=(0.8, 1, 0.5), motion=slide_x(0.5, 1.3))
             .gem(-2.8, 3.0).gem(2.8, 3.0))
+
+
+
+# ---- 130 to 152: castles, and everything together ----
+
+def castle(x=0.0, z=0.0):
+    """A keep three rows high with a pyramid on each corner: 40 pieces."""
+    ps = ring(4, 4, 3, x, z)
+    for dx in (-1.5, 1.5):
+        for dz in (-1.5, 1.5):
+            ps.append(Piece(PYRAMID, x + dx, 3.5, z + dz))
+    return ps
+
+
+@level(130)
+def _():
+    # A castle of forty: split it with a firm run-up, then clear the rubble.
+    return Level("a castle of forty").group("Castle", 0, 0.85, castle())
+
+
+@level(131)
+def _():
+    return (Level("the castle's guards").group("Castle", 0, 0.85, castle())
+            .guard(-3.4, -3.4, kind="InDestructiblePyramid").guard(3.4, -3.4, kind="InDestructiblePyramid"))
+
+
+@level(132)
+def _():
+    lv = Level("dominoes under fire").pieces(dominoes(7, -2.6, 2.2, 2.6, 2.2)).pieces(dominoes(5, -1.8, 0.6, 1.8, 0.6))
+    return lv.launcher(4.6, 5.6, first=4, interval=7)
+
+
+@level(133)
+def _():
+    lv = Level("a field of bobbing hurdles").group("Left", -2.0, 2.3, column(3)).group("Right", 2.0, 2.3, column(3))
+    for i, x in enumerate((-3.05, 0.0, 3.05)):
+        lv.hurdle(x, 0.6, scale=(1, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.3, i * 1.6))
+    return lv.group("Middle", 0, 2.3, column(2))
+
+
+@level(134)
+def _():
+    return (Level("three bombs, three stacks").group("Left", -2.2, 2.3, column(3)).group("Middle", 0, 2.3, column(3)).group("Right", 2.2, 2.3, column(3))
+            .bomb(-2.2, 0.2, timer=8, radius=1.3).bomb(0, -0.2, timer=10, radius=1.3).bomb(2.2, 0.2, timer=12, radius=1.3))
+
+
+@level(135)
+def _():
+    return (Level("the pyramid and two chasers").group("Pyramid", 0, 1.5, pyramid(5))
+            .enemy(-2.8, 3.3, speed=90).enemy(2.8, 3.3, speed=90))
+
+
+@level(136)
+def _():
+    steps = [p for i, h in enumerate([1, 2, 3]) for p in column(h, (i - 1) * 1.3, size=1.3)]
+    return Level("giant stairs").group("Giant Stairs", 0, 1.5, steps)
+
+
+@level(137)
+def _():
+    return Level("a bridge on a bridge").group("Bridges", 0, 1.6, bridge(4, 1, cap=bridge(2, 1)))
+
+
+@level(138)
+def _():
+    return (Level("a slider, a gate and a bobbing hurdle").group("Tower", 0, 2.3, block(2, 1, 4))
+            .hurdle(0, -0.9, scale=(1, 1, 0.5), motion=slide_x(1.4, 1.0)).hurdle(-3.05, 1.5, scale=(1, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.2, 0))
+            .hurdle(3.05, 1.5, scale=(1, 1, 0.5), y=1.5, motion=rise(1.0, 1.1)))
+
+
+@level(139)
+def _():
+    # Two long guards make an alley: the chaser comes down it, and the blocks stand at its mouth.
+    return (Level("the chaser's alley").group("Block", 0, 0.4, block(2, 1, 2))
+            .guard(-1.4, 2.5, kind="InDestructiblePyramid", scale=(0.8, 1, 2)).guard(1.4, 2.5, kind="InDestructiblePyramid", scale=(0.8, 1, 2))
+            .enemy(0, 3.3, speed=100))
+
+
+@level(140)
+def _():
+    return crossfire(Level("a skyscraper under crossfire").group("Skyscraper", 0, 1.4, block(2, 2, 6)), first=4, interval=7)
+
+
+@level(141)
+def _():
+    return (Level("gems behind every hazard").group("Left", -1.8, 2.2, column(3)).group("Right", 1.8, 2.2, column(3))
+            .hurdle(0, 0.8, scale=(1.4, 1, 0.5), y=1.5, motion=rise(1.0, 1.2)).gem(0, 1.6)
+            .bomb(-3.0, -0.8, timer=9, radius=1.2).gem(-3.0, 0.6).hurdle(3.2, 0.2, scale=(0.6, 1, 0.6), motion=slide_z(1.0, 1.2)).gem(2.6, 2.0))
+
+
+@level(142)
+def _():
+    return (Level("the keep, the bomb and the chaser").group("Keep", 0.6, 1.3, ring(3, 3, 3)).bomb(-2.6, -0.6, timer=10, radius=1.4)
+            .enemy(-2.8, 3.3, speed=100))
+
+
+@level(143)
+def _():
+    return Level("twin castles").group("Left", -1.5, 1.2, ring(2, 3, 3)).group("Right", 1.5, 1.2, ring(2, 3, 3))
+
+
+@level(144)
+def _():
+    lv = Level("the domino maze").pieces(dominoes(5, -2.8, -0.2, -2.8, 3.0)).pieces(dominoes(5, -1.2, 3.4, 1.6, 3.4))
+    return lv.pieces(dominoes(4, 2.8, 2.4, 2.8, -0.2)).group("Middle", 0, 1.2, column(2))
+
+
+@level(145)
+def _():
+    return (Level("stairs, a bridge and an arch").group("Stairs", -2.0, 1.0, stairs(2, along="z")).group("Bridge", 0.2, 2.2, bridge(2, 1))
+            .group("Arch", 2.2, 0.8, arch(1.0, 1, along="z", keystone=None)))
+
+
+@level(146)
+def _():
+    return (Level("the last gate").group("Wall", 0, 2.4, wall(5, 2)).hurdle(0, 0.6, scale=(3.0, 1, 0.5), y=1.5, motion=rise(1.0, 1.0))
+            .gem(0, 1.4))
+
+
+@level(147)
+def _():
+    return (Level("the red balls' last run").group("Giant", 0, 1.8, giant(size=1.6)).group("Left", -2.3, 1.2, column(2)).group("Right", 2.3, 1.2, column(2))
+            .enemy(-2.8, 3.3, speed=100).enemy(2.8, 3.3, speed=70, mass=400, drag=1.2))
+
+
+@level(148)
+def _():
+    return Level("forty blocks").group("Front", 0, 0.4, block(4, 1, 5)).group("Back", 0, 2.1, block(4, 1, 5))
+
+
+@level(149)
+def _():
+    return (Level("everything moves").group("Tower", 0, 1.9, block(2, 2, 3))
+            .hurdle(0, -0.8, scale=(1, 1, 0.5), motion=slide_x(1.6, 0.9)).hurdle(-2.9, 3.0, scale=(1.4, 1, 0.3), motion=spin(1.0))
+            .hurdle(3.25, 1.0, scale=(0.6, 1, 0.6), y=BOB_Y, motion=bob(1.1, 1.2, 1.0)).gem(2.6, 3.2))
+
+
+@level(150)
+def _():
+    lv = (Level("the fortress").group("Keep", 0, 1.3, ring(3, 3, 3)).group("Left Tower", -2.3, 0.3, column(4)).group("Right Tower", 2.3, 0.3, column(4))
+          .guard(-3.4, 3.4, kind="InDestructiblePyramid").guard(3.4, 3.4, kind="InDestructiblePyramid"))
+    return lv.launcher(4.6, 5.6, first=4, interval=7, shots=((0, 1.6), (0, 1.8)), spread=1)
+
+
+@level(151)
+def _():
+    lv = Level("the grand finale").group("Castle", 0, 0.85, castle()).enemy(-3.0, 3.4, speed=90)
+    return crossfire(lv, first=5, interval=8)
+
+
+@level(152)
+def _():
+    return Level("one last push: the tallest tower").group("Tower", 0, 1.2, block(2, 2, 10)).gem(-2.8, -1.5).gem(2.8, -1.5)
 
 
 # ---- writing ----
