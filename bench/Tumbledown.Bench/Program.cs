@@ -19,6 +19,7 @@ public static class Program
             Console.WriteLine("  break    a 1000-piece tower group hit by the ball: the time of every frame while it breaks apart; --rounds N");
             Console.WriteLine("  bombs    six bombs going off together beside a tower: the frame of the blast against the 16 ms frame");
             Console.WriteLine("  decor    headless frame time of a level with the decoration around the platforms and without it");
+            Console.WriteLine("  soak     levels chained in one engine by the bot: live heap and contact tables along the way; --levels N, --every N");
             Console.WriteLine("  remote   embedded remote-data server: start cost on the caller, time to ready, and launch to a complete download chain; --rounds N");
             Console.WriteLine("  playfps  frames per second of the game window while a scripted drag topples the tower (needs a display: xvfb-run -a -s \"-screen 0 540x960x24\"); --seconds N, --warmup N, --level PATH");
             return 2;
@@ -66,6 +67,9 @@ public static class Program
                     break;
                 case "decor":
                     rc |= HazardBench.Decor();
+                    break;
+                case "soak":
+                    rc |= SoakBench.Run(options.ToArray());
                     break;
                 case "remote":
                     rc |= RemoteBench.Run(options.ToArray());

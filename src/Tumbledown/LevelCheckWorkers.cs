@@ -151,7 +151,7 @@ public static class LevelCheckWorkers
             var results = new List<LevelCheckResult>();
             foreach (string path in paths)
                 foreach (int seed in seeds)
-                    results.AddRange(LevelCheck.RunAll(seed, LevelCheck.DefaultTimeLimit, new[] { path }, each));
+                    results.AddRange(LevelCheck.RunAll(seed, LevelCheck.DefaultTimeLimit, new[] { path }, each, WallClock));
             return results;
         }
         var jobs = paths.SelectMany(p => seeds.Select(s => Job(s, p))).ToList();
@@ -178,7 +178,7 @@ public static class LevelCheckWorkers
     /// </summary>
     public static List<LevelCheckResult> RunAll(IReadOnlyList<string> paths, int seed, int processes, string? contentDir, Action<LevelCheckResult>? each = null)
     {
-        if (processes <= 1 || paths.Count <= 1) return LevelCheck.RunAll(seed, LevelCheck.DefaultTimeLimit, paths, each);
+        if (processes <= 1 || paths.Count <= 1) return LevelCheck.RunAll(seed, LevelCheck.DefaultTimeLimit, paths, each, WallClock);
         return Run(paths, processes, () => Self(seed, contentDir), each);
     }
 
@@ -213,7 +213,7 @@ public static class LevelCheckWorkers
         {
             (int own, string path) = SplitJob(line.Trim(), seed);
             if (path.Length == 0) continue;
-            output.WriteLine(Format(LevelCheck.RunOne(path, own, timeLimit)));
+            output.WriteLine(Format(LevelCheck.RunOne(path, own, timeLimit, WallClock)));
             output.Flush();
         }
         return 0;
@@ -238,6 +238,11 @@ public static class LevelCheckWorkers
     }
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = false };
+
+    private static readonly Stopwatch Watch = Stopwatch.StartNew();
+
+    // Seconds of wall-clock time, for the limit of a level's play.
+    private static double WallClock() => Watch.Elapsed.TotalSeconds;
 
     // The worker's answer for `path`; lines that are no result go to standard error as they are.
     private static LevelCheckResult? ReadResult(StreamReader from, string path)

@@ -69,6 +69,9 @@ internal sealed class BodyLink
     /// <summary>The trigger pass whose list of touched bodies holds this one (see <see cref="PhysicsWorld.Touch"/>).</summary>
     public int TouchedIn = -1;
 
+    /// <summary>Contact pairs of this body in the world's contact table.</summary>
+    public int PairCount;
+
     public bool LayoutDirty;
     public bool FollowPending;
     public bool Removed;

@@ -15,10 +15,19 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<ArbiterKey> endOrder = CompareKeys;
 
     private readonly List<QueuedBegin> begins = new();
+    // Shape pairs the engine ended itself (shapes rebuilt, a body taken out, a motion type changed), outside the step:
+    // they apply before the next step's begins, which may bring the same shape pair back.
     private readonly List<ArbiterKey> ends = new();
+    // Shape pairs the physics world ended during the step.
+    private readonly List<ArbiterKey> stepEnds = new();
+    private readonly List<ArbiterKey> keyScratch = new();
+    private readonly HashSet<ArbiterKey> keySet = new();
+    // Bodies taken out of the world since the last contact pass; any pair of theirs still open then is closed.
+    private readonly List<BodyLink> goneLinks = new();
     private readonly Dictionary<ArbiterKey, ContactPairKey> shapePairs = new();
     private readonly Dictionary<ContactPairKey, ContactPair> pairs = new();
     private readonly List<ContactPairKey> changedPairs = new();
+    private readonly List<ContactPairKey> changedScratch = new();
     private readonly List<CollisionEvent> collisionEvents = new();
     private readonly List<Vector3> contactPoints = new(4);
     private readonly List<Component> hookScratch = new();
@@ -28,6 +37,23 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of body pairs in contact.</summary>
     public int ContactPairCount => pairs.Count;
 
+    /// <summary>
+    /// Contact entries that name a body no longer in the world, or shape pairs whose body pair is missing; 0 when the
+    /// contact tables are consistent (for tests and the soak benchmark).
+    /// </summary>
+    public int StaleContactEntries
+    {
+        get
+        {
+            int n = 0;
+            foreach (ContactPair p in pairs.Values)
+                if (p.A.Removed || p.B.Removed || p.Count <= 0) n++;
+            foreach (ContactPairKey pk in shapePairs.Values)
+                if (!pairs.ContainsKey(pk)) n++;
+            return n;
+        }
+    }
+
     // Raised inside the step (on the stepping thread) for each body of a new shape pair; only recorded here.
     internal void QueueBegin(BodyLink self, Arbiter arbiter)
     {
@@ -36,7 +62,7 @@ public sealed partial class PhysicsWorld
         begins.Add(new QueuedBegin(arbiter.Handle.Data.Key, self, other, self.Body.Velocity, otherBody.Velocity));
     }
 
-    internal void QueueEnd(BodyLink self, Arbiter arbiter) => ends.Add(arbiter.Handle.Data.Key);
+    internal void QueueEnd(BodyLink self, Arbiter arbiter) => stepEnds.Add(arbiter.Handle.Data.Key);
 
     /// <summary>Ends every shape pair of a body whose shapes are about to go (the physics world reports none then).</summary>
     private void QueueEndsFor(BodyLink link)
@@ -44,14 +70,47 @@ public sealed partial class PhysicsWorld
         foreach (Arbiter a in link.Body.Contacts) ends.Add(a.Handle.Data.Key);
     }
 
+    /// <summary>
+    /// Changes a body's motion type. The physics world silently drops the contacts the body can no longer have (a
+    /// kinematic body's with static ones, say) and reports no end for them: those are ended here.
+    /// </summary>
+    internal void SetMotionType(BodyLink link, MotionType type)
+    {
+        Jitter2.Dynamics.RigidBody jb = link.Body;
+        if (jb.MotionType == type) return;
+        int before = jb.Contacts.Count;
+        if (before == 0)
+        {
+            jb.MotionType = type;
+            return;
+        }
+        keySet.Clear();
+        foreach (Arbiter a in jb.Contacts) keySet.Add(a.Handle.Data.Key);
+        jb.MotionType = type;
+        if (jb.Contacts.Count != before || keySet.Count != before)
+        {
+            foreach (Arbiter a in jb.Contacts) keySet.Remove(a.Handle.Data.Key);
+            foreach (ArbiterKey k in keySet) ends.Add(k);
+        }
+        keySet.Clear();
+    }
+
+    /// <summary>Notes a body taken out of the world, so that the next contact pass closes whatever pair of it is still open.</summary>
+    private void ContactsGone(BodyLink link)
+    {
+        QueueEndsFor(link);
+        if (link.PairCount > 0) goneLinks.Add(link);
+    }
+
     private static int CompareKeys(ArbiterKey a, ArbiterKey b) => a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
 
     private void ProcessContacts()
     {
         stepStamp++;
+        // The engine's own ends came before the step; the step's ends after its begins, so that a shape pair replaced
+        // by another of the same bodies in one step is no change.
+        EndShapePairs(ends);
         if (begins.Count > 1) begins.Sort(beginOrder);
-        if (ends.Count > 1) ends.Sort(endOrder);
-        // Begins first: a shape pair replaced by another of the same bodies in one step is no change.
         foreach (QueuedBegin b in begins)
         {
             if (shapePairs.ContainsKey(b.Key)) continue;
@@ -69,6 +128,8 @@ public sealed partial class PhysicsWorld
                 p.A = a;
                 p.B = o;
                 p.Stamp = -1;
+                a.PairCount++;
+                o.PairCount++;
             }
             Touch(ref p, pk);
             p.Count++;
@@ -82,15 +143,8 @@ public sealed partial class PhysicsWorld
             }
         }
         begins.Clear();
-        foreach (ArbiterKey k in ends)
-        {
-            if (!shapePairs.Remove(k, out ContactPairKey pk)) continue;
-            ref ContactPair p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, pk);
-            if (Unsafe.IsNullRef(ref p)) continue;
-            Touch(ref p, pk);
-            p.Count--;
-        }
-        ends.Clear();
+        EndShapePairs(stepEnds);
+        CloseGonePairs();
 
         foreach (ContactPairKey pk in changedPairs)
         {
@@ -106,9 +160,56 @@ public sealed partial class PhysicsWorld
                 AddEvent(ref p, false);
             }
             p.Began = false;
-            if (!now) pairs.Remove(pk);
+            if (!now)
+            {
+                p.A.PairCount--;
+                p.B.PairCount--;
+                pairs.Remove(pk);
+            }
         }
         changedPairs.Clear();
+    }
+
+    private void EndShapePairs(List<ArbiterKey> keys)
+    {
+        if (keys.Count > 1) keys.Sort(endOrder);
+        foreach (ArbiterKey k in keys)
+        {
+            if (!shapePairs.Remove(k, out ContactPairKey pk)) continue;
+            ref ContactPair p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, pk);
+            if (Unsafe.IsNullRef(ref p)) continue;
+            Touch(ref p, pk);
+            p.Count--;
+        }
+        keys.Clear();
+    }
+
+    /// <summary>
+    /// A body out of the world touches nothing: the pairs of a gone body that no reported end closed (the physics
+    /// world dropped their contacts without a word) are closed here, with their shape pairs.
+    /// </summary>
+    private void CloseGonePairs()
+    {
+        for (int i = 0; i < goneLinks.Count; i++)
+        {
+            BodyLink gone = goneLinks[i];
+            if (gone.PairCount == 0) continue;
+            keyScratch.Clear();
+            foreach (KeyValuePair<ArbiterKey, ContactPairKey> e in shapePairs)
+                if (e.Value.A == gone.Id || e.Value.B == gone.Id) keyScratch.Add(e.Key);
+            foreach (ArbiterKey k in keyScratch) shapePairs.Remove(k);
+            keyScratch.Clear();
+            foreach (KeyValuePair<ContactPairKey, ContactPair> e in pairs)
+                if (e.Key.A == gone.Id || e.Key.B == gone.Id) changedScratch.Add(e.Key);
+            foreach (ContactPairKey pk in changedScratch)
+            {
+                ref ContactPair p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, pk);
+                Touch(ref p, pk);
+                p.Count = 0;
+            }
+            changedScratch.Clear();
+        }
+        goneLinks.Clear();
     }
 
     private void Touch(ref ContactPair p, ContactPairKey pk)

@@ -177,7 +177,7 @@ public sealed partial class PhysicsWorld
     {
         if (link.Removed) return;
         link.Removed = true;
-        QueueEndsFor(link);
+        ContactsGone(link);
         world.Remove(link.Body);
         links.Remove(link);
         bodyChanges++;

@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
         if (jb.MotionType == MotionType.Static)
         {
             // A static collider that moves (a rising platform) becomes kinematic, so that it carries what rests on it.
-            jb.MotionType = MotionType.Kinematic;
+            SetMotionType(link, MotionType.Kinematic);
             link.FollowPending = true;
         }
         else if (jb.MotionType == MotionType.Kinematic)

@@ -82,7 +82,7 @@ public sealed class RigidBody : Component
             if (isKinematic == value) return;
             isKinematic = value;
             if (link is null) return;
-            link.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            link.World.SetMotionType(link, value ? MotionType.Kinematic : MotionType.Dynamic);
             link.Body.SetActivationState(true);
             link.FollowPending = value;
         }

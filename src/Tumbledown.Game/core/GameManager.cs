@@ -126,15 +126,15 @@ public sealed partial class GameManager : Behaviour
                 if (redObject.Count == 0)
                 {
                     EnergyJar.Instance.GameObject.SetActive(false);
-                    if (Alive(AdsManager.AdsM)) AdsManager.AdsM!.ShowInterstitial();
                     Show(levelCompletePanel, true);
+                    if (Alive(AdsManager.AdsM)) AdsManager.AdsM!.LevelEnded(true, levelCompletePanel?.GameObject);
                     LevelEvents.Completed(currLevel);
                     DisableGuide();
                 }
                 else CollectRedEnergy();
                 break;
             case GameState.LevelFail:
-                if (Alive(AdsManager.AdsM)) AdsManager.AdsM!.ShowInterstitial();
+                if (Alive(AdsManager.AdsM)) AdsManager.AdsM!.LevelEnded(false, levelFailPanel?.GameObject);
                 Show(revivePopUp, false);
                 Invoke(nameof(LevelFailPopUp), LevelFailPanelDelay);
                 LevelEvents.Failed(currLevel);

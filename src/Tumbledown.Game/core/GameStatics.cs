@@ -24,6 +24,7 @@ public static class GameStatics
         Dbug._ = null;
         Setting.soundState = 0;
         Setting.vibrationState = 0;
+        RateManager.OpenedThisLaunch = false;
     }
 
     /// <summary>Forgets only the instances that are gone or belong to another engine; live ones of <paramref name="ctx"/> (the surviving ads object) stay.</summary>

@@ -42,6 +42,12 @@ public sealed partial class AdMediation : Behaviour
     public string testDevice1 = "6F1C0A53E2B94D78A05C3E1B7D2F4A90";
     public string testDevice2 = "B83D27E6C1F04A5992E7D6A3C0B1F58E";
 
+    /// <summary>Raised when an interstitial opens.</summary>
+    public event Action? InterstitialOpened;
+
+    /// <summary>Raised when a rewarded video closes: whether it was the revive offer's (not a caller's own), and whether its reward was earned.</summary>
+    public event Action<bool, bool>? RewardedClosed;
+
     private AdMediationSdk Sdk => AdMediationSdk.For(GameObject.Context);
 
     protected override void Start()
@@ -217,6 +223,7 @@ public sealed partial class AdMediation : Behaviour
     {
         Debug.Log("HandleInterstitialOpened event received");
         InitEventLogger.LoggerEvent("Ads", "Interstitial", "Opened");
+        InterstitialOpened?.Invoke();
     }
 
     private void HandleInterstitialClosed(object? sender, EventArgs e) => Debug.Log("HandleInterstitialClosed event received");
@@ -262,9 +269,11 @@ public sealed partial class AdMediation : Behaviour
         rewardState = false;
         if (TakeListener() is { } listener)
         {
+            RewardedClosed?.Invoke(false, earned);
             listener(earned);
             return;
         }
+        RewardedClosed?.Invoke(true, earned);
         if (GameManager.instance is not { IsAlive: true } gm) return;
         if (gm.isRewardAvail)
         {

@@ -29,6 +29,7 @@ public sealed partial class AdsManager
 
     protected override void Update()
     {
+        UpdateCap();
         if (heldShow is null || GameObject.Context.Input.PointerHeld) return;
         Action show = heldShow;
         heldShow = null;

@@ -29,8 +29,15 @@ public sealed class MainMenu : Behaviour
     /// <summary>The menu canvas's pointer-hit switch; off while the skins store is open.</summary>
     public CanvasPointerHit? graphicRaycaster;
 
+    [NotSerialized] private bool inStore;
+
+    /// <summary>True when this showing of the menu is the way back from the skins store, not a new visit of the home screen.</summary>
+    public bool BackFromStore { get; private set; }
+
     protected override void OnEnable()
     {
+        BackFromStore = inStore;
+        inStore = false;
         Prefs.SetInt(Constant.GameStartCount, Prefs.GetInt(Constant.GameStartCount, StoredKeys.GameStartCountDefault) + 1);
         PanelFlow.Show(giftPanel, true);
     }
@@ -83,6 +90,7 @@ public sealed class MainMenu : Behaviour
         if (storePanel is not { IsAlive: true }) return;
         if (graphicRaycaster is { IsAlive: true }) graphicRaycaster.Enabled = false;
         PanelFlow.Show(giftPanel, false);
+        inStore = true;
         GameObject.SetActive(false);
         if (totalStar is { IsAlive: true } && totalStar.Transform.Parent is { } counter) counter.GameObject.SetActive(false);
         storePanel.SetActive(true);

@@ -1,5 +1,6 @@
 using Tumbledown.Engine.Audio;
 using Tumbledown.Engine.Physics;
+using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Game.core;
 
@@ -17,7 +18,8 @@ public sealed class WheelCollision : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         Ticks++;
-        var at = GameManager.instance?.mainCamera is { IsAlive: true } cam ? cam.Transform.Position : System.Numerics.Vector3.Zero;
-        AudioSource.PlayClipAtPoint(collisioClip, at);
+        // At the scene's main camera, where the listener is; the game manager's camera only when the scene names none.
+        Camera? cam = Camera.Main ?? (GameManager.instance?.mainCamera is { IsAlive: true } held ? held : null);
+        AudioSource.PlayClipAtPoint(collisioClip, cam is { IsAlive: true } ? cam.Transform.Position : System.Numerics.Vector3.Zero);
     }
 }

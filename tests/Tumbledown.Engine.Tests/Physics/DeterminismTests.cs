@@ -24,7 +24,7 @@ public class DeterminismTests
     /// The tower scene's outcome as recorded on x64. A change of the physics package, of its solver settings or of the
     /// bridge's sync shows up here: update the value only when such a change is meant (and say so in its commit).
     /// </summary>
-    public const string GoldenX64 = "poses e585c725c6c53c8c calls 5925d8ddfc56fe05 (250) broken=True moved=7/12";
+    public const string GoldenX64 = "poses e585c725c6c53c8c calls 1d570896106efd04 (251) broken=True moved=7/12";
 
     [Fact]
     public void A_tower_group_breaking_up_gives_the_recorded_outcome()

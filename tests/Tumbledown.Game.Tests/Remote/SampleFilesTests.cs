@@ -27,6 +27,9 @@ public sealed class SampleFilesTests : IDisposable
         Assert.True(run.Pump(() => vel.isInitializing != "none"));
         Assert.True(vel.isInitialized, vel.error_);
         Assert.Equal("sample-banner-android", vel.GetRemoteSettings()!.adsGPBanner);
+        // The shipped cap holds the built-in values.
+        InterstitialCapSettings cap = vel.GetRemoteSettings()!.interstitialCap, builtIn = new();
+        Assert.All(InterstitialCapSettings.Members, m => Assert.Equal(m.Get(builtIn), m.Get(cap)));
         Assert.Equal(new[] { "Sky Hopper", "Pebble Pond", "Paper Planes", "Orbit Drift" }, vel.targeted_Apps);
         Assert.StartsWith("https://play.apps.example/store/apps/details?id=com.tumbledown.tumbledown", vel.GetRateGameLink());
         foreach (AppData_Struct app in vel.file_Data_Loaded!.appsList.gameList)

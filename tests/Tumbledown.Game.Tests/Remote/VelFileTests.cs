@@ -46,9 +46,9 @@ public sealed class VelFileTests : IDisposable
             flipped[i] ^= 0x20;
             bad.Add(($"byte {i} changed", flipped));
         }
-        byte[] v2 = (byte[])good.Clone();
-        BinaryPrimitives.WriteUInt16LittleEndian(v2.AsSpan(8), 2);
-        bad.Add(("version 2", v2));
+        byte[] v3 = (byte[])good.Clone();
+        BinaryPrimitives.WriteUInt16LittleEndian(v3.AsSpan(8), 3);
+        bad.Add(("version 3", v3));
         bad.Add(("grown", good.Concat(new byte[] { 0 }).ToArray()));
         var rng = new Random(7);
         for (int i = 0; i < 20; i++)
@@ -66,9 +66,31 @@ public sealed class VelFileTests : IDisposable
             Assert.True(VEL_Ads.GetData() is null, why);
             Assert.Contains(host.Context.Log.Lines.Skip(lines), l => l.Level == LogLevel.Warning && l.Text.Contains("VEL settings file") && l.Text.Contains("is ignored"));
         }
-        Assert.Contains(host.Context.Log.Lines, l => l.Text.Contains("of version 2, not 1"));
+        Assert.Contains(host.Context.Log.Lines, l => l.Text.Contains("of version 3, not 2"));
         File.Delete(VEL_Ads.FilePath);
         Assert.Null(VEL_Ads.GetData());
+    }
+
+    [Fact]
+    public void A_file_of_the_first_version_reads_with_the_built_in_interstitial_cap()
+    {
+        VEL_Data sample = Sample();
+        sample.remoteSettings_VEL.interstitialCap.levelEndsBetween = 7;
+        byte[] now = VelFile.Encode(sample);
+        Assert.Equal(7, VelFile.Decode(now).remoteSettings_VEL.interstitialCap.levelEndsBetween);
+
+        // The first version is the same file without the cap's numbers at the end of the body.
+        int capBytes = 8 * InterstitialCapSettings.Members.Length;
+        byte[] body = now[16..^32][..^capBytes];
+        byte[] v1 = new byte[16 + body.Length + 32];
+        now.AsSpan(0, 16).CopyTo(v1);
+        BinaryPrimitives.WriteUInt16LittleEndian(v1.AsSpan(8), 1);
+        BinaryPrimitives.WriteUInt32LittleEndian(v1.AsSpan(12), (uint)body.Length);
+        body.CopyTo(v1, 16);
+        System.Security.Cryptography.SHA256.HashData(body, v1.AsSpan(16 + body.Length));
+        VEL_Data old = VelFile.Decode(v1);
+        Assert.Equal("banner ✓", old.remoteSettings_VEL.adsGPBanner);
+        Assert.Equal(3, old.remoteSettings_VEL.interstitialCap.levelEndsBetween);
     }
 
     [Fact]

@@ -51,6 +51,57 @@ public class RatePromptTests
         Assert.True(scene.Ui.RatePopUp.GameObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// A launch as a script, with the menu shown "before" times on earlier launches: "S" to the skins store and back,
+    /// "W" the wheel opened and closed, "H" a level played and back home. The prompt is closed (LATER) each time it
+    /// opened; <paramref name="opensAt"/> lists the steps where it opened by itself (0: at launch).
+    /// </summary>
+    [Theory]
+    [InlineData(0, "S W S H S W H H", new[] { 4 })]
+    [InlineData(1, "S W H S H", new[] { 0 })]
+    [InlineData(0, "S S S S", new int[0])]
+    public void The_prompt_opens_by_itself_at_most_once_a_launch_and_never_on_the_way_back_from_the_store_or_the_wheel(int before, string script, int[] opensAt)
+    {
+        GameStatics.Reset();
+        var host = new EngineHost();
+        host.Context.MakeCurrent();
+        Prefs.SetInt(Constant.GameStartCount, before);
+        GameSceneRefs scene = GameSceneBuilder.Build(host.Context);
+        host.Tick();
+        RatePopUp popup = scene.Ui.RatePopUp;
+        var opened = new List<int>();
+        void Check(int step)
+        {
+            if (!popup.GameObject.ActiveSelf) return;
+            opened.Add(step);
+            Click(host, Button(scene, "RateLater"));
+        }
+        Check(0);
+        string[] steps = script.Split(' ');
+        for (int i = 0; i < steps.Length; i++)
+        {
+            switch (steps[i])
+            {
+                case "S":
+                    Click(host, Button(scene, "Skins"));
+                    host.Tick();
+                    Click(host, Button(scene, "StoreBack"));
+                    break;
+                case "W":
+                    Click(host, Button(scene, "Spin"));
+                    Click(host, Button(scene, "WheelClose"));
+                    break;
+                case "H":
+                    ReturnHome(host, scene);
+                    break;
+            }
+            host.Tick();
+            Assert.True(scene.MainMenu.GameObject.ActiveSelf, $"step {i + 1}");
+            Check(i + 1);
+        }
+        Assert.Equal(opensAt, opened);
+    }
+
     [Fact]
     public void One_star_still_leads_to_the_store_a_second_later_even_when_the_prompt_is_closed_meanwhile()
     {

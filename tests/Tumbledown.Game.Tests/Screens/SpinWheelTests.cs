@@ -101,6 +101,8 @@ public class SpinWheelTests
     {
         var (host, scene) = MenuScene();
         Prefs.SetInt(Constant.TotalStar, 3);
+        // The ticks play at the scene's main camera even when the game manager holds none.
+        scene.GameManager.mainCamera = null;
         Click(host, Button(scene, "Spin"));
         SpinWheelPanel panel = host.Context.FindObjectOfType<SpinWheelPanel>()!;
         Assert.True(panel.GameObject.ActiveSelf);
@@ -123,6 +125,9 @@ public class SpinWheelTests
         int ticks = host.Context.FindObjectOfType<WheelCollision>()!.Ticks;
         Assert.InRange(ticks, 24, 48);
         Assert.Equal(ticks, host.Context.AudioSystem.RecordedPlays.Count(p => p.Clip == SoundClips.WheelTick));
+        System.Numerics.Vector3 listener = Engine.Rendering.Camera.Main!.Transform.Position;
+        Assert.NotEqual(System.Numerics.Vector3.Zero, listener);
+        Assert.All(host.Context.AudioSystem.RecordedPlays.Where(p => p.Clip == SoundClips.WheelTick), p => Assert.True(Near(p.Position, listener, 1e-3f), $"{p.Position}"));
     }
 
     [Fact]

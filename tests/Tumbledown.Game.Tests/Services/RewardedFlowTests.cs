@@ -55,7 +55,7 @@ public class RewardedFlowTests
     }
 
     [Fact]
-    public void A_skipped_video_fails_the_level_at_the_offers_next_frame_then_the_failure_panel_follows_its_interstitial()
+    public void A_skipped_video_fails_the_level_at_the_offers_next_frame_and_the_failure_panel_follows_with_no_interstitial()
     {
         var (kit, scene, offer) = StrikeWithVideo();
         GameManager gm = scene.GameManager;
@@ -67,13 +67,10 @@ public class RewardedFlowTests
         Assert.False(offer.GameObject.ActiveSelf);
         Assert.False(scene.Ball.ballCollider!.Enabled);
         Assert.False(gm.isAdSkip);
-        // The failure's interstitial is on screen; the panel comes half a second after it closes.
-        AdCard interstitial = kit.Sdk.Card!;
-        Assert.False(interstitial.Ad.IsRewarded);
-        kit.Host.RunSeconds(3f);
-        Assert.False(gm.levelFailPanel!.GameObject.ActiveSelf);
-        kit.Click(interstitial.CloseButton);
-        Assert.True(kit.Host.RunUntil(() => gm.levelFailPanel.GameObject.ActiveSelf, 0.6f));
+        // Right after a skipped revive video no interstitial follows: the panel comes half a second later.
+        Assert.True(kit.Host.RunUntil(() => gm.levelFailPanel!.GameObject.ActiveSelf, 0.6f));
+        kit.Host.RunSeconds(2f);
+        Assert.Null(kit.Sdk.Card);
     }
 
     [Theory]

@@ -1,6 +1,9 @@
 namespace VEL_SDK;
 
-/// <summary>The remote-settings file: ad-unit ids of both platforms and the name of the creative group to fetch next.</summary>
+/// <summary>
+/// The remote-settings file: ad-unit ids of both platforms, the name of the creative group to fetch next, and how
+/// often interstitials may show.
+/// </summary>
 public sealed class RemoteSettings_VEL
 {
     public string videoAdsIOS = "";
@@ -16,6 +19,9 @@ public sealed class RemoteSettings_VEL
     public string adsGPBanner = "";
     public string adsGPNative = "";
     public string creativeGroup = "";
+
+    /// <summary>The interstitial frequency cap (the object member "interstitialCap"; the defaults when it is missing).</summary>
+    public InterstitialCapSettings interstitialCap = new();
 
     /// <summary>The members in their declared order, by name (the JSON reader and the settings file both walk it).</summary>
     internal static readonly (string Name, Func<RemoteSettings_VEL, string> Get, Action<RemoteSettings_VEL, string> Set)[] Members =

@@ -8,11 +8,12 @@ namespace VEL_SDK;
 /// The settings file's byte layout, of our own (no serializer that loads types):
 /// <code>
 /// "TDVELSET"   8 bytes, the magic
-/// version      u16 little-endian (1)
+/// version      u16 little-endian (2; a file of version 1 is still read)
 /// reserved     u16 (0)
 /// length       u32, bytes of the body
 /// body         the remote settings (13 texts in declared order), the creative group (two lists of text),
-///              the apps list (u32 count, then per app: name, two links, list of text)
+///              the apps list (u32 count, then per app: name, two links, list of text), and from version 2 the
+///              interstitial cap (its numbers in declared order, f64 little-endian each)
 /// SHA-256      32 bytes, of the body
 /// </code>
 /// A text is a u32 byte count and that many bytes of UTF-8; a list a u32 count and its texts. Every count is checked
@@ -22,7 +23,10 @@ namespace VEL_SDK;
 public static class VelFile
 {
     /// <summary>Current version of the layout.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+
+    // Version 1 had no interstitial cap: such a file reads with the cap's defaults.
+    private const ushort VersionWithoutCap = 1;
 
     /// <summary>Largest file read.</summary>
     public const int MaxFileBytes = 8 * 1024 * 1024;
@@ -51,6 +55,8 @@ public static class VelFile
             WriteText(body, app.appStoreLink);
             WriteList(body, app.imageUrls);
         }
+        InterstitialCapSettings cap = rs.interstitialCap ?? new InterstitialCapSettings();
+        foreach (var m in InterstitialCapSettings.Members) WriteNumber(body, m.Get(cap));
         byte[] bodyBytes = body.ToArray();
         byte[] file = new byte[HeaderBytes + bodyBytes.Length + HashBytes];
         Magic.CopyTo(file, 0);
@@ -67,7 +73,7 @@ public static class VelFile
         if (file.Length < HeaderBytes + HashBytes) throw new VelFormatException($"it is too short ({file.Length} bytes) to be a settings file");
         if (!file[..8].SequenceEqual(Magic)) throw new VelFormatException("it is not a settings file (no magic)");
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(file[8..]);
-        if (version != Version) throw new VelFormatException($"it is of version {version}, not {Version}");
+        if (version != Version && version != VersionWithoutCap) throw new VelFormatException($"it is of version {version}, not {Version}");
         if (BinaryPrimitives.ReadUInt16LittleEndian(file[10..]) != 0) throw new VelFormatException("its reserved header field is not 0");
         uint length = BinaryPrimitives.ReadUInt32LittleEndian(file[12..]);
         if (length != (uint)(file.Length - HeaderBytes - HashBytes)) throw new VelFormatException("its length does not match its header (truncated or grown)");
@@ -92,6 +98,8 @@ public static class VelFile
                 imageUrls = reader.List(),
             });
         }
+        if (version == Version)
+            foreach (var m in InterstitialCapSettings.Members) m.Set(data.remoteSettings_VEL.interstitialCap, reader.Number());
         if (!reader.AtEnd) throw new VelFormatException("bytes follow its last field");
         return data;
     }
@@ -100,6 +108,13 @@ public static class VelFile
     {
         Span<byte> b = stackalloc byte[4];
         BinaryPrimitives.WriteUInt32LittleEndian(b, (uint)n);
+        s.Write(b);
+    }
+
+    private static void WriteNumber(Stream s, double value)
+    {
+        Span<byte> b = stackalloc byte[8];
+        BinaryPrimitives.WriteDoubleLittleEndian(b, value);
         s.Write(b);
     }
 
@@ -138,6 +153,15 @@ public static class VelFile
             // Every entry takes at least its own 4-byte count: a larger number cannot be true.
             if (n > VelJson.MaxList * 8 || n > (uint)(body.Length - at) / 4) throw new VelFormatException("a count is larger than the file allows");
             return (int)n;
+        }
+
+        public double Number()
+        {
+            if (body.Length - at < 8) throw new VelFormatException("a number runs past the end");
+            double d = BinaryPrimitives.ReadDoubleLittleEndian(body[at..]);
+            at += 8;
+            if (!double.IsFinite(d)) throw new VelFormatException("a number is not finite");
+            return d;
         }
 
         public string Text()

@@ -26,6 +26,7 @@ public static class VelJson
         using JsonDocument doc = Parse(text, "remote settings");
         foreach ((string name, _, Action<RemoteSettings_VEL, string> set) in RemoteSettings_VEL.Members)
             if (Member(doc.RootElement, name) is { } v) set(r, Text(v, name));
+        if (Member(doc.RootElement, nameof(RemoteSettings_VEL.interstitialCap)) is { } cap) r.interstitialCap = ReadCap(cap);
         return r;
     }
 
@@ -60,6 +61,22 @@ public static class VelJson
             list.gameList.Add(app);
         }
         return list;
+    }
+
+    // The cap is an object of numbers; bounds are the ad facade's, a number of any size is read as it is.
+    private static InterstitialCapSettings ReadCap(JsonElement e)
+    {
+        const string at = nameof(RemoteSettings_VEL.interstitialCap);
+        if (e.ValueKind != JsonValueKind.Object) throw new VelFormatException($"{at} must be an object of numbers, not {Describe(e.ValueKind)}");
+        var cap = new InterstitialCapSettings();
+        foreach (var m in InterstitialCapSettings.Members)
+        {
+            if (Member(e, m.Name) is not { } v) continue;
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
+                throw new VelFormatException($"{at}.{m.Name} must be a number, not {Describe(v.ValueKind)}");
+            m.Set(cap, d);
+        }
+        return cap;
     }
 
     private static JsonDocument Parse(string text, string what)
