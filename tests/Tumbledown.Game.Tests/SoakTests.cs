@@ -94,6 +94,7 @@ public class SoakTests
                     case "skip": Strike(); Press(Skip); break;
                     case "pause restart":
                         Click("Pause");
+                        if (StruckFirst()) break;
                         Expect(() => gm.gameState == State.Pause && Time.TimeScale == 0f, 0.1f, "the pause button pauses");
                         Click("PauseRestart");
                         Taken.Add(next);
@@ -106,6 +107,7 @@ public class SoakTests
                         break;
                     case "back key":
                         Click("Pause");
+                        if (StruckFirst()) break;
                         host.PressBack();
                         Frames(3);
                         Expect(() => gm.gameState == State.Pause && !gm.pausePanel!.GameObject.ActiveSelf && scene.Ui.PausedBadge.badge!.ActiveInHierarchy, 0.1f,
@@ -122,6 +124,15 @@ public class SoakTests
         }
 
         private const string Retry = "Retry", Skip = "Skip";
+
+        // A ball still rolling from the last drag, or a moving hurdle, can strike it just before the pause button is
+        // pressed: the strike wins and the pause is not taken (the next step gets back to play from the panels).
+        private bool StruckFirst()
+        {
+            if (gm.gameState is not (State.ReviveGame or State.LevelFail)) return false;
+            Note("struck before the pause button was pressed");
+            return true;
+        }
 
         /// <summary>Whatever the game shows, gets back to play the way a player would; false (with a fault) when a state sticks.</summary>
         private bool ReachPlay()
