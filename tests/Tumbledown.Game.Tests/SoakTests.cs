@@ -126,11 +126,12 @@ public class SoakTests
         private const string Retry = "Retry", Skip = "Skip";
 
         // A ball still rolling from the last drag, or a moving hurdle, can strike it just before the pause button is
-        // pressed: the strike wins and the pause is not taken (the next step gets back to play from the panels).
+        // pressed: the strike wins and the pause is not taken. The step is tried again once play is back.
         private bool StruckFirst()
         {
             if (gm.gameState is not (State.ReviveGame or State.LevelFail)) return false;
-            Note("struck before the pause button was pressed");
+            Note("struck before the pause button was pressed: tried again");
+            step--;
             return true;
         }
 
