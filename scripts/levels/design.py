@@ -440,7 +440,7 @@ def _():
 
 # ---- 90 to 99: crossfire ----
 
-def crossfire(lv, first=4.0, interval=7.0, shots=((0, 1.6),), spread=0.0):
+def crossfire(lv, first=4.0, interval=7.0, shots=((0, 1.8),), spread=0.0):
     """Two launchers either side of the far edge, firing together."""
     return lv.launcher(-4.6, 5.6, first=first, interval=interval, shots=shots, spread=spread).launcher(4.6, 5.6, first=first, interval=interval, shots=shots, spread=spread)
 
@@ -557,7 +557,7 @@ def _():
 @level(108)
 def _():
     lv = Level("walls in the crossfire").group("Left Wall", -1.6, 1.6, wall(2, 3)).group("Right Wall", 1.6, 1.6, wall(2, 3))
-    return crossfire(lv, first=4, interval=7)
+    return crossfire(lv, first=5, interval=8)
 
 
 @level(109)
@@ -743,7 +743,7 @@ def _():
 
 @level(137)
 def _():
-    return Level("a bridge on a bridge").group("Bridges", 0, 1.6, bridge(4, 1, cap=bridge(2, 1)))
+    return Level("a bridge on a bridge").group("Bridges", 0, 1.2, bridge(3, 1, cap=bridge(1.4, 1)))
 
 
 @level(138)
