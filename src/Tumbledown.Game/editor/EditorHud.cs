@@ -34,9 +34,17 @@ public sealed class EditorHud : Behaviour
     public GameObject? watchButton;
     public GameObject? startCard;
     public GameObject? resumeButton;
+    public GameObject? noDraft;
     public Text? copyChoice;
     public readonly List<FieldRow> rows = new();
-    public readonly List<(PaletteEntry Entry, Image Face)> palette = new();
+    /// <summary>Palette buttons on a page.</summary>
+    public const int PaletteSlots = 24;
+
+    /// <summary>The palette's buttons, its page label, and the page shown.</summary>
+    public readonly List<(Button Button, Text Label, Image Face)> slots = new();
+    public Text? pageLabel;
+    public int palettePage;
+    private List<List<PaletteEntry>>? pages;
 
     /// <summary>Shipped level files the start card can open a copy of, and the one chosen.</summary>
     public List<string> shipped = new();
@@ -95,7 +103,11 @@ public sealed class EditorHud : Behaviour
         if (session is null) return;
         EditorSession s = session;
         if (startCard is not null) startCard.SetActive(!s.Active);
-        if (resumeButton is not null && !s.Active) resumeButton.SetActive(s.Files is not null && File.Exists(s.Files.DraftFile));
+        if (resumeButton is not null && !s.Active)
+        {
+            resumeButton.SetActive(File.Exists(s.Files.DraftFile));
+            noDraft?.SetActive(!resumeButton.ActiveSelf);
+        }
         if (copyChoice is not null) copyChoice.Value = shipped.Count == 0 ? "(no shipped levels)" : shipped[shippedChoice];
         if (s.Name != shownName)
         {
@@ -120,11 +132,62 @@ public sealed class EditorHud : Behaviour
         if (counts is not null)
             counts.Value = string.Create(CultureInfo.InvariantCulture,
                 $"{s.Level.Entities.Count} placed, {s.Level.ObjectCount(t => s.Palette.Tower(t)?.itemList.Count ?? 0)} objects, undo {s.History.UndoCount}, redo {s.History.RedoCount}");
-        foreach ((PaletteEntry entry, Image face) in palette)
-            face.Color = ReferenceEquals(entry, s.Armed) ? new Color(1f, 0.6f, 0.25f, 0.95f) : new Color(0.07f, 0.1f, 0.18f, 0.7f);
+        Palette(s);
         Inspector(s);
         Verification(s);
     }
+
+    /// <summary>The palette's pages: the object kinds and the hazards first, then the tower presets.</summary>
+    public List<List<PaletteEntry>> Pages(EditorSession s)
+    {
+        if (pages is not null) return pages;
+        pages = new() { s.Palette.Entries.Where(e => e.Kind != EditorEntity.Kind.Group).Take(PaletteSlots).ToList() };
+        List<PaletteEntry> towers = s.Palette.Entries.Where(e => e.Kind == EditorEntity.Kind.Group).ToList();
+        for (int i = 0; i < towers.Count; i += PaletteSlots) pages.Add(towers.Skip(i).Take(PaletteSlots).ToList());
+        return pages;
+    }
+
+    /// <summary>Shows the next (+1) or previous (-1) page of the palette.</summary>
+    public void TurnPalette(int d)
+    {
+        if (session is null) return;
+        int n = Pages(session).Count;
+        palettePage = ((palettePage + d) % n + n) % n;
+    }
+
+    /// <summary>Arms the entry of a palette button (or puts it down when it was armed).</summary>
+    public void Arm(int slot)
+    {
+        if (session is null) return;
+        List<PaletteEntry> page = Pages(session)[palettePage];
+        if (slot >= page.Count) return;
+        session.Armed = ReferenceEquals(session.Armed, page[slot]) ? null : page[slot];
+    }
+
+    private void Palette(EditorSession s)
+    {
+        List<List<PaletteEntry>> all = Pages(s);
+        palettePage = Math.Clamp(palettePage, 0, all.Count - 1);
+        List<PaletteEntry> page = all[palettePage];
+        for (int i = 0; i < slots.Count; i++)
+        {
+            (Button button, Text label, Image face) = slots[i];
+            bool on = i < page.Count;
+            button.GameObject.SetActive(on);
+            if (!on) continue;
+            button.Name = "Palette " + page[i].Label;
+            label.Value = Short(page[i].Label);
+            face.Color = ReferenceEquals(page[i], s.Armed) ? new Color(1f, 0.6f, 0.25f, 0.95f) : new Color(0.07f, 0.1f, 0.18f, 0.7f);
+        }
+        if (pageLabel is not null)
+            pageLabel.Value = palettePage == 0 ? "OBJECTS" : all.Count > 2 ? $"TOWERS {palettePage}/{all.Count - 1}" : "TOWERS";
+    }
+
+    /// <summary>A palette entry's label as its button shows it.</summary>
+    public static string Short(string label) => label
+        .Replace("InDestructible", "Guard ", StringComparison.Ordinal)
+        .Replace("Destructible", "", StringComparison.Ordinal)
+        .Replace("Hurdle", "Hurdle ", StringComparison.Ordinal);
 
     private static string Suggest(EditorSession s)
     {

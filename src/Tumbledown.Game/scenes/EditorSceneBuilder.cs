@@ -128,17 +128,18 @@ public static class EditorSceneBuilder
         hud.status = Label("Status Text", statusBack.Transform, Vector2.Zero, new Vector2(508f, 46f), "", 14f, OnColor, bold: false);
         hud.status.Wrap = true;
 
-        // The palette: two columns down the left edge.
-        IReadOnlyList<PaletteEntry> entries = s.Palette.Entries;
-        for (int i = 0; i < entries.Count; i++)
+        // The palette: two columns down the left edge, a page at a time (the objects and hazards, then the towers).
+        for (int i = 0; i < EditorHud.PaletteSlots; i++)
         {
-            PaletteEntry entry = entries[i];
-            int col = i % 2, row = i / 2;
-            Button b = TextButton("Palette " + entry.Label, t, new Vector2(-214f + col * 106f, 304f - row * 31f), new Vector2(102f, 28f), Glass, Short(entry.Label), 11f,
-                OnColor, () => s.Armed = ReferenceEquals(s.Armed, entry) ? null : entry, anchor: TopLeft);
-            buttons["Palette " + entry.Label] = b;
-            hud.palette.Add((entry, b.GetComponent<Image>()!));
+            int slot = i, col = i % 2, row = i / 2;
+            Button b = TextButton("Palette Slot " + i, t, new Vector2(-214f + col * 106f, 304f - row * 31f), new Vector2(102f, 28f), Glass, "", 11f,
+                OnColor, () => hud.Arm(slot), anchor: TopLeft);
+            hud.slots.Add((b, b.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, b.GetComponent<Image>()!));
         }
+        const float pageRow = 304f - EditorHud.PaletteSlots / 2 * 31f - 4f;
+        Tool("Palette Prev", "<", new Vector2(-234f, pageRow), new Vector2(40f, 28f), Glass, () => hud.TurnPalette(-1), TopLeft, 14f);
+        Tool("Palette Next", ">", new Vector2(-86f, pageRow), new Vector2(40f, 28f), Glass, () => hud.TurnPalette(1), TopLeft, 14f);
+        hud.pageLabel = Label("Palette Page", t, new Vector2(-160f, pageRow), new Vector2(100f, 28f), "", 11f, OnColor, shadow: true, anchor: TopLeft);
 
         // The view buttons and the verification, down the right edge.
         Tool("Top", "TOP VIEW (T)", new Vector2(194f, 304f), new Vector2(140f, 32f), Glass, () => s.TopView = !s.TopView, TopRight, 13f);
@@ -207,11 +208,6 @@ public static class EditorSceneBuilder
     }
 
 
-    private static string Short(string label) => label
-        .Replace("InDestructible", "Guard ", StringComparison.Ordinal)
-        .Replace("Destructible", "", StringComparison.Ordinal)
-        .Replace("Hurdle", "Hurdle ", StringComparison.Ordinal);
-
     private static void StartCard(EngineContext ctx, EditorSession s, EditorHud hud, Transform canvas, Dictionary<string, Button> buttons)
     {
         GameObject card = FullScreen("Start Card", canvas);
@@ -229,6 +225,7 @@ public static class EditorSceneBuilder
         Add("New Plain", "NEW PLAIN PLATFORM", 30f, SceneLook.Secondary, () => s.StartNew(CollectTowerData.PlatfromType.None));
         Add("Resume", "RESUME YOUR DRAFT", -30f, SceneLook.Success, () => s.ResumeDraft());
         hud.resumeButton = buttons["Resume"].GameObject;
+        hud.noDraft = Label("No Draft", c, new Vector2(0f, -30f), new Vector2(360f, 40f), "no draft to resume: it is kept as you edit", 14f, MutedInk, bold: false).GameObject;
 
         // A shipped level to start from (it opens as a copy).
         ContentReport content = ContentLoader.EnsureLoaded(ctx);

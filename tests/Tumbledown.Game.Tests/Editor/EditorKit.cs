@@ -122,6 +122,8 @@ internal sealed class EditorKit
     /// <summary>Arms a palette entry and clicks the level at a place.</summary>
     public void Place(string entry, Vector3 at)
     {
+        // Towers are on the palette's later pages.
+        for (int i = 0; i < 8 && !Host.Context.FindObjectsOfType<Button>().Any(b => b.Name == "Palette " + entry); i++) Click("Palette Next");
         Click("Palette " + entry);
         ClickAt(at);
     }
