@@ -54,7 +54,7 @@ public static class DifficultyPlot
         plot.Title("Difficulty in the order of play");
         plot.XLabel("level, in the order the player first meets it");
         plot.YLabel("difficulty score");
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Alignment.LowerRight);
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         plot.SavePng(path, Width, Height);
