@@ -10,6 +10,9 @@ public static class StoredKeys
     public const string Initiilzed = "Initiilzed";
     public const string lastAdLoaded_Vel = "lastAdLoaded_Vel";
 
+    /// <summary>Local calendar day (day number) of the last free spin of the wheel.</summary>
+    public const string SpinDay = "SpinDay";
+
     public const int CurrentLevelDefault = 0;
     public const int CurrentPlatformDefault = 0;
     public const int GenericLevelDefault = 0;
@@ -31,6 +34,7 @@ public static class StoredKeys
     public const string AdUnitDefault = "";
     public const int InitiilzedDefault = 0;
     public const int lastAdLoaded_VelDefault = 0;
+    public const int SpinDayDefault = int.MinValue;
 
     /// <summary>Levels completed on platform <paramref name="platform"/> since its set last wrapped: "Platform 07".</summary>
     public static string PlatformKey(int platform) => "Platform " + LevelNumber.Format(platform);
