@@ -99,7 +99,7 @@ public sealed class BotView
         var half = new Vector2(la + MathF.Abs(Vector2.Dot(fb, axis)), MathF.Abs(Vector2.Dot(fb, side))) * 0.5f;
         bool round = o.objectName is ObjectType.Object_Name.HurdlePipe or ObjectType.Object_Name.Collectable;
         if (round) half = new Vector2(MathF.Max(half.X, half.Y));
-        return new BotObject(o, o.objectName, LevelObjectPrefabs.RoleOf(o.objectName), new Vector2(p.X, p.Z), p.Y, axis, half, round);
+        return new BotObject(o, o.objectName, LevelObjectPrefabs.RoleOf(o.GameObject.Context, o.objectName), new Vector2(p.X, p.Z), p.Y, axis, half, round);
     }
 
     /// <summary>True when a point lies over the platform's top face, <paramref name="inset"/> in from its edges.</summary>

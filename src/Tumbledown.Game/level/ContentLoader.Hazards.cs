@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Game.prefabs;
 using Object_Type = Tumbledown.Game.level.ObjectType.Object_Type;
@@ -11,11 +12,11 @@ public static partial class ContentLoader
     /// <summary>Names of the motion components a placed object may carry.</summary>
     public static readonly string[] MotionTypes = { nameof(LoopMovement), nameof(loopMovement), nameof(VibrationMotion), nameof(Rotate), nameof(VibratoryMotion) };
 
-    private static void ValidateExtras(LevelFile.PlacedObject o, string f, bool inGroup, string file, List<ContentError> errors)
+    private static void ValidateExtras(EngineContext ctx, LevelFile.PlacedObject o, string f, bool inGroup, string file, List<ContentError> errors)
     {
         if (o.bomb is { } b)
         {
-            bool isBomb = o.prefab is not null && Enum.TryParse(o.prefab, false, out ObjectType.Object_Name kind) && LevelObjectPrefabs.RoleOf(kind) == Object_Type.Bomb;
+            bool isBomb = RoleOf(ctx, o.prefab) == Object_Type.Bomb;
             if (!isBomb) errors.Add(new ContentError(file, f + ".bomb", $"only bombs ({nameof(ObjectType.Object_Name.BombBox)}, {nameof(ObjectType.Object_Name.BombPyramid)}) take bomb settings"));
             if (b.bombTimer is { } t) InRange(t, 0f, MaxSeconds, "the fuse (seconds)", f + ".bomb.bombTimer", file, errors);
             if (b.explosionRadius is { } r) InRange(r, 0f, MaxBlastRadius, "the blast radius", f + ".bomb.explosionRadius", file, errors);

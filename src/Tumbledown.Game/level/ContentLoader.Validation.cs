@@ -77,12 +77,12 @@ public static partial class ContentLoader
                 errors.Add(new ContentError(file, f, "null object"));
                 continue;
             }
-            if (KindOf(o.prefab) is null)
-                errors.Add(new ContentError(file, f + ".prefab", $"'{o.prefab}' is not a level object kind ({string.Join(", ", Enum.GetNames<Object_Name>())})"));
+            if (KindOf(ctx, o.prefab) is null)
+                errors.Add(new ContentError(file, f + ".prefab", NotPlaceable(o.prefab, $"a level object kind ({string.Join(", ", Enum.GetNames<Object_Name>())})")));
             if (o.material is not null && materials.Get(o.material) is null)
                 errors.Add(new ContentError(file, f + ".material", $"no material named '{o.material}'"));
             CheckPlacement(o.pos, o.rot, o.scale, f, "scale", file, errors);
-            ValidateExtras(o, f, inGroup: field != "objects", file, errors);
+            ValidateExtras(ctx, o, f, inGroup: field != "objects", file, errors);
         }
     }
 
@@ -96,12 +96,12 @@ public static partial class ContentLoader
         var counted = new List<(Vector3 At, string Field)>();
         var placed = new List<(Vector3 At, string Field)>();
         foreach ((LevelFile.PlacedObject o, string field) in Indexed(level.objects, "objects"))
-            if (IsDestructible(o.prefab)) placed.Add((OnLevel(o.pos), field));
+            if (IsDestructible(ctx, o.prefab)) placed.Add((OnLevel(o.pos), field));
         int g = 0;
         foreach (LevelFile.TowerGroup group in level.groups ?? new())
         {
             foreach ((LevelFile.PlacedObject o, string field) in Indexed(group.objects, $"groups[{g}].objects"))
-                if (IsDestructible(o.prefab)) placed.Add((OnLevel(group.pos + o.pos), field));
+                if (IsDestructible(ctx, o.prefab)) placed.Add((OnLevel(group.pos + o.pos), field));
             // A group's tower asset is spawned around the group's place on the level and adds to the count.
             Vector3 at = OnLevel(group.pos);
             AddTowerItems(ctx, group.tower, new Vector3(at.X, 0f, at.Z), $"groups[{g}].tower", counted);
@@ -147,7 +147,7 @@ public static partial class ContentLoader
     {
         if (Tower(ctx, tower) is not { } data) return;
         for (int i = 0; i < data.itemList.Count; i++)
-            if (IsDestructible(data.itemList[i].objectName)) into.Add((data.itemList[i].pos + offset, $"{field} ({tower}, itemList[{i}])"));
+            if (IsDestructible(ctx, data.itemList[i].objectName)) into.Add((data.itemList[i].pos + offset, $"{field} ({tower}, itemList[{i}])"));
     }
 
     private static IEnumerable<(LevelFile.PlacedObject Object, string Field)> Indexed(List<LevelFile.PlacedObject>? objects, string field)
@@ -158,10 +158,19 @@ public static partial class ContentLoader
 
     private static bool OnPlatform(Vector3 at) => MathF.Abs(at.X) <= ContentLimits.PlatformHalf && MathF.Abs(at.Z) <= ContentLimits.PlatformHalf;
 
-    private static bool IsDestructible(string? kind) => KindOf(kind) is { } k && LevelObjectPrefabs.RoleOf(k) == Object_Type.Destructible;
+    private static bool IsDestructible(EngineContext ctx, string? kind) => RoleOf(ctx, kind) == Object_Type.Destructible;
 
-    private static Object_Name? KindOf(string? name)
-        => name is not null && Enum.GetNames<Object_Name>().Contains(name) ? Enum.Parse<Object_Name>(name) : null;
+    // The role of a kind the engine has a prototype of; null for any other name.
+    private static Object_Type? RoleOf(EngineContext ctx, string? kind) => PrototypeCatalogue.For(ctx).Find(kind)?.Role;
+
+    // A kind the engine has a prototype of; null for any other name.
+    private static Object_Name? KindOf(EngineContext ctx, string? name) => PrototypeCatalogue.For(ctx).Find(name)?.Kind;
+
+    // Why a name can't be placed: it names no kind at all, or a kind whose prototype was refused.
+    private static string NotPlaceable(string? name, string what)
+        => name is not null && Enum.GetNames<Object_Name>().Contains(name, StringComparer.Ordinal)
+            ? $"'{name}' has no prototype ({PrototypeFileName} refused or left out its entry)"
+            : $"'{name}' is not {what}";
 
     private static int CountObjects(EngineContext ctx, LevelFile level)
     {

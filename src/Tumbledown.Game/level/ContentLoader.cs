@@ -37,8 +37,9 @@ public static partial class ContentLoader
         Converters = { new Vector3JsonConverter(), new JsonStringEnumConverter() },
     };
 
-    private static readonly HashSet<string> poolItemNames = new(
-        Enum.GetNames<Object_Name>().Concat(new[] { LevelObjectPrefabs.RedEnergy, LevelObjectPrefabs.WaterSplash }), StringComparer.Ordinal);
+    // A pool item a tower asset may spawn: a kind of the engine's prototype catalogue, the red energy or the water splash.
+    private static bool IsPoolItem(EngineContext ctx, string? name)
+        => name is LevelObjectPrefabs.RedEnergy or LevelObjectPrefabs.WaterSplash || PrototypeCatalogue.For(ctx).Find(name) is not null;
 
     /// <summary>The content of an engine, loaded from <paramref name="root"/> (<see cref="Root"/> by default) the first time it is asked for.</summary>
     public static ContentReport EnsureLoaded(EngineContext ctx, string? root = null)
@@ -63,6 +64,10 @@ public static partial class ContentLoader
         string materials = Path.Combine(root, "materials.json");
         if ((File.Exists(materials) || new FileInfo(materials).LinkTarget is not null) && ReadText(materials, "materials.json", report.Errors) is { } materialsJson)
             LoadMaterials(ctx, materialsJson, "materials.json", report);
+
+        PrototypeCatalogue prototypes = LoadPrototypes(root, report.Errors);
+        ctx.SetService(prototypes);
+        report.Prototypes.AddRange(prototypes.Kinds.Select(p => p.Name));
 
         string towers = Path.Combine(root, "towers");
         if (Directory.Exists(towers))
@@ -174,8 +179,8 @@ public static partial class ContentLoader
                 errors.Add(new ContentError(file, field, "null item"));
                 continue;
             }
-            if (!poolItemNames.Contains(item.objectName))
-                errors.Add(new ContentError(file, field + ".objectName", $"'{item.objectName}' is not a pool item"));
+            if (!IsPoolItem(ctx, item.objectName))
+                errors.Add(new ContentError(file, field + ".objectName", NotPlaceable(item.objectName, "a pool item")));
             Material? material = null;
             if (item.material is not null && (material = materials.Get(item.material)) is null)
                 errors.Add(new ContentError(file, field + ".material", $"no material named '{item.material}'"));
@@ -316,7 +321,7 @@ public static partial class ContentLoader
         GameObject go = LevelObjectPrefabs.Build(ctx, Enum.Parse<Object_Name>(o.prefab!), parent);
         go.Transform.LocalPosition = o.pos;
         go.Transform.LocalEulerAngles = o.rot;
-        go.Transform.LocalScale = o.scale;
+        go.Transform.LocalScale = LevelObjectPrefabs.ScaleOf(ctx, o.prefab!, o.scale);
         if (o.material is not null) LevelMaterials.Apply(go, MaterialLibrary.For(ctx).Get(o.material));
         ApplyBomb(go, o.bomb);
         ObjectType type = go.GetComponent<ObjectType>()!;

@@ -6,6 +6,9 @@ public sealed class ContentReport
     /// <summary>Resource paths of the levels registered ("Generic Level/Level 01").</summary>
     public List<string> Levels { get; } = new();
 
+    /// <summary>The level object kinds whose prototypes loaded ("DestructibleBox").</summary>
+    public List<string> Prototypes { get; } = new();
+
     /// <summary>Resource paths of the tower assets registered ("Towers/Tower A").</summary>
     public List<string> Towers { get; } = new();
 

@@ -4,6 +4,7 @@ using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.Resources;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.Time;
+using Tumbledown.Game.prefabs;
 
 namespace Tumbledown.Game.level;
 
@@ -145,7 +146,7 @@ public sealed class CreateInstance : Behaviour
     private GameObject? Spawn(string name, Vector3 pos, Vector3 rot, Vector3 scale, bool record)
     {
         // The pool logs an unknown name itself.
-        Transform? t = Pool.Spawn(name ?? "", pos, rot, scale);
+        Transform? t = Pool.Spawn(name ?? "", pos, rot, LevelObjectPrefabs.ScaleOf(GameObject.Context, name ?? "", scale));
         if (t is null) return null;
         if (record) items_loaded.Add(t.GameObject);
         return t.GameObject;

@@ -13,8 +13,9 @@ using Object_Type = Tumbledown.Game.level.ObjectType.Object_Type;
 namespace Tumbledown.Game.prefabs;
 
 /// <summary>
-/// The level objects, built by code: one per kind (mesh, collider, body, role), plus the red energy and the
-/// water splash. The same builder makes pool templates and hand-placed objects inside level templates.
+/// The level objects, built from their prototypes (content/prefabs.json, read into the engine's
+/// <see cref="PrototypeCatalogue"/>): mesh, collider, body and role per kind, plus the red energy and the water
+/// splash. The same builder makes pool templates and hand-placed objects inside level templates.
 /// </summary>
 public static class LevelObjectPrefabs
 {
@@ -24,7 +25,7 @@ public static class LevelObjectPrefabs
     /// <summary>Pool item name of the water splash.</summary>
     public const string WaterSplash = "WaterSplash";
 
-    /// <summary>Material names used by default, by role.</summary>
+    /// <summary>Material names of the roles, as the shipped prototypes and the material list use them.</summary>
     public const string DestructibleMaterial = "Destructible";
     public const string IndestructibleMaterial = "Indestructible";
     public const string HurdleMaterial = "Hurdle";
@@ -32,6 +33,12 @@ public static class LevelObjectPrefabs
     public const string BombMaterial = "Bomb";
     public const string RedEnergyMaterial = "RedEnergy";
     public const string WaterMaterial = "Water";
+
+    private static readonly Vector3[] cubePoints =
+    {
+        new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f),
+        new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f),
+    };
 
     private static readonly Vector3[] pyramidPoints =
     {
@@ -46,49 +53,42 @@ public static class LevelObjectPrefabs
 
     private static readonly Vector3[] pipePoints = CylinderPoints(12);
 
-    /// <summary>The role a kind carries: hurdles are indestructible obstacles.</summary>
-    public static Object_Type RoleOf(Object_Name kind) => kind switch
-    {
-        Object_Name.DestructibleBox or Object_Name.DestructiblePyramid or Object_Name.DestructibleHalfCube => Object_Type.Destructible,
-        Object_Name.Collectable => Object_Type.Collectable,
-        Object_Name.BombBox or Object_Name.BombPyramid => Object_Type.Bomb,
-        _ => Object_Type.Indestructible,
-    };
-
-    /// <summary>The mesh of a kind.</summary>
-    public static MeshKind MeshOf(Object_Name kind) => kind switch
-    {
-        Object_Name.InDestructiblePyramid or Object_Name.BombPyramid or Object_Name.DestructiblePyramid or Object_Name.HurdlePyramid => MeshKind.Pyramid,
-        Object_Name.InDestructibleHalfCube or Object_Name.DestructibleHalfCube or Object_Name.HurdleHalfCube => MeshKind.HalfCube,
-        Object_Name.Collectable => MeshKind.Sphere,
-        Object_Name.HurdlePipe => MeshKind.Cylinder,
-        _ => MeshKind.Cube,
-    };
+    /// <summary>The role of a kind in the engine's catalogue (Indestructible for a kind it has no prototype of).</summary>
+    public static Object_Type RoleOf(EngineContext ctx, Object_Name kind)
+        => PrototypeCatalogue.For(ctx).Find(kind)?.Role ?? Object_Type.Indestructible;
 
     /// <summary>
     /// Builds an object of a kind under <paramref name="parent"/> (a template root gives a template part; null a template of its own).
-    /// The object stands as a free body with its collider on.
+    /// The object stands as a free body with its collider on. A kind without a prototype throws <see cref="InvalidOperationException"/>.
     /// </summary>
     public static GameObject Build(EngineContext ctx, Object_Name kind, Transform? parent)
     {
+        LevelObjectPrototype proto = PrototypeCatalogue.For(ctx).Find(kind)
+            ?? throw new InvalidOperationException($"no prototype of '{kind}' in {ContentLoader.PrototypeFileName}");
         GameObject go = parent is null ? GameObject.CreateTemplate(kind.ToString()) : new GameObject(kind.ToString(), parent);
-        Object_Type role = RoleOf(kind);
-        MeshKind mesh = MeshOf(kind);
+        Object_Type role = proto.Role;
         MaterialLibrary materials = MaterialLibrary.For(ctx);
+        if (proto.Layer != 0) go.Layer = proto.Layer;
+        if (proto.Size != Vector3.One) go.Transform.LocalScale = proto.Size;
 
         MeshRenderer renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = DefaultMaterial(materials, kind, role);
+        renderer.Mesh = proto.Shape;
+        renderer.SharedMaterial = materials.GetOrAdd(proto.Material, proto.Look);
 
-        Collider collider = mesh switch
+        Collider collider = proto.Collider switch
         {
-            MeshKind.Cube => go.AddComponent<BoxCollider>(),
-            MeshKind.Sphere => go.AddComponent<SphereCollider>(),
-            MeshKind.Pyramid => Convex(go, pyramidPoints),
-            MeshKind.HalfCube => Convex(go, halfCubePoints),
-            _ => Convex(go, pipePoints),
+            PrototypeCollider.Box => go.AddComponent<BoxCollider>(),
+            PrototypeCollider.Sphere => go.AddComponent<SphereCollider>(),
+            _ => Convex(go, proto.Shape switch
+            {
+                MeshKind.Pyramid => pyramidPoints,
+                MeshKind.HalfCube => halfCubePoints,
+                MeshKind.Cylinder => pipePoints,
+                _ => cubePoints,
+            }),
         };
         RigidBody body = go.AddComponent<RigidBody>();
+        if (proto.Mass != 1f) body.Mass = proto.Mass;
 
         ObjectType type = go.AddComponent<ObjectType>();
         type.objectType = role;
@@ -122,27 +122,19 @@ public static class LevelObjectPrefabs
         return go;
     }
 
-    /// <summary>Configures the pool with every level object kind, the red energy and the water splash (once per engine).</summary>
+    /// <summary>The scale an object of a pool item is spawned at for a placement of <paramref name="scale"/>: the prototype's size times the placement's.</summary>
+    public static Vector3 ScaleOf(EngineContext ctx, string item, Vector3 scale)
+        => PrototypeCatalogue.For(ctx).Find(item) is { } proto ? scale * proto.Size : scale;
+
+    /// <summary>Configures the pool with every level object kind of the catalogue, the red energy and the water splash (once per engine).</summary>
     public static void RegisterPoolItems(EngineContext ctx, int preload = 0)
     {
         if (ctx.GetService<PoolItemsRegistered>() is not null) return;
-        foreach (Object_Name kind in Enum.GetValues<Object_Name>())
-            ctx.Pool.AddItem(kind.ToString(), Build(ctx, kind, null), preload, 4);
+        foreach (LevelObjectPrototype proto in PrototypeCatalogue.For(ctx).Kinds)
+            ctx.Pool.AddItem(proto.Name, Build(ctx, proto.Kind, null), preload, 4);
         ctx.Pool.AddItem(RedEnergy, RedEnergyPrefab.Build(RedEnergy), preload, 4);
         ctx.Pool.AddItem(WaterSplash, WaterSplashTemplate(ctx), preload, 4, WaterSplashLifetime);
         ctx.SetService(new PoolItemsRegistered());
-    }
-
-    private static Material DefaultMaterial(MaterialLibrary materials, Object_Name kind, Object_Type role)
-    {
-        bool hurdle = kind is Object_Name.HurdleCube or Object_Name.HurdleHalfCube or Object_Name.HurdlePipe or Object_Name.HurdlePyramid;
-        return role switch
-        {
-            Object_Type.Destructible => materials.GetOrAdd(DestructibleMaterial, Palette.Destructible),
-            Object_Type.Collectable => materials.GetOrAdd(CollectableMaterial, Palette.Collectable),
-            Object_Type.Bomb => materials.GetOrAdd(BombMaterial, Palette.Bomb),
-            _ => hurdle ? materials.GetOrAdd(HurdleMaterial, Palette.Hurdle) : materials.GetOrAdd(IndestructibleMaterial, Palette.Indestructible),
-        };
     }
 
     private static ConvexCollider Convex(GameObject go, Vector3[] points)
