@@ -43,6 +43,9 @@ public sealed class EnergyJar : Singleton<EnergyJar>
 
     protected override void Start() => InitJar();
 
+    /// <summary>Reads the jar again after the skins owned changed outside a collection (a skin bought).</summary>
+    public void Refresh() => InitJar();
+
     /// <summary>Reads the capacity from the skins owned and the total from the store (a jar with every skin owned shows full).</summary>
     private void InitJar()
     {

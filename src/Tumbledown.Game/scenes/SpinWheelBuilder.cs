@@ -78,6 +78,8 @@ public static class SpinWheelBuilder
         Button spin = TextButton("Spin Button", card, new Vector2(0f, -262f), new Vector2(300f, 84f), SceneLook.Primary, "SPIN", 36f, OnColor, panel.Spin);
         panel.spinButton = spin;
         panel.spinLabel = spin.Transform.Find("Label")?.GameObject.GetComponent<Text>();
+        panel.readyColor = OnColor;
+        panel.waitColor = Ink;
         ui.Buttons["WheelSpin"] = spin;
         ui.Buttons["WheelClose"] = IconButton("Close Button", card, new Vector2(196f, 326f), 56f, Neutral, IconSprites.Get(IconSprites.Icon.Close), Ink, panel.Close);
         backdrop.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.Time;
 using Tumbledown.Engine.UI;
@@ -36,6 +37,10 @@ public sealed class SpinWheelPanel : Behaviour
 
     /// <summary>The line shown when the day's spin is taken.</summary>
     public string comeBack = "One free spin a day";
+
+    /// <summary>Colours of the spin button's label: live, and counting down on the dimmed button.</summary>
+    public Color readyColor = Color.White;
+    public Color waitColor = Color.Black;
 
     /// <summary>The spin button's word while a spin is there.</summary>
     public const string SpinWord = "SPIN";
@@ -107,5 +112,6 @@ public sealed class SpinWheelPanel : Behaviour
         if (spinLabel is not { IsAlive: true }) return;
         spinLabel.Value = free ? SpinWord : DailySpin.Countdown(DailySpin.UntilNext(now));
         spinLabel.FontSize = free ? 36f : 22f;
+        spinLabel.Color = free ? readyColor : waitColor;
     }
 }
