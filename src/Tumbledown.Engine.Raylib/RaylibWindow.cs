@@ -51,6 +51,49 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True while the window covers the screen (F11).</summary>
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowState(ConfigFlags.FullscreenMode);
 
+    /// <summary>Size of the monitor the window is on, in pixels.</summary>
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            int m = RL.GetCurrentMonitor();
+            return (RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+        }
+    }
+
+    /// <summary>
+    /// F11: covers the screen (borderless), or gives the window back the size and place it had before. The way back
+    /// sets that size and place itself rather than trusting the display to remember them, and the windowed size is
+    /// not noted again until the window has it: a display that applies the change a few frames late must not leave the
+    /// screen's size behind as the "windowed" one (after which every later toggle looked like nothing).
+    /// </summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            NoteWindowed();
+            RL.ToggleBorderlessWindowed();
+            return;
+        }
+        RL.ToggleBorderlessWindowed();
+        (int w, int h) = (windowedWidth, windowedHeight);
+        (int mw, int mh) = MonitorSize;
+        // A windowed size that fills the screen would make the way back look like nothing: shrink it to fit inside.
+        if (mw > 0 && mh > 0 && w >= mw && h >= mh)
+        {
+            float k = 0.8f * MathF.Min((float)mw / w, (float)mh / h);
+            (w, h) = (Math.Max(180, (int)(w * k)), Math.Max(320, (int)(h * k)));
+        }
+        if (RL.GetScreenWidth() != w || RL.GetScreenHeight() != h) RL.SetWindowSize(w, h);
+        RL.SetWindowPosition(windowedX, windowedY);
+        (windowedWidth, windowedHeight) = (w, h);
+        restoring = RestoreFrames;
+    }
+
+    // Frames the way back from fullscreen may take to show the windowed size before it is noted as it is.
+    private const int RestoreFrames = 30;
+    private int restoring;
+
     /// <summary>The window's size the last time it was not fullscreen (what a player gets back from fullscreen).</summary>
     public (int Width, int Height) WindowedSize => (windowedWidth, windowedHeight);
 
@@ -187,8 +230,9 @@ public sealed class RaylibWindow : IDisposable
     public void Frame(float deltaSeconds)
     {
         EngineContext ctx = attached ?? throw new InvalidOperationException("no engine is attached to the window");
-        if (!IsFullscreen) NoteWindowed();
-        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        if (restoring > 0 && (--restoring == 0 || (RL.GetScreenWidth() == windowedWidth && RL.GetScreenHeight() == windowedHeight))) restoring = 0;
+        if (!IsFullscreen && restoring == 0) NoteWindowed();
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         // The new size (after a resize or F11) reaches the engine before this frame's tick, so nothing is drawn with the old fit.
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         if (w > 0 && h > 0 && (w != ctx.ScreenWidth || h != ctx.WindowHeight)) ctx.SetScreenSize(w, h);

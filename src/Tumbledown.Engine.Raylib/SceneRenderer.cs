@@ -510,21 +510,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly record struct LabelLine(byte[] Utf8, float Width);
 
     private static void Wrap(string raw, Font font, float size, float spacing, float width, List<string> into)
-    {
-        string[] words = raw.Split(' ');
-        string current = "";
-        foreach (string word in words)
-        {
-            string attempt = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && RL.MeasureTextEx(font, attempt, size, spacing).X > width)
-            {
-                into.Add(current);
-                current = word;
-            }
-            else current = attempt;
-        }
-        into.Add(current);
-    }
+        => TextWrap.Lines(raw, line => RL.MeasureTextEx(font, line, size, spacing).X, width, into);
 
     public void Dispose()
     {

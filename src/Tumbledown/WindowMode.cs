@@ -41,18 +41,7 @@ public static class WindowMode
             placed = WindowPlacement.Load(placementFolder, out string? problem);
             if (problem is not null) context.Log.Warning(problem);
         }
-        var options = new WindowOptions
-        {
-            Width = placed is not null && !args.SizeGiven ? placed.Width : args.Width,
-            Height = placed is not null && !args.SizeGiven ? placed.Height : args.Height,
-            X = args.SizeGiven ? null : placed?.X,
-            Y = args.SizeGiven ? null : placed?.Y,
-            Title = args.Title,
-            VSync = args.VSync,
-            Fullscreen = args.FullscreenGiven || (placed?.Fullscreen ?? false),
-            Audio = args.Audio && shot is null,
-            PauseWhenUnfocused = !scripted,
-        };
+        WindowOptions options = Options(args, placed) with { Audio = args.Audio && shot is null, PauseWhenUnfocused = !scripted };
         RaylibWindow window;
         try
         {
@@ -81,6 +70,27 @@ public static class WindowMode
             }
             return RunForScreenshot(context, window, shot, Math.Max(1, args.Frames));
         }
+    }
+
+    /// <summary>
+    /// The window to open: what the command line gives, and for the rest what the player left (<paramref name="placed"/>).
+    /// A size on the command line wins over the whole remembered placement, its fullscreen choice included: asking for
+    /// a window of a size opens that window.
+    /// </summary>
+    public static WindowOptions Options(WindowArgs args, WindowPlacement? placed)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        WindowPlacement? kept = args.SizeGiven ? null : placed;
+        return new WindowOptions
+        {
+            Width = kept?.Width ?? args.Width,
+            Height = kept?.Height ?? args.Height,
+            X = kept?.X,
+            Y = kept?.Y,
+            Title = args.Title,
+            VSync = args.VSync,
+            Fullscreen = args.FullscreenGiven || (kept?.Fullscreen ?? false),
+        };
     }
 
     private static void Remember(EngineContext context, RaylibWindow window, string folder)

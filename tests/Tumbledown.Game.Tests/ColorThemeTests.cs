@@ -75,9 +75,10 @@ public class ColorThemeTests
 
     [Theory]
     [InlineData(10, 1, 2)]  // entering level index 10 (shown 11) with 5 levels a theme: the next theme
-    [InlineData(11, 1, 1)]  // not a multiple: unchanged
-    [InlineData(5, 4, 0)]   // past the last theme: back to the first
-    public void Moving_on_advances_the_theme_every_few_levels_and_fades_to_it_in_one_second(int enteredLevel, int theme, int expected)
+    [InlineData(11, 2, 2)]  // inside a theme's levels: unchanged
+    [InlineData(25, 4, 0)]  // past the last theme: back to the first
+    [InlineData(12, 1, 2)]  // a level past a theme's first, reached with the theme behind (a skip over it): it catches up
+    public void Moving_on_gives_the_level_its_theme_and_fades_to_it_in_one_second(int enteredLevel, int theme, int expected)
     {
         var (host, scene) = RunWithStored(theme, enteredLevel);
         EnvironmentColorManager colors = scene.GameManager.envColorManager!;
@@ -114,9 +115,24 @@ public class ColorThemeTests
     }
 
     [Fact]
+    public void Home_on_the_completion_panel_then_Play_still_brings_the_next_theme()
+    {
+        var (host, scene) = RunWithStored(1, level: 9);
+        foreach (ObjectType box in Objects(host, ObjectType.Object_Type.Destructible)) Lose(scene, box);
+        Assert.True(host.RunUntil(() => scene.GameManager.levelCompletePanel!.GameObject.ActiveSelf, 2f));
+        scene.Ui.LevelCompleted.HomeButton();
+        Assert.True(host.RunUntil(() => scene.GameManager.gameState == State.LoadLevel, 3f));
+        Assert.Equal(10, scene.GameManager.currLevel);
+        scene.MainMenu.Play();
+        Assert.True(host.RunUntil(() => scene.GameManager.gameState == State.Start, 5f));
+        Assert.Equal(Expected(2), Live(host, scene));
+        Assert.Equal(2, Prefs.GetInt(StoredKeys.EnvMat, -1));
+    }
+
+    [Fact]
     public void Play_starting_fades_any_stray_colour_back_to_the_current_theme()
     {
-        var (host, scene) = RunWithStored(2);
+        var (host, scene) = RunWithStored(2, level: 10);
         Material slab = MaterialLibrary.For(host.Context).Get(ColorThemes.SlabMaterial)!;
         slab.Color = Color.Red;
         scene.GameManager.envColorManager!.ChangeEnvColor(0f, false);

@@ -66,4 +66,21 @@ public class LevelRunnerTests
         run.RunSeconds(1f);
         Assert.Equal(expected, Read(byRunner));
     }
+
+    [Fact]
+    public void A_level_run_plays_with_the_players_stars_and_skin()
+    {
+        EngineHost host = NewHost();
+        Engine.Storage.Prefs.SetInt(Constant.TotalStar, 94);
+        Engine.Storage.Prefs.SetInt(StoredKeys.BallKey(3), 1);
+        Engine.Storage.Prefs.SetString(Constant.CurrentBall, StoredKeys.BallKey(3));
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 07");
+        host.RunFrames(2);
+
+        Assert.Equal(94, scene.MainMenu.totalStars);
+        Assert.Equal(StoredKeys.BallKey(3), scene.Ball.ballSkin!.Name.Replace("(Clone)", "", StringComparison.Ordinal).Trim());
+        host.Context.FindObjectOfType<IndestructibleObject>()!.Touched(scene.Ball.GameObject);
+        host.RunSeconds(1.02f);
+        Assert.True(scene.RevivePopUp.GameObject.ActiveSelf, $"no revive offer with 94 stars: {scene.GameManager.gameState}");
+    }
 }

@@ -1,3 +1,5 @@
+using Tumbledown.Testing;
+
 namespace Tumbledown.Tests;
 
 /// <summary>The window's remembered size, position and fullscreen choice.</summary>
@@ -33,11 +35,41 @@ public class WindowPlacementTests : IDisposable
         Assert.Contains(WindowPlacement.FileName, problem);
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("zero")]
+    public void A_pipe_or_a_device_in_place_of_the_file_is_refused_by_name_at_once(string kind)
+    {
+        string path = Path.Combine(folder, WindowPlacement.FileName);
+        SpecialFiles.Make(kind, path);
+        string? problem = null;
+        Assert.Null(SpecialFiles.Promptly(() => Assert.Null(WindowPlacement.Load(folder, out problem))));
+        Assert.Contains(path + " is ", problem);
+        Assert.Contains("not a regular file", problem);
+    }
+
     [Fact]
     public void A_position_out_of_range_is_dropped_but_the_size_kept()
     {
         File.WriteAllText(Path.Combine(folder, WindowPlacement.FileName), "width=700\nheight=500\nx=99999999\ny=5\nfullscreen=1\n");
         WindowPlacement? p = WindowPlacement.Load(folder, out _);
         Assert.Equal(new WindowPlacement { Width = 700, Height = 500, X = null, Y = 5, Fullscreen = true }, p);
+    }
+
+    public enum Asked { Nothing, Size, Fullscreen, SizeAndFullscreen }
+
+    [Theory]
+    [InlineData(Asked.Nothing, "700x500 at 10,20 fullscreen")]
+    [InlineData(Asked.Size, "800x600 windowed")]
+    [InlineData(Asked.Fullscreen, "700x500 at 10,20 fullscreen")]
+    [InlineData(Asked.SizeAndFullscreen, "800x600 fullscreen")]
+    public void The_command_line_wins_over_the_remembered_window(Asked asked, string opens)
+    {
+        var placed = new WindowPlacement { Width = 700, Height = 500, X = 10, Y = 20, Fullscreen = true };
+        bool size = asked is Asked.Size or Asked.SizeAndFullscreen, full = asked is Asked.Fullscreen or Asked.SizeAndFullscreen;
+        var args = new WindowArgs { Width = size ? 800 : 540, Height = size ? 600 : 960, SizeGiven = size, Fullscreen = full, FullscreenGiven = full };
+        Engine.Raylib.WindowOptions o = WindowMode.Options(args, placed);
+        string where = o.X is { } x && o.Y is { } y ? $" at {x},{y}" : "";
+        Assert.Equal(opens, $"{o.Width}x{o.Height}{where} {(o.Fullscreen ? "fullscreen" : "windowed")}");
     }
 }

@@ -7,6 +7,10 @@ public sealed partial class EngineContext
     private readonly List<(EngineObject Target, double Due)> destroyQueue = new();
     private double fixedAccumulator;
 
+    /// <summary>Raised in each frame once its time and input are set, before anything of the frame runs (a recorder
+    /// keeps the frame's input and the state of the random numbers here).</summary>
+    public event Action? FrameBegun;
+
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> seconds, in this order:
     /// <list type="number">
@@ -33,6 +37,7 @@ public sealed partial class EngineContext
         // Game time advances by no more than the physics steps of one frame can cover, so the two never drift.
         Clock.BeginFrame(realDelta, MaxFixedStepsPerFrame * Clock.FixedDeltaTime);
         Input.BeginFrame();
+        FrameBegun?.Invoke();
         RunStarts();
         RunFixedSteps();
         RunHooks(updateList, HookFlags.Update);

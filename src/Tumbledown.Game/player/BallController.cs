@@ -102,7 +102,8 @@ public sealed class BallController : Behaviour
 
     /// <summary>
     /// False breaks the ball: collider off, skin hidden, a breaking copy where it is. True makes it whole at the
-    /// breaking copy's place (if any), with the spawn effect when <paramref name="reviveState"/>, then runs the harmless second.
+    /// breaking copy's place (if any); a revive (<paramref name="reviveState"/>) moves it on to the nearest place clear
+    /// of hazards and plays the spawn effect. Either way the harmless second follows.
     /// </summary>
     public void BallState(bool state, bool reviveState)
     {
@@ -122,6 +123,7 @@ public sealed class BallController : Behaviour
                 }
                 Destroy(destructibleBallHolder);
             }
+            if (reviveState) MoveToSafePlace();
             destructibleBallHolder = null;
             if (reviveState) PlaySpawnEffect();
             if (!IsActiveAndEnabled) return;
@@ -171,6 +173,17 @@ public sealed class BallController : Behaviour
         if (childCollider is { IsAlive: true }) childCollider.GameObject.SetActive(false);
         Tag = PlayerTag;
     }
+
+    /// <summary>A revived ball comes back clear of the hazard that broke it (see <see cref="ReviveSpot"/>).</summary>
+    private void MoveToSafePlace()
+    {
+        if (GameManager.instance?.environmentManager is not { IsAlive: true } env || env.CurrentPlatform is not { IsAlive: true } platform) return;
+        float radius = ballCollider is SphereCollider { IsAlive: true } sphere ? sphere.Radius * MaxAbs(Transform.LossyScale) : 0.5f;
+        Vector3 station = platform.ballGameplayPos is { IsAlive: true } s ? s.Position : Transform.Position;
+        Transform.Position = ReviveSpot.Find(Transform.Position, platform, radius, station);
+    }
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     private void PlaySpawnEffect()
     {

@@ -1,6 +1,7 @@
 using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Game.services;
+using Tumbledown.Game.ui;
 using Tumbledown.Sdk.Attribution;
 
 namespace Tumbledown.Game.remote;
@@ -26,6 +27,6 @@ public sealed class NewGame : Behaviour, IAttributionLinkListener
         AttributionSdk.For(GameObject.Context).attributeAndOpenStore(GameId.ID(link), Campaign, parameters, this);
     }
 
-    /// <summary>Opens the link the attribution SDK made.</summary>
-    public void onOpenStoreLinkGenerated(string link) => Application.OpenUrl(link);
+    /// <summary>Opens the link the attribution SDK made; when nothing can open it the message box shows it.</summary>
+    public void onOpenStoreLinkGenerated(string link) => LinkOpening.Open(link);
 }

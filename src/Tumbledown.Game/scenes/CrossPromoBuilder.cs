@@ -20,6 +20,9 @@ public static class CrossPromoBuilder
     /// <summary>Seconds after the scene starts before the promotion buttons show.</summary>
     public const float PromotionDelay = 1.5f;
 
+    /// <summary>Label of the menu's button to the newest of our other games.</summary>
+    public const string NewGameLabel = "OUR NEW GAME";
+
     /// <summary>Store page of a promoted game by its id.</summary>
     public static string StoreLink(string id) => "https://play.apps.example/store/apps/details?id=com.tumbledown." + id + "&hl=en";
 
@@ -62,7 +65,8 @@ public static class CrossPromoBuilder
         Transform menu = ui.MainMenu.Transform;
         NewGame newGame = menu.GameObject.AddComponent<NewGame>();
         refs.NewGame = newGame;
-        refs.NewGameButton = TextButton("New Game Button", menu, new Vector2(-82f, HudBuilder.TopRow), new Vector2(140f, 52f), Glass, "NEW GAME", 19f, OnColor,
+        // It opens another game's store page: named so that it cannot be read as starting this game over.
+        refs.NewGameButton = TextButton("New Game Button", menu, new Vector2(-88f, HudBuilder.TopRow), new Vector2(164f, 52f), Glass, NewGameLabel, 17f, OnColor,
             newGame.NewGameButton, anchor: Top);
 
         refs.CompleteAd = HouseAd(ui.LevelCompleted.Transform, "LevelComplete");

@@ -34,6 +34,9 @@ public static class LevelRunner
         // The settings screen loads the switches when it starts; a run without it reads them here.
         Setting.soundState = Engine.Storage.Prefs.GetInt(Constant.SoundVolume, StoredKeys.SoundVolumeDefault);
         Setting.vibrationState = Engine.Storage.Prefs.GetInt(Constant.Vibration, StoredKeys.VibrationDefault);
+        // The menu reads the player's stars when it starts; a run that never shows it reads them here, so the revive
+        // offer is paid from them as in the game.
+        scene.MainMenu.UpdateStars();
 
         GameManager gm = scene.GameManager;
         Debug.Log($"LevelRunner: running '{path}'");

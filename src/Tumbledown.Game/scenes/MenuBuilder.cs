@@ -24,6 +24,10 @@ public static class MenuBuilder
     {
         Canvas canvas = SceneLook.Canvas("Menu Canvas", sortOrder: 1);
         ui.MenuCanvas = canvas;
+        // The gift panel (side buttons, the promotion tile) comes first in the canvas, so the menu's own parts, the
+        // settings drop-down among them, draw over it and take the clicks where they overlap.
+        GameObject gift = FullScreen("Gift Panel", canvas.Transform);
+        gift.SetActive(false);
 
         var menuObj = new GameObject("Main Menu", canvas.Transform);
         menuObj.SetActive(false);
@@ -41,7 +45,7 @@ public static class MenuBuilder
             menu.Play, BuiltinSprites.Get(BuiltinSprite.Play), anchor: Bottom);
         Links(t, menu, ui);
         Settings(t, ui);
-        GiftPanel(canvas.Transform, menu, ui);
+        GiftPanel(gift, menu, ui);
     }
 
     private static void StarCounter(Transform menu, MainMenu mainMenu)
@@ -88,11 +92,13 @@ public static class MenuBuilder
 
         Button sound = Row(c, "Sound", 72f, setting.SetSound, out Image soundIcon);
         setting.soundIcon = soundIcon;
+        setting.soundStateText = StateLabel(sound);
         setting.soundIconSprite = new[] { IconSprites.Get(IconSprites.Icon.SpeakerOff), BuiltinSprites.Get(BuiltinSprite.Speaker) };
         ui.Buttons["Sound"] = sound;
 
         Button vibration = Row(c, "Vibration", 0f, setting.SetVibration, out Image vibrationIcon);
         setting.vibrationIcon = vibrationIcon;
+        setting.vibrationStateText = StateLabel(vibration);
         setting.vibrationIconSprite = new[] { IconSprites.Get(IconSprites.Icon.VibrateOff), IconSprites.Get(IconSprites.Icon.VibrateOn) };
         ui.Buttons["Vibration"] = vibration;
 
@@ -135,6 +141,10 @@ public static class MenuBuilder
     /// <summary>The slider's value as the settings show it: "Sensitivity 2".</summary>
     public static string SensitivityText(float v) => "Sensitivity " + v.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
 
+    // "On" or "Off" at the row's right end, where the sensitivity row has its arrow.
+    private static Text StateLabel(Button row)
+        => Label("State", row.Transform, new Vector2(86f, 0f), new Vector2(56f, 40f), "", 20f, MutedInk, alignment: TextAlignment.MiddleRight);
+
     private static Button Row(Transform card, string label, float y, Action onClick, out Image icon)
     {
         Button row = Button(label + " Row", card, new Vector2(0f, y), new Vector2(236f, 62f), Neutral, 18f, onClick, shadow: false);
@@ -143,10 +153,8 @@ public static class MenuBuilder
         return row;
     }
 
-    private static void GiftPanel(Transform canvas, MainMenu menu, SceneUi ui)
+    private static void GiftPanel(GameObject gift, MainMenu menu, SceneUi ui)
     {
-        GameObject gift = FullScreen("Gift Panel", canvas);
-        gift.SetActive(false);
         menu.giftPanel = gift.Transform;
         ui.GiftPanel = gift;
         ui.Buttons["Skins"] = IconButton("Skins Button", gift.Transform, new Vector2(-204f, -40f), 92f, Glass, IconSprites.Get(IconSprites.Icon.Ball), SceneLook.Primary,

@@ -121,10 +121,11 @@ public static class PanelBuilder
         host.AddComponent<StoredProgressNotice>().massageBox = box;
         GameObject holder = FullScreen("Holder", host.Transform);
         holder.AddComponent<Image>().Color = Dim;
-        Image card = Panel("Card", holder.Transform, Vector2.Zero, new Vector2(420f, 260f), Card, 30f, shadow: true);
-        Text text = Label("Message", card.Transform, new Vector2(0f, 42f), new Vector2(370f, 110f), "", 26f, Ink, bold: false);
+        // Room for two lines of message and a long link broken over three more.
+        Image card = Panel("Card", holder.Transform, Vector2.Zero, new Vector2(440f, 320f), Card, 30f, shadow: true);
+        Text text = Label("Message", card.Transform, new Vector2(0f, 50f), new Vector2(396f, 180f), "", 23f, Ink, bold: false);
         text.Wrap = true;
-        ui.Buttons["MessageOk"] = TextButton("OK Button", card.Transform, new Vector2(0f, -72f), new Vector2(200f, 76f), SceneLook.Primary, "OK", 30f, OnColor, box.DisableMassage);
+        ui.Buttons["MessageOk"] = TextButton("OK Button", card.Transform, new Vector2(0f, -104f), new Vector2(200f, 76f), SceneLook.Primary, "OK", 30f, OnColor, box.DisableMassage);
         box.massageText = text;
         box.holder = holder;
         holder.SetActive(false);

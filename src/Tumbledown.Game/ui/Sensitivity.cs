@@ -19,7 +19,19 @@ public sealed class Sensitivity : Behaviour
     /// <summary>Arrow shown while the slider is shown.</summary>
     public GameObject? downwardArraow;
 
-    protected override void Start() => InitSlider();
+    private bool started;
+
+    protected override void Start()
+    {
+        started = true;
+        InitSlider();
+    }
+
+    /// <summary>Leaving the menu folds the slider away with the drop-down.</summary>
+    protected override void OnDisable()
+    {
+        if (started && sensitivitySlider is { IsAlive: true } slider && slider.GameObject.ActiveSelf) SensitivitySliderActiveState();
+    }
 
     /// <summary>Puts the stored value on the slider and points the arrows by the slider's visibility.</summary>
     public void InitSlider()

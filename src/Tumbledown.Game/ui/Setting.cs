@@ -37,7 +37,28 @@ public sealed class Setting : Behaviour
     /// <summary>The drop-down holding the switches; its visibility flips at start.</summary>
     public GameObject? dropDown;
 
-    protected override void Start() => InitSettings();
+    /// <summary>Says "On" or "Off" beside the sound switch's icon.</summary>
+    public Text? soundStateText;
+
+    /// <summary>Says "On" or "Off" beside the vibration switch's icon.</summary>
+    public Text? vibrationStateText;
+
+    private bool started;
+
+    protected override void Start()
+    {
+        started = true;
+        InitSettings();
+    }
+
+    /// <summary>Leaving the menu (Play, the skins) closes the drop-down, so the menu comes back with it closed.</summary>
+    protected override void OnDisable()
+    {
+        if (started && dropDown is { IsAlive: true, ActiveSelf: true }) dropDown.SetActive(false);
+    }
+
+    /// <summary>The word a switch's state shows: "On" for 1, "Off" otherwise.</summary>
+    public static string StateWord(int state) => state == 1 ? "On" : "Off";
 
     /// <summary>Loads both switches, then flips the drop-down.</summary>
     public void InitSettings()
@@ -52,6 +73,7 @@ public sealed class Setting : Behaviour
     {
         soundState = Prefs.GetInt(Constant.SoundVolume, StoredKeys.SoundVolumeDefault);
         ShowIcon(soundIcon, soundIconSprite, soundState);
+        if (soundStateText is { IsAlive: true }) soundStateText.Value = StateWord(soundState);
         AudioListener.Volume = soundState;
     }
 
@@ -60,6 +82,7 @@ public sealed class Setting : Behaviour
     {
         vibrationState = Prefs.GetInt(Constant.Vibration, StoredKeys.VibrationDefault);
         ShowIcon(vibrationIcon, vibrationIconSprite, vibrationState);
+        if (vibrationStateText is { IsAlive: true }) vibrationStateText.Value = StateWord(vibrationState);
     }
 
     /// <summary>Settings button: flips the drop-down's visibility.</summary>

@@ -84,8 +84,8 @@ public sealed class EnvironmentColorManager : Behaviour
     }
 
     /// <summary>
-    /// After <paramref name="delay"/> seconds, fades every colour to the current theme over one second, first moving
-    /// to the next theme when <paramref name="canColorChange"/> and the level number call for it. Nothing when switched off.
+    /// After <paramref name="delay"/> seconds, fades every colour over one second to the theme of the current level
+    /// number (the same theme when nothing changed it). Nothing when switched off.
     /// </summary>
     public void ChangeEnvColor(float delay, bool canColorChange)
     {
@@ -95,7 +95,10 @@ public sealed class EnvironmentColorManager : Behaviour
     private IEnumerator SetColors(float delay, bool canColorChange)
     {
         yield return new WaitForSeconds(delay);
-        if (canColorChange) GetThemeValue();
+        // The move into play checks too (canColorChange false): a level reached from the menu, after Home on the
+        // completion panel, is the first of its theme as much as one reached through Next.
+        _ = canColorChange;
+        GetThemeValue();
         if (Theme() is not { } theme) yield break;
         if (orignalMat.mainCamera is { IsAlive: true } cam) StartRoutine(ChangeColor(cam, cam.BackgroundColor, theme.cameraColor, FadeTime));
         for (int i = 0; i < orignalMat.platformMat.Length; i++)
@@ -110,15 +113,25 @@ public sealed class EnvironmentColorManager : Behaviour
             if (w.IsAlive) StartRoutine(ChangeColor(w, (w.DeepColor, w.ShallowColor), (theme.waterDeep, theme.waterShallow), FadeTime));
     }
 
-    // Every levelsWithSameTheme levels (counted by the zero-based level number) the next theme, wrapping; stored at once.
+    // The theme follows the zero-based level number: every levelsWithSameTheme levels the next one, wrapping. Taken
+    // from the number rather than stepped on each change, so a level reached any way (Home then Play, a skip, a
+    // restart) shows its own theme; stored when it changes.
     private void GetThemeValue()
     {
         GameManager? gm = GameManager.instance;
         if (gm is null || envMat.Length == 0) return;
-        if (gm.currLevel % Math.Max(1, levelsWithSameTheme) != 0) return;
-        levelcontrollerValue++;
-        if (levelcontrollerValue >= envMat.Length) levelcontrollerValue = 0;
+        int theme = ThemeFor(gm.currLevel);
+        if (theme == levelcontrollerValue) return;
+        levelcontrollerValue = theme;
         Prefs.SetInt(StoredKeys.EnvMat, levelcontrollerValue);
+    }
+
+    /// <summary>The theme of the zero-based level <paramref name="level"/>.</summary>
+    public int ThemeFor(int level)
+    {
+        if (envMat.Length == 0) return 0;
+        int n = Math.Max(0, level) / Math.Max(1, levelsWithSameTheme);
+        return n % envMat.Length;
     }
 
     /// <summary>Timed routine: fades a material's main colour.</summary>

@@ -5,6 +5,7 @@ using Tumbledown.Engine.Storage;
 using Tumbledown.Engine.UI;
 using Tumbledown.Game.core;
 using Tumbledown.Game.feedback;
+using Tumbledown.Game.remote;
 using Tumbledown.Game.scenes;
 using Tumbledown.Game.ui;
 using static Tumbledown.Game.Tests.Screens.ScreenKit;
@@ -103,6 +104,47 @@ public class MainMenuTests
         Assert.Equal((total, total, shown), (menu.totalStars, Prefs.GetInt(Constant.TotalStar), menu.totalStar!.Value));
         menu.SetStars(3);
         Assert.Equal((3, 3, "03"), (menu.totalStars, Prefs.GetInt(Constant.TotalStar), menu.totalStar.Value));
+    }
+
+    [Fact]
+    public void The_drop_down_draws_over_the_promotion_tile_says_on_or_off_and_closes_when_play_starts()
+    {
+        var (host, scene) = MenuScene();
+        host.RunSeconds(CrossPromoBuilder.PromotionDelay + 0.2f);
+        Setting setting = scene.Ui.Setting;
+        Click(host, Button(scene, "Settings"));
+        Click(host, Button(scene, "SensitivityToggle"));
+        Slider slider = scene.Ui.Sensitivity.sensitivitySlider!;
+        Assert.True(slider.GameObject.ActiveSelf);
+
+        // Where the slider's card and the promotion tile overlap, the card is on top and takes the pointer.
+        Transform card = setting.dropDown!.Transform.Find("Slider Card")!;
+        Rect c = RectOf(card.GameObject.GetComponent<UIRect>()!);
+        Promotion promo = host.Context.FindObjectsOfType<Promotion>().Single(p => p.GameObject.ActiveInHierarchy);
+        Rect t = RectOf(promo.GetComponent<UIRect>()!);
+        var overlap = new System.Numerics.Vector2((MathF.Max(c.XMin, t.XMin) + MathF.Min(c.XMax, t.XMax)) / 2f, (MathF.Max(c.YMin, t.YMin) + MathF.Min(c.YMax, t.YMax)) / 2f);
+        Assert.True(c.Contains(overlap) && t.Contains(overlap), $"the card {c} and the tile {t} no longer overlap: the case is gone");
+        Graphic? hit = host.Context.UISystem.HitTest(overlap);
+        Assert.True(hit is not null && hit.Transform.IsChildOf(setting.dropDown.Transform), $"{hit?.Name} is on top of the drop-down");
+
+        Assert.Equal(("On", "On"), (setting.soundStateText!.Value, setting.vibrationStateText!.Value));
+        Click(host, Button(scene, "Sound"));
+        Click(host, Button(scene, "Vibration"));
+        Assert.Equal(("Off", "Off"), (setting.soundStateText.Value, setting.vibrationStateText.Value));
+
+        Click(host, Button(scene, "Play"));
+        Assert.False(setting.dropDown.ActiveSelf);
+        Assert.True(host.RunUntil(() => scene.GameManager.gameState == State.Start, 5f));
+        Click(host, Button(scene, "Pause"));
+        Click(host, Button(scene, "PauseHome"));
+        host.RunSeconds(1.6f);
+        Assert.True(scene.MainMenu.GameObject.ActiveSelf);
+        Assert.False(setting.dropDown.ActiveSelf);
+        Assert.False(slider.GameObject.ActiveSelf);
+        Click(host, Button(scene, "RateLater"));
+        Click(host, Button(scene, "Settings"));
+        Assert.True(setting.dropDown.ActiveSelf);
+        Assert.False(slider.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -152,6 +152,13 @@ public class PlayScreenTests
         Assert.EndsWith("\n" + Constant.PP.Replace("https://", "", StringComparison.Ordinal), box.massageText.Value, StringComparison.Ordinal);
         Click(host, Button(scene, "MessageOk"));
         Assert.False(box.holder.ActiveSelf);
+
+        // The menu's button to our new game tells the same when the store page it was given cannot open.
+        const string store = "market://details?id=com.tumbledown.skyhopper&referrer=af_sub1%3DMainMenu";
+        host.Context.FindObjectOfType<remote.NewGame>()!.onOpenStoreLinkGenerated(store);
+        Assert.True(box.holder.ActiveSelf);
+        Assert.Equal(LinkOpening.Message(store), box.massageText!.Value);
+        Assert.Equal(CrossPromoBuilder.NewGameLabel, host.Context.FindObjectsOfType<Button>().Single(b => b.Name == "New Game Button").GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]

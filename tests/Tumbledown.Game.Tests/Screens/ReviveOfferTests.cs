@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Input;
 using Tumbledown.Engine.Storage;
@@ -48,7 +49,7 @@ public class ReviveOfferTests
     }
 
     [Fact]
-    public void Paying_lowers_the_stars_by_the_cost_and_the_ball_comes_back_where_it_broke()
+    public void Paying_lowers_the_stars_by_the_cost_and_a_ball_that_broke_in_the_open_comes_back_where_it_broke()
     {
         var (host, scene, offer) = Strike(25);
         var broke = scene.Ball.destructibleBallHolder!.Transform.Position;
@@ -69,6 +70,53 @@ public class ReviveOfferTests
         Assert.True(offer.GameObject.ActiveSelf);
         Assert.True(offer.starButton!.Interactable);
         Assert.Equal(0f, offer.starFillBar!.FillAmount, 1);
+    }
+
+    public enum Near { OpenSlab, SlabEdge, NoRoom }
+
+    /// <summary>
+    /// A strike right beside a guard: the revived ball comes back at least two ball widths clear of every guard and on
+    /// the slab, close to where it broke; on a slab with no such place left it comes back at its gameplay station.
+    /// </summary>
+    [Theory]
+    [InlineData(Near.OpenSlab, "[0, 0.5, 0]", "[1, 1, 1]", 0.85f, 0f)]
+    [InlineData(Near.SlabEdge, "[3.4, 0.5, 2]", "[1, 1, 1]", 2.75f, 2f)]
+    [InlineData(Near.NoRoom, "[0, 0.5, 1]", "[7.6, 1, 6]", 3f, -3f)]
+    public void A_revive_brings_the_ball_back_clear_of_the_guards(Near where, string guardAt, string guardScale, float ballX, float ballZ)
+    {
+        var (host, scene) = RunJsonLevel($$"""
+            { "towerData": { "desObjs": 1 }, "objects": [
+              { "prefab": "DestructibleBox", "pos": [-3, 0.5, 3.5] },
+              { "prefab": "InDestructibleCube", "pos": {{guardAt}}, "scale": {{guardScale}} } ] }
+            """);
+        scene.MainMenu.SetStars(OfferPanelsBuilder.StarReviveCost);
+        Vector3 top = scene.Environment.CurrentPlatform!.Transform.Find(BombObject.GroundName)!.Position;
+        scene.Ball.Transform.Position = new Vector3(ballX, top.Y + 1f, ballZ);
+        host.Tick();
+        IndestructibleObject guard = host.Context.FindObjectOfType<IndestructibleObject>()!;
+        guard.Touched(scene.Ball.GameObject);
+        host.RunSeconds(1.02f);
+        Vector3 broke = scene.Ball.destructibleBallHolder!.Transform.Position;
+        Assert.True(Vector2.Distance(new(broke.X, broke.Z), new(ballX, ballZ)) < 0.3f, $"the ball broke at {broke}");
+        Click(host, Button(scene, "ReviveStar"));
+
+        Vector3 at = scene.Ball.Transform.Position;
+        Vector3 station = scene.Environment.CurrentPlatform.ballGameplayPos!.Position;
+        if (where == Near.NoRoom)
+        {
+            Assert.True(GameTestKit.Near(station, at, 1e-3f), $"{at} is not the station {station}");
+            return;
+        }
+        const float ball = 0.5f;
+        Vector3 g = guard.Transform.Position, half = guard.Transform.LossyScale * 0.5f;
+        float dx = MathF.Max(0f, MathF.Abs(at.X - g.X) - half.X), dz = MathF.Max(0f, MathF.Abs(at.Z - g.Z) - half.Z);
+        float gap = MathF.Sqrt(dx * dx + dz * dz) - ball;
+        Assert.True(gap >= 2f * 2f * ball - 1e-3f, $"the ball came back {gap:0.00} from the guard at {at}");
+        Assert.InRange(MathF.Abs(at.X), 0f, 4f - ball);
+        Assert.InRange(MathF.Abs(at.Z), 0f, 4f - ball);
+        Assert.True(Vector2.Distance(new(at.X, at.Z), new(broke.X, broke.Z)) < 2.5f, $"{at} is far from where it broke, {broke}");
+        Assert.True(host.RunUntil(() => scene.GameManager.gameState == State.Start, 2.1f));
+        Assert.True(scene.Ball.Transform.Position.Y > top.Y, "the ball fell off the slab");
     }
 
     public enum Way { Pay, CountdownEnds, CloseButton, BackKey, VideoSkipped }
