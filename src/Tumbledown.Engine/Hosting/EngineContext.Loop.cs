@@ -29,6 +29,7 @@ public sealed partial class EngineContext
     /// <item>routines waiting for the end of the frame;</item>
     /// <item>deferred destroys, then a pending scene load.</item>
     /// </list>
+    /// Inside each phase the systems run in the order <see cref="SystemOrder"/> sets, never in the order they were made.
     /// </summary>
     public void Tick(float realDelta)
     {
@@ -140,8 +141,13 @@ public sealed partial class EngineContext
 
     private void RunSystems(SystemPhase phase, float dt)
     {
-        List<IEngineSystem> list = systems[(int)phase];
-        for (int i = 0; i < list.Count; i++) list[i].Tick(this, dt);
+        List<(int Order, IEngineSystem System)> list = systems[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            IEngineSystem system = list[i].System;
+            SystemRunning?.Invoke(phase, system);
+            system.Tick(this, dt);
+        }
     }
 
     internal void Report(Component c, string hook, Exception e)
