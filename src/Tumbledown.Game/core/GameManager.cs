@@ -264,6 +264,7 @@ public sealed partial class GameManager : Behaviour
     {
         redObject.Clear();
         levelStars = 0;
+        levelEnergy = 0;
         if (Alive(levelManager))
         {
             if (path is null) levelManager!.LoadLevel();

@@ -71,6 +71,7 @@ public sealed class EnergyJar : Singleton<EnergyJar>
     public void CalculateEnergy(int value_)
     {
         currentEnergy = value_;
+        if (GameManager.instance is { IsAlive: true } level) level.levelEnergy += value_;
         totalEnergy = Math.Clamp(totalEnergy + value_, 0, fillValue);
         redObjectCounter++;
         if (redObjectCounter != totalRedObject) return;

@@ -95,16 +95,21 @@ public static class PanelBuilder
     private static Text Subtitle(Transform card, string text)
         => Label("Subtitle", card, new Vector2(0f, 74f), new Vector2(380f, 40f), text, 26f, MutedInk, bold: false);
 
-    // The stars the level earned (a star with its count), or a plain line when it earned none.
+    // What the level earned (the stars and the red energy, each an icon with its count), or a plain line when it earned nothing.
     private static void Stars(Transform card, GameObject panel)
     {
-        GameObject earned = Node("Stars Earned", card, new Vector2(0f, 70f), new Vector2(240f, 96f));
-        Icon("Star", earned.Transform, new Vector2(-46f, 0f), 84f, BuiltinSprites.Get(BuiltinSprite.Star), Gold);
-        Text count = Label("Count", earned.Transform, new Vector2(42f, 0f), new Vector2(110f, 70f), "+0", 46f, Ink, alignment: TextAlignment.MiddleLeft);
+        GameObject earned = Node("Stars Earned", card, new Vector2(0f, 70f), new Vector2(200f, 96f));
+        Icon("Star", earned.Transform, new Vector2(-46f, 0f), 80f, BuiltinSprites.Get(BuiltinSprite.Star), Gold);
+        Text count = Label("Count", earned.Transform, new Vector2(40f, 0f), new Vector2(110f, 70f), "+0", 44f, Ink, alignment: TextAlignment.MiddleLeft);
+        GameObject energy = Node("Energy Earned", card, new Vector2(0f, 70f), new Vector2(200f, 96f));
+        Icon("Energy", energy.Transform, new Vector2(-50f, 0f), 64f, RewardIcons.EnergyIcon, prefabs.Palette.RedEnergy);
+        Text energyCount = Label("Count", energy.Transform, new Vector2(36f, 0f), new Vector2(110f, 70f), "+0", 44f, Ink, alignment: TextAlignment.MiddleLeft);
         Text cleared = Label("Cleared", card, new Vector2(0f, 74f), new Vector2(380f, 40f), "Tower cleared!", 28f, MutedInk, bold: false);
         CompletionStars stars = panel.AddComponent<CompletionStars>();
         stars.earned = earned;
         stars.count = count;
+        stars.energyEarned = energy;
+        stars.energyCount = energyCount;
         stars.cleared = cleared.GameObject;
     }
 
