@@ -74,12 +74,7 @@ public class RewardScreenshotTests
         gm.EnterLoadLevel("Generic Level/Level 07");
         gm.gameState = State.Start;
         w.Run(10);
-        // The boxes go as if pushed off: counted by the lost-object trigger and back in the pool.
-        foreach (ObjectType box in w.Host.Context.FindObjectsOfType<ObjectType>().Where(o => o.objectType == ObjectType.Object_Type.Destructible))
-        {
-            w.Scene.Environment.CurrentPlatform!.Transform.Find("Lost Trigger")!.GameObject.GetComponent<Destroyer>()!.Entered(box.GameObject);
-            w.Host.Context.Pool.Despawn(box.GameObject);
-        }
+        PushOffTheBoxes(w);
         w.Run(60 + 30);
         w.Shoot("red-energy-burst");
         w.Run(54);
@@ -152,11 +147,7 @@ public class RewardScreenshotTests
         Assert.Equal("13", counter.count.Value);
         w.Shoot("play-star-counted");
 
-        foreach (ObjectType box in w.Host.Context.FindObjectsOfType<ObjectType>().Where(o => o.objectType == ObjectType.Object_Type.Destructible))
-        {
-            w.Scene.Environment.CurrentPlatform!.Transform.Find("Lost Trigger")!.GameObject.GetComponent<Destroyer>()!.Entered(box.GameObject);
-            w.Host.Context.Pool.Despawn(box.GameObject);
-        }
+        PushOffTheBoxes(w);
         Assert.True(w.RunUntil(() => gm.levelCompletePanel!.GameObject.ActiveSelf, 400));
         w.Run(10);
         CapturedFrame panel = w.Shoot("completion-earnings");
@@ -165,6 +156,16 @@ public class RewardScreenshotTests
         Vector3 star = earned.earned!.Transform.Find("Star")!.Position;
         Color starPixel = panel.GetPixel((int)star.X, (int)star.Y);
         Assert.True(starPixel.R > 0.8f && starPixel.G > 0.6f && starPixel.B < 0.45f, $"the star shows {starPixel}");
+    }
+
+    // The boxes go as if pushed off: counted by the lost-object trigger and back in the pool.
+    private static void PushOffTheBoxes(GameWindow w)
+    {
+        foreach (ObjectType box in w.Host.Context.FindObjectsOfType<ObjectType>().Where(o => o.objectType == ObjectType.Object_Type.Destructible))
+        {
+            w.Scene.Environment.CurrentPlatform!.Transform.Find("Lost Trigger")!.GameObject.GetComponent<Destroyer>()!.Entered(box.GameObject);
+            w.Host.Context.Pool.Despawn(box.GameObject);
+        }
     }
 
     private static void RewardOwnAll()

@@ -92,14 +92,7 @@ public static class RewardSceneBuilder
         rect.Size = new Vector2(64f, 120f);
         rect.Anchor = Right;
         Image body = Panel("Jar Body", go.Transform, new Vector2(0f, 0f), new Vector2(58f, 92f), Glass, 18f, shadow: true);
-        body.RaycastTarget = false;
-        body.OutlineColor = OnColor.WithAlpha(0.9f);
-        body.OutlineWidth = 3f;
-        Image bar = Panel("Energy Bar", body.Transform, Vector2.Zero, new Vector2(44f, 78f), Palette.RedEnergy, 12f);
-        bar.RaycastTarget = false;
-        bar.FillMethod = ImageFillMethod.Vertical;
-        bar.FillOrigin = FillOrigin.Bottom;
-        bar.FillAmount = 0f;
+        Image bar = EnergyGauge(body, "Energy Bar", new Vector2(44f, 78f), 12f, ImageFillMethod.Vertical, FillOrigin.Bottom, 3f);
         Icon("Energy Drop", body.Transform, Vector2.Zero, 30f, RewardIcons.EnergyIcon, OnColor.WithAlpha(0.85f));
         Image lid = Panel("Lid", go.Transform, new Vector2(0f, 52f), new Vector2(46f, 12f), Card, 6f);
         lid.RaycastTarget = false;
@@ -117,6 +110,20 @@ public static class RewardSceneBuilder
         // The jar goes to its spot and hides itself at the first frame (after it has read its total).
         go.AddComponent<JarSetter>();
         go.SetActive(true);
+    }
+
+    // The red energy bar inside its outlined glass body (the jar on the play screen, the gauge on the skins screen), empty at first.
+    private static Image EnergyGauge(Image body, string name, Vector2 size, float radius, ImageFillMethod method, FillOrigin origin, float outline)
+    {
+        body.RaycastTarget = false;
+        body.OutlineColor = OnColor.WithAlpha(0.9f);
+        body.OutlineWidth = outline;
+        Image bar = Panel(name, body.Transform, Vector2.Zero, size, Palette.RedEnergy, radius);
+        bar.RaycastTarget = false;
+        bar.FillMethod = method;
+        bar.FillOrigin = origin;
+        bar.FillAmount = 0f;
+        return bar;
     }
 
     private static GameObject GiftBoxPanel(Transform overlay, SceneUi ui, out Transform rewardContainer)
@@ -198,14 +205,7 @@ public static class RewardSceneBuilder
         info.stars = Label("Count", pill.Transform, new Vector2(14f, 0f), new Vector2(66f, 40f), "0", 26f, OnColor);
 
         Image track = Panel("Jar Track", p, new Vector2(-150f, 322f), new Vector2(120f, 18f), Glass, 9f, anchor: Top);
-        track.RaycastTarget = false;
-        track.OutlineColor = OnColor.WithAlpha(0.8f);
-        track.OutlineWidth = 2f;
-        Image fill = Panel("Jar Fill", track.Transform, Vector2.Zero, new Vector2(114f, 12f), Palette.RedEnergy, 6f);
-        fill.RaycastTarget = false;
-        fill.FillMethod = ImageFillMethod.Horizontal;
-        fill.FillOrigin = FillOrigin.Left;
-        info.bar = fill;
+        info.bar = EnergyGauge(track, "Jar Fill", new Vector2(114f, 12f), 6f, ImageFillMethod.Horizontal, FillOrigin.Left, 2f);
         info.energy = Label("Jar Energy", p, new Vector2(44f, 322f), new Vector2(250f, 28f), "", 19f, OnColor, shadow: true, alignment: TextAlignment.MiddleLeft, anchor: Top);
         info.next = Label("Jar Next", p, new Vector2(0f, 294f), new Vector2(480f, 26f), "", 17f, Gold, shadow: true, anchor: Top);
     }
