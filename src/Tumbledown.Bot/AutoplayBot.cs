@@ -23,7 +23,7 @@ public sealed class AutoplayBot
     /// <summary>Travel speed on the way to a push.</summary>
     public float TravelSpeed = 3.5f;
 
-    /// <summary>Speed of a push.</summary>
+    /// <summary>Speed of a push (the guard holds every asked speed to <see cref="TravelSpeed"/>).</summary>
     public float PushSpeed = 4.5f;
 
     private enum Phase
@@ -290,6 +290,9 @@ public sealed class AutoplayBot
             if (into > 0f) wanted += dir * into;
             wanted += dir * (3f * (rb + reach - d) / reach);
         }
+        // The ball is never asked to go faster than travel, so that the blocks below can still turn it in time
+        // (a push leans on its object through the finger's larger steps, not a faster speed).
+        if (wanted.Length() > TravelSpeed) wanted = Vector2.Normalize(wanted) * TravelSpeed;
         IReadOnlyList<BotObject> objs = view.Objects;
         for (int i = 0; i < objs.Count; i++)
         {
