@@ -56,8 +56,9 @@ public class AdDesktopTests
         host.RunFrames(2);
         Assert.Null(sdk.Card);
         Assert.Equal(new[] { false }, outcomes);
-        // The menu's back key would have quit the game.
+        // The menu's back key would have asked to quit.
         Assert.False(host.Context.App.QuitRequested);
+        Assert.False(scene.Ui.QuitPrompt.IsAsking);
         Assert.True(scene.MainMenu.GameObject.ActiveSelf);
     }
 
