@@ -149,13 +149,14 @@ public static class HazardPrefabs
         band.Transform.LocalScale = new Vector3(1.04f, 0.16f, 1.04f);
         Look(band, MeshKind.Cylinder, glow);
         Material steel = materials.GetOrAdd(EnemySpikeMaterial, Color.FromBytes(176, 182, 192));
+        // Two staggered rings of spikes, above and below the band, so some always stand out against the slab.
         for (int i = 0; i < EnemySpikes; i++)
         {
-            float a = i * MathF.Tau / EnemySpikes;
-            var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            float a = i * MathF.Tau / EnemySpikes, up = (i % 2 == 0 ? 1f : -1f) * 0.55f;
+            var d = Vector3.Normalize(new Vector3(MathF.Cos(a), up, MathF.Sin(a)));
             var spike = new GameObject("Spike " + i, go.Transform);
-            spike.Transform.LocalPosition = d * 0.5f;
-            spike.Transform.LocalScale = new Vector3(0.16f, 0.24f, 0.16f);
+            spike.Transform.LocalPosition = d * 0.52f;
+            spike.Transform.LocalScale = new Vector3(0.26f, 0.4f, 0.26f);
             // The pyramid's tip (local +y) points out along d.
             spike.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d)), MathF.PI / 2f);
             Look(spike, MeshKind.Pyramid, steel);

@@ -40,6 +40,6 @@ public static class GuideHints
         new(Topic.MovingObstacle, Picture.MovingObstacle, "Moving hurdles: wait for a gap", LevelPath: "Generic Level/Level 13"),
         new(Topic.Bomb, Picture.Bomb, "A landed bomb blasts what is near", LevelPath: "Generic Level/Level 18"),
         new(Topic.Launcher, Picture.Launcher, "Launchers fire at you: keep moving", LevelPath: "Generic Level/Level 23"),
-        new(Topic.EnemyBall, Picture.EnemyBall, "The red ball chases and bumps you", LevelPath: "Generic Level/Level 28"),
+        new(Topic.EnemyBall, Picture.EnemyBall, "The spiky ball chases and bumps you", LevelPath: "Generic Level/Level 28"),
     };
 }
