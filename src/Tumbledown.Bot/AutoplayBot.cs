@@ -78,6 +78,9 @@ public sealed class AutoplayBot
 
     private static Vector2 Flat(ObjectType o) => new(o.Transform.Position.X, o.Transform.Position.Z);
 
+    /// <summary>Reason of an outcome stopped by the caller's wall-clock limit.</summary>
+    public const string TooSlow = "too slow: over the wall-clock limit of a level";
+
     /// <summary>Game seconds the bot waits, once the last object is down, for the completion panel and its events.</summary>
     public const float CompletionWait = 5f;
 
@@ -85,8 +88,9 @@ public sealed class AutoplayBot
     /// Plays until the level is won, lost or <paramref name="timeLimit"/> seconds of game time have passed. A level
     /// counts as won only once its completion panel is on screen and the completion events were sent; a win whose
     /// panel does not come within <see cref="CompletionWait"/> seconds is reported as not won.
+    /// <paramref name="tooSlow"/>, asked every frame, stops the play as too slow when it answers true (a wall-clock limit of the caller's).
     /// </summary>
-    public BotOutcome Play(float timeLimit)
+    public BotOutcome Play(float timeLimit, Func<bool>? tooSlow = null)
     {
         host.Context.MakeCurrent();
         double start = host.Context.Clock.Elapsed;
@@ -111,6 +115,7 @@ public sealed class AutoplayBot
                 if (s is State.ReviveGame or State.LevelFail) return new BotOutcome(false, t, "failed", pushes);
                 if (seenBall && view.BallHeight < view.PlatformTop - 1.5f) return new BotOutcome(false, t, "ball fell", pushes);
                 if (t >= timeLimit) return new BotOutcome(false, t, "time limit", pushes);
+                if (tooSlow?.Invoke() == true) return new BotOutcome(false, t, TooSlow, pushes);
                 Step();
                 host.Tick();
             }

@@ -33,9 +33,17 @@ public static class LevelCheck
     public static IReadOnlyList<string> AllLevels(ContentReport content)
         => content.Levels.Concat(content.RefusedLevels).Distinct().OrderBy(p => p, StringComparer.Ordinal).ToList();
 
-    /// <summary>Plays the level at <paramref name="path"/> in a fresh engine seeded with <paramref name="seed"/>.</summary>
-    public static LevelCheckResult RunOne(string path, int seed = DefaultSeed, float timeLimit = DefaultTimeLimit)
+    /// <summary>Wall-clock seconds a level may take to be played; a level that takes longer is reported as too slow.</summary>
+    public const double DefaultWallLimit = 60;
+
+    /// <summary>
+    /// Plays the level at <paramref name="path"/> in a fresh engine seeded with <paramref name="seed"/>; with
+    /// <paramref name="wallClock"/> (seconds of wall-clock time) a level that plays longer than <see cref="DefaultWallLimit"/> is stopped as too slow.
+    /// </summary>
+    public static LevelCheckResult RunOne(string path, int seed = DefaultSeed, float timeLimit = DefaultTimeLimit, Func<double>? wallClock = null)
     {
+        double began = wallClock?.Invoke() ?? 0;
+        Func<bool>? tooSlow = wallClock is null ? null : () => wallClock() - began > DefaultWallLimit;
         GameStatics.Reset();
         var host = new EngineHost(seed: seed);
         ContentReport content = ContentLoader.EnsureLoaded(host.Context);
@@ -47,7 +55,7 @@ public static class LevelCheck
         GameSceneRefs scene = LevelRunner.RunLevel(host.Context, path);
         if (scene.LevelManager.Level is null)
             return new LevelCheckResult(path, new BotOutcome(false, 0f, "no such level", 0));
-        BotOutcome outcome = new AutoplayBot(host, scene).Play(timeLimit);
+        BotOutcome outcome = new AutoplayBot(host, scene).Play(timeLimit, tooSlow);
         GameStatics.Reset();
         // Guards left standing went to the jar as red energy; a full jar gave a skin through the gift box.
         int red = scene.RedEnergyInstancer.items_loaded.Count;
@@ -57,12 +65,12 @@ public static class LevelCheck
 
     /// <summary>Plays every level of <paramref name="paths"/> (all shipped levels by default), reporting each result as it comes.</summary>
     public static List<LevelCheckResult> RunAll(int seed = DefaultSeed, float timeLimit = DefaultTimeLimit, IEnumerable<string>? paths = null,
-        Action<LevelCheckResult>? each = null)
+        Action<LevelCheckResult>? each = null, Func<double>? wallClock = null)
     {
         var results = new List<LevelCheckResult>();
         foreach (string path in paths ?? ShippedLevels())
         {
-            LevelCheckResult r = RunOne(path, seed, timeLimit);
+            LevelCheckResult r = RunOne(path, seed, timeLimit, wallClock);
             results.Add(r);
             each?.Invoke(r);
         }

@@ -19,6 +19,9 @@ public static partial class CommandLine
         tree.Add(ProgramCommand.LevelsOrder, "levels order",
             "print the order in which the game plays the shipped levels from a fresh start: per level its number, the level file it loads, its idea and its kinds of objects; a level shown again is marked; exits 1 when a shipped level is never shown before the first repeat",
             LevelsOrderArgs());
+        tree.Add(ProgramCommand.Replay, "replay",
+            "play a recorded attempt (a .tdr file from the replays folder of the data folder) again, in a window or with --headless without one, and print how it ended; exits 0 when it ends as recorded, 1 when it does not or its level changed, 2 when the file is not a replay",
+            ReplayArgs());
         tree.Add(ProgramCommand.Completion, "completion",
             "print the shell completion script, for example: source <(tumbledown completion bash)",
             CompletionArgs());
@@ -78,6 +81,13 @@ public static partial class CommandLine
         Content(),
     };
 
+    private static Binding[] ReplayArgs() => new[]
+    {
+        ReplayFile("FILE", "the replay file", (o, v) => o.ReplayFile = v),
+        Switch("--headless", "play it without a window, as fast as it goes", o => o.Headless = true),
+        Content(),
+    };
+
     private static Binding Content() =>
         Folder("--content", "DIR", "load the levels, towers and materials from DIR instead of the shipped content", (o, v) => o.ContentDir = v);
 
@@ -96,6 +106,7 @@ public static partial class CommandLine
         "  tumbledown levels check --seed 7\n" +
         "  tumbledown levels check --jobs 1    check the levels one after another in one process\n" +
         "  tumbledown levels order --skip-every 5   the order of play of a player who skips every fifth level\n" +
+        "  tumbledown replay best.tdr --headless   check that a recorded attempt plays again as it ended\n" +
         "  tumbledown serve-remote --port 8080   serve the remote-data files\n" +
         "  tumbledown --vel-url http://127.0.0.1:8080/\n" +
         "  source <(tumbledown completion bash)  complete the commands and options in bash\n";

@@ -56,6 +56,18 @@ public static partial class CommandLine
         return new Binding(argument, (r, o) => set(o, r.GetValue(argument) ?? words[0]));
     }
 
+    private static Binding ReplayFile(string name, string help, Action<ProgramOptions, string> set)
+    {
+        var argument = new Argument<string>(name) { Description = help, Arity = ArgumentArity.ExactlyOne };
+        argument.CustomParser = r => Checked(r, v =>
+        {
+            string full = FullPath(v, name);
+            if (Directory.Exists(full)) throw new UsageException($"{name} '{Printable(v)}' is a folder, not a replay file");
+            return full;
+        });
+        return new Binding(argument, (r, o) => set(o, r.GetValue(argument)!));
+    }
+
     private static T Checked<T>(ArgumentResult r, Func<string, T> check)
     {
         if (r.Tokens.Count == 0) return default!;

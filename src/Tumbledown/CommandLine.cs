@@ -165,9 +165,11 @@ public static partial class CommandLine
         return chain;
     }
 
+    // The innermost command's option wins: a subcommand may have an option of the same name as the game's own (a
+    // switch such as --headless has a result at the root even when it is not given).
     private static OptionResult? FindOption(List<CommandResult> commands, string identifier)
     {
-        foreach (CommandResult c in commands)
+        foreach (CommandResult c in Enumerable.Reverse(commands))
             foreach (SymbolResult child in c.Children)
                 if (child is OptionResult o && (o.Option.Name == identifier || o.Option.Aliases.Contains(identifier)))
                     return o;

@@ -142,7 +142,7 @@ public static class LevelCheckWorkers
     /// </summary>
     public static List<LevelCheckResult> RunAll(IReadOnlyList<string> paths, int seed, int processes, string? contentDir, Action<LevelCheckResult>? each = null)
     {
-        if (processes <= 1 || paths.Count <= 1) return LevelCheck.RunAll(seed, LevelCheck.DefaultTimeLimit, paths, each);
+        if (processes <= 1 || paths.Count <= 1) return LevelCheck.RunAll(seed, LevelCheck.DefaultTimeLimit, paths, each, WallClock);
         return Run(paths, processes, () => Self(seed, contentDir), each);
     }
 
@@ -177,7 +177,7 @@ public static class LevelCheckWorkers
         {
             string path = line.Trim();
             if (path.Length == 0) continue;
-            output.WriteLine(Format(LevelCheck.RunOne(path, seed, timeLimit)));
+            output.WriteLine(Format(LevelCheck.RunOne(path, seed, timeLimit, WallClock)));
             output.Flush();
         }
         return 0;
@@ -202,6 +202,11 @@ public static class LevelCheckWorkers
     }
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = false };
+
+    private static readonly Stopwatch Watch = Stopwatch.StartNew();
+
+    // Seconds of wall-clock time, for the limit of a level's play.
+    private static double WallClock() => Watch.Elapsed.TotalSeconds;
 
     // The worker's answer for `path`; lines that are no result go to standard error as they are.
     private static LevelCheckResult? ReadResult(StreamReader from, string path)

@@ -34,6 +34,7 @@ public static class Program
         {
             ProgramCommand.LevelsCheck => CheckLevels(options),
             ProgramCommand.LevelsOrder => LevelOrder.Print(Console.Out, options.SkipEvery, options.Count),
+            ProgramCommand.Replay => ReplayCommand.Run(options),
             ProgramCommand.Completion => WriteCompletion(options),
             ProgramCommand.ServeRemote => RemoteData.Serve(options),
             _ => Run(options),
@@ -97,6 +98,7 @@ public static class Program
         {
             context.Prefs = prefs;
             context.App.PersistentDataPath = dataDir;
+            Game.replay.ReplayStore.For(context).Folder = Path.Combine(dataDir, "replays");
             context.App.Version = VersionText();
             context.App.Platform = RuntimePlatform.Linux;
             context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();
@@ -155,7 +157,9 @@ public static class Program
             }
             levels = new[] { options.LevelPath };
         }
-        IReadOnlyList<ContentError> faults = options.LevelPath is null ? content.Errors : content.ErrorsFor(options.LevelPath);
+        var faults = new List<ContentError>(options.LevelPath is null ? content.Errors : content.ErrorsFor(options.LevelPath));
+        // The scene's tuning is content too: a damaged file would silently play every level on the built-in feel.
+        if (SceneTuning.Fault(ContentLoader.Root) is { } tuning) faults.Add(new ContentError(SceneTuning.FileName, "", tuning));
         foreach (ContentError e in faults) Console.Out.WriteLine($"content error: {e}");
         if (levels.Count == 0)
         {

@@ -12,6 +12,9 @@ public enum ProgramCommand
     /// <summary>"levels order": the order in which the game plays the shipped levels.</summary>
     LevelsOrder,
 
+    /// <summary>"replay": plays a recorded attempt again and says whether it ends as recorded.</summary>
+    Replay,
+
     /// <summary>"completion": prints the shell completion script.</summary>
     Completion,
 

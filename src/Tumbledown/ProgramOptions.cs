@@ -21,6 +21,9 @@ public sealed class ProgramOptions
     /// <summary>"levels order": how many levels to list (null: until every shipped level was shown and one more set wrapped).</summary>
     public int? Count { get; internal set; }
 
+    /// <summary>"replay": the replay file to play again (absolute once parsed).</summary>
+    public string? ReplayFile { get; internal set; }
+
     /// <summary>Shell of the "completion" command.</summary>
     public string Shell { get; internal set; } = "bash";
 

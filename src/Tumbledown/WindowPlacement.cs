@@ -31,6 +31,9 @@ public sealed record WindowPlacement
     /// <summary>The window was fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Largest placement file read, in bytes.</summary>
+    public const long MaxFileBytes = 4096;
+
     /// <summary>Reads the placement kept in <paramref name="folder"/>; null when there is none or it is not usable (with the reason).</summary>
     public static WindowPlacement? Load(string folder, out string? problem)
     {
@@ -39,9 +42,8 @@ public sealed record WindowPlacement
         string[] lines;
         try
         {
-            if (!File.Exists(path)) return null;
-            if (new FileInfo(path).Length > 4096) { problem = $"{path} is too large to be a window placement; it is ignored"; return null; }
-            lines = File.ReadAllLines(path);
+            if (!File.Exists(path) && !Directory.Exists(path)) return null;
+            lines = RegularFile.ReadAllText(path, MaxFileBytes).Split('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

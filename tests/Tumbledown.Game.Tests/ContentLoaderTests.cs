@@ -176,7 +176,7 @@ public class ContentLoaderTests
             File.CreateSymbolicLink(Path.Combine(generic, "Level 02.json"), Path.Combine(generic, "Level 02.json")); // a link to itself
             File.WriteAllText(Path.Combine(generic, "Level 03.json"), "{ \"towerData\": { \"desObjs\": 0 }, \"groups\": [ { \"velocityLimit\": 1, \"collider\": {}, \"tower\": \"Towers/Broken\" } ] }");
             File.CreateSymbolicLink(Path.Combine(root, "towers", "Broken.json"), Path.Combine(root, "nowhere.json")); // a broken link
-            // A pipe reports no size and is never opened, so it can't hold the load up.
+            // A pipe is refused by name without waiting on it, so it can't hold the load up.
             using (Process mkfifo = Process.Start("mkfifo", new[] { Path.Combine(generic, "Level 04.json") }))
             {
                 mkfifo.WaitForExit();
@@ -194,7 +194,7 @@ public class ContentLoaderTests
             Assert.Contains("can't be read", Assert.Single(report.ErrorsFor("Generic Level/Level 02")).Message);
             Assert.Contains("can't be read", Assert.Single(report.Errors, e => e.File == "towers/Broken.json").Message);
             Assert.Equal("the tower asset 'Towers/Broken' was refused for its own faults", Assert.Single(report.ErrorsFor("Generic Level/Level 03")).Message);
-            Assert.Contains("empty", Assert.Single(report.ErrorsFor("Generic Level/Level 04")).Message);
+            Assert.Contains("is a named pipe, not a regular file", Assert.Single(report.ErrorsFor("Generic Level/Level 04")).Message);
             Assert.Empty(report.ErrorsFor("Generic Level/Level 01"));
             Assert.Contains(host.Context.Log.Lines, l => l.Text.StartsWith("content: levels/Generic Level/Level 02.json: the file can't be read", StringComparison.Ordinal));
         }

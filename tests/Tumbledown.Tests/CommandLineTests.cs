@@ -157,6 +157,7 @@ public class CommandLineTests
         File.Copy(Path.Combine(shipped, "levels", "Generic Level", "Level 01.json"), Path.Combine(generic, "Level 01.json"));
         File.WriteAllText(Path.Combine(generic, "Level 02.json"), "{ \"towerData\": { \"desObjs\": 1 }, \"objects\": [ { \"prefab\": \"Crate\" } ] }");
         File.CreateSymbolicLink(Path.Combine(generic, "Level 03.json"), Path.Combine(dir.Path, "nowhere.json"));
+        File.WriteAllText(Path.Combine(content, "tuning.json"), "{ \"ball\": { \"mass\": -5 } }");
 
         var check = RunProgram("levels", "check", "--content", content);
         Assert.Equal(1, check.code);
@@ -166,6 +167,7 @@ public class CommandLineTests
         Assert.Contains("Generic Level/Level 02: NOT won (not loaded: 1 content error", check.stdout);
         Assert.Contains("Generic Level/Level 03: NOT won (not loaded: 1 content error", check.stdout);
         Assert.Contains("1 of 3 levels won", check.stdout);
+        Assert.Contains("content error: tuning.json: holds a value out of its range: Ball.Mass", check.stdout);
 
         var one = RunProgram("levels", "check", "--content", content, "--level", "Generic Level/Level 02");
         Assert.Equal(1, one.code);

@@ -8,7 +8,10 @@ namespace Tumbledown.Tests;
 public class LevelCheckWorkersTests
 {
     // Level 09 leaves guards standing: its report line carries red energy and a skin.
-    private static readonly string[] Levels = { "Generic Level/Level 01", "Generic Level/Level 09", "Platform 00/Level 01", "Platform 01/Level 01" };
+    private static readonly string[] Levels = { "Generic Level/Level 01", "Generic Level/Level 02", "Platform 00/Level 01", "Platform 01/Level 01" };
+
+    // A set is numbered without a gap: the shipped level with guards (Generic Level 09) is checked as the set's second.
+    private static string Shipped(string level) => level == "Generic Level/Level 02" ? "Generic Level/Level 09" : level;
 
     [Fact]
     public void Levels_played_in_three_processes_report_what_one_process_playing_them_in_turn_reports()
@@ -22,14 +25,14 @@ public class LevelCheckWorkersTests
         {
             string to = Path.Combine(content.Path, "levels", level + ".json");
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(Path.Combine(shipped, "levels", level + ".json"), to);
+            File.Copy(Path.Combine(shipped, "levels", Shipped(level) + ".json"), to);
         }
 
         var serial = RunProgram("levels", "check", "--seed", "3", "--content", content.Path, "--jobs", "1");
         var parallel = RunProgram("levels", "check", "--seed", "3", "--content", content.Path, "--jobs", "3");
         Assert.Equal(0, serial.code);
         Assert.Contains("4 of 4 levels won", serial.stdout);
-        Assert.Contains("Generic Level/Level 09: won in", serial.stdout);
+        Assert.Contains("Generic Level/Level 02: won in", serial.stdout);
         Assert.Contains("(red energy", serial.stdout);
         Assert.Equal(Levels.Order(StringComparer.Ordinal).Select(l => l + ": won in"), serial.stdout.Split('\n').Where(l => l.Contains(": won in")).Select(l => l[..(l.IndexOf(": won in", StringComparison.Ordinal) + 8)]));
         Assert.Equal((serial.code, serial.stdout), (parallel.code, parallel.stdout));

@@ -1,3 +1,5 @@
+using Tumbledown.Testing;
+
 namespace Tumbledown.Tests;
 
 /// <summary>The window's remembered size, position and fullscreen choice.</summary>
@@ -31,6 +33,19 @@ public class WindowPlacementTests : IDisposable
         File.WriteAllText(Path.Combine(folder, WindowPlacement.FileName), content);
         Assert.Null(WindowPlacement.Load(folder, out string? problem));
         Assert.Contains(WindowPlacement.FileName, problem);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("zero")]
+    public void A_pipe_or_a_device_in_place_of_the_file_is_refused_by_name_at_once(string kind)
+    {
+        string path = Path.Combine(folder, WindowPlacement.FileName);
+        SpecialFiles.Make(kind, path);
+        string? problem = null;
+        Assert.Null(SpecialFiles.Promptly(() => Assert.Null(WindowPlacement.Load(folder, out problem))));
+        Assert.Contains(path + " is ", problem);
+        Assert.Contains("not a regular file", problem);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class AudioSystem
     internal AudioSystem(EngineContext context)
     {
         this.context = context;
-        context.AddSystem(SystemPhase.Render, new Pass(this));
+        context.AddSystem(SystemPhase.Render, SystemOrder.Sound, new Pass(this));
     }
 
     /// <summary>The backend; the silent recording one unless a device backend was set.</summary>

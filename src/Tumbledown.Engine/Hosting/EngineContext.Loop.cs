@@ -7,6 +7,10 @@ public sealed partial class EngineContext
     private readonly List<(EngineObject Target, double Due)> destroyQueue = new();
     private double fixedAccumulator;
 
+    /// <summary>Raised in each frame once its time and input are set, before anything of the frame runs (a recorder
+    /// keeps the frame's input and the state of the random numbers here).</summary>
+    public event Action? FrameBegun;
+
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> seconds, in this order:
     /// <list type="number">
@@ -25,6 +29,7 @@ public sealed partial class EngineContext
     /// <item>routines waiting for the end of the frame;</item>
     /// <item>deferred destroys, then a pending scene load.</item>
     /// </list>
+    /// Inside each phase the systems run in the order <see cref="SystemOrder"/> sets, never in the order they were made.
     /// </summary>
     public void Tick(float realDelta)
     {
@@ -33,6 +38,7 @@ public sealed partial class EngineContext
         // Game time advances by no more than the physics steps of one frame can cover, so the two never drift.
         Clock.BeginFrame(realDelta, MaxFixedStepsPerFrame * Clock.FixedDeltaTime);
         Input.BeginFrame();
+        FrameBegun?.Invoke();
         RunStarts();
         RunFixedSteps();
         RunHooks(updateList, HookFlags.Update);
@@ -135,8 +141,13 @@ public sealed partial class EngineContext
 
     private void RunSystems(SystemPhase phase, float dt)
     {
-        List<IEngineSystem> list = systems[(int)phase];
-        for (int i = 0; i < list.Count; i++) list[i].Tick(this, dt);
+        List<(int Order, IEngineSystem System)> list = systems[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            IEngineSystem system = list[i].System;
+            SystemRunning?.Invoke(phase, system);
+            system.Tick(this, dt);
+        }
     }
 
     internal void Report(Component c, string hook, Exception e)

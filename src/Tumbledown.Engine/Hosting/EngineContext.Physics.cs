@@ -4,21 +4,11 @@ namespace Tumbledown.Engine.Hosting;
 
 public sealed partial class EngineContext
 {
-    private PhysicsWorld? physicsWorld;
+    private readonly PhysicsWorld physicsWorld;
 
-    /// <summary>The physics world, created (and added to the fixed step) on first use.</summary>
-    public PhysicsWorld PhysicsWorld
-    {
-        get
-        {
-            if (physicsWorld is null)
-            {
-                physicsWorld = new PhysicsWorld(this);
-                AddSystem(SystemPhase.FixedStep, physicsWorld);
-            }
-            return physicsWorld;
-        }
-    }
+    /// <summary>The physics world (made with the engine; it runs in the fixed step).</summary>
+    public PhysicsWorld PhysicsWorld => physicsWorld;
 
+    /// <summary>The physics world (never null: it is made with the engine).</summary>
     internal PhysicsWorld? PhysicsWorldOrNull => physicsWorld;
 }

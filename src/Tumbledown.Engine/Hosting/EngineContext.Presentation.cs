@@ -7,28 +7,29 @@ namespace Tumbledown.Engine.Hosting;
 
 public sealed partial class EngineContext
 {
-    private RenderWorld? renderWorld;
-    private AudioSystem? audioSystem;
-    private UISystem? uiSystem;
-    private TweenSystem? tweenSystem;
-    private CameraShakeSystem? cameraShakes;
+    private readonly RenderWorld renderWorld;
+    private readonly AudioSystem audioSystem;
+    private readonly UISystem uiSystem;
+    private readonly TweenSystem tweenSystem;
+    private readonly CameraShakeSystem cameraShakes;
     private HapticsLog? haptics;
 
     /// <summary>Cameras, renderers, lights, effects and the render settings of this engine.</summary>
-    public RenderWorld RenderWorld => renderWorld ??= new RenderWorld(this);
+    public RenderWorld RenderWorld => renderWorld;
 
     /// <summary>Playing sounds, the listener volume and the sound backend.</summary>
-    public AudioSystem AudioSystem => audioSystem ??= new AudioSystem(this);
+    public AudioSystem AudioSystem => audioSystem;
 
     /// <summary>Canvases, layout and pointer events of the user interface.</summary>
-    public UISystem UISystem => uiSystem ??= new UISystem(this);
+    public UISystem UISystem => uiSystem;
 
     /// <summary>Running tweens.</summary>
-    public TweenSystem TweenSystem => tweenSystem ??= new TweenSystem(this);
+    public TweenSystem TweenSystem => tweenSystem;
 
     /// <summary>Running camera shakes.</summary>
-    public CameraShakeSystem CameraShakes => cameraShakes ??= new CameraShakeSystem(this);
+    public CameraShakeSystem CameraShakes => cameraShakes;
 
+    /// <summary>The interface (never null: it is made with the engine).</summary>
     internal UISystem? UISystemIfCreated => uiSystem;
 
     /// <summary>Haptic pulses asked for so far.</summary>

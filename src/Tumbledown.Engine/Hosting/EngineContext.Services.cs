@@ -7,7 +7,7 @@ namespace Tumbledown.Engine.Hosting;
 
 public sealed partial class EngineContext
 {
-    private ObjectPool? pool;
+    private readonly ObjectPool pool;
     private ResourceRegistry? resources;
     private ApplicationServices? app;
     private PreferenceStore? prefs;
@@ -23,9 +23,9 @@ public sealed partial class EngineContext
     public ResourceRegistry Resources => resources ??= new ResourceRegistry(Log);
 
     /// <summary>The object pool.</summary>
-    public ObjectPool Pool => pool ??= new ObjectPool(this);
+    public ObjectPool Pool => pool;
 
-    /// <summary>The object pool, or null while nothing used it.</summary>
+    /// <summary>The object pool (never null: it is made with the engine).</summary>
     internal ObjectPool? PoolIfCreated => pool;
 
     /// <summary>Application services: version, platform, data folder, links, quit.</summary>

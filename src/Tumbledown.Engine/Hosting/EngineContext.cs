@@ -1,7 +1,13 @@
+using Tumbledown.Engine.Audio;
 using Tumbledown.Engine.Input;
+using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Platform;
+using Tumbledown.Engine.Pooling;
+using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.Time;
+using Tumbledown.Engine.Tweening;
+using Tumbledown.Engine.UI;
 
 namespace Tumbledown.Engine.Hosting;
 
@@ -21,7 +27,8 @@ public sealed partial class EngineContext
     private readonly List<Component> startRun = new();
     private readonly Dictionary<Type, object> services = new();
     private readonly Dictionary<object, object?> slots = new(ReferenceEqualityComparer.Instance);
-    private readonly List<IEngineSystem>[] systems = Enumerable.Range(0, Enum.GetValues<SystemPhase>().Length).Select(_ => new List<IEngineSystem>()).ToArray();
+    private readonly List<(int Order, IEngineSystem System)>[] systems =
+        Enumerable.Range(0, Enum.GetValues<SystemPhase>().Length).Select(_ => new List<(int, IEngineSystem)>()).ToArray();
     private long creationCounter;
     private bool objectsDirty;
     private bool componentsDirty;
@@ -38,6 +45,16 @@ public sealed partial class EngineContext
         Scenes = new SceneRegistry(this);
         SetScreenSize(screenWidth, screenHeight);
         MakeCurrent();
+        // The core systems, each taking its place in its phase as SystemOrder sets it.
+        physicsWorld = new PhysicsWorld(this);
+        AddSystem(SystemPhase.FixedStep, SystemOrder.Physics, physicsWorld);
+        uiSystem = new UISystem(this);
+        tweenSystem = new TweenSystem(this);
+        cameraShakes = new CameraShakeSystem(this);
+        renderWorld = new RenderWorld(this);
+        audioSystem = new AudioSystem(this);
+        pool = new ObjectPool(this);
+        AddSystem(SystemPhase.Pool, SystemOrder.Pool, pool);
     }
 
     /// <summary>The engine made current on this thread.</summary>
@@ -133,14 +150,30 @@ public sealed partial class EngineContext
     /// <summary>Scene objects alive now, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
-    /// <summary>Adds a system to a phase of the frame.</summary>
-    public void AddSystem(SystemPhase phase, IEngineSystem system)
+    /// <summary>Adds a system to a phase of the frame, after the systems that <see cref="SystemOrder"/> places there.</summary>
+    public void AddSystem(SystemPhase phase, IEngineSystem system) => AddSystem(phase, SystemOrder.Default, system);
+
+    /// <summary>
+    /// Adds a system to a phase of the frame at <paramref name="order"/> (<see cref="SystemOrder"/>): it runs after
+    /// the phase's systems of a lower or equal number and before those of a higher one. Adding one twice does nothing.
+    /// </summary>
+    public void AddSystem(SystemPhase phase, int order, IEngineSystem system)
     {
-        if (!systems[(int)phase].Contains(system)) systems[(int)phase].Add(system);
+        ArgumentNullException.ThrowIfNull(system);
+        List<(int Order, IEngineSystem System)> list = systems[(int)phase];
+        if (list.Exists(s => s.System == system)) return;
+        int at = list.FindLastIndex(s => s.Order <= order) + 1;
+        list.Insert(at, (order, system));
     }
 
     /// <summary>Removes a system.</summary>
-    public void RemoveSystem(SystemPhase phase, IEngineSystem system) => systems[(int)phase].Remove(system);
+    public void RemoveSystem(SystemPhase phase, IEngineSystem system) => systems[(int)phase].RemoveAll(s => s.System == system);
+
+    /// <summary>The systems of a phase, in the order the frame runs them.</summary>
+    public IReadOnlyList<IEngineSystem> SystemsOf(SystemPhase phase) => systems[(int)phase].ConvertAll(s => s.System);
+
+    /// <summary>Raised just before each system of a phase runs (a frame journal for diagnostics and tests).</summary>
+    public event Action<SystemPhase, IEngineSystem>? SystemRunning;
 
     /// <summary>A service registered for the type, or null.</summary>
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out object? s) ? (T)s : null;

@@ -35,6 +35,9 @@ public sealed class InputState
     /// <summary>True in the frame the back key was pressed.</summary>
     public bool BackPressed { get; private set; }
 
+    /// <summary>The keys held this frame, one bit per <see cref="Key"/> (bit k for key k).</summary>
+    public ulong HeldKeys { get; private set; }
+
     /// <summary>Whether more than one touch is tracked (the desktop has one pointer either way).</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
@@ -63,6 +66,18 @@ public sealed class InputState
     /// <summary>Queues one press of the back key for the next frame.</summary>
     public void PressBack() => backQueued = true;
 
+    /// <summary>
+    /// Writes the raw state that makes the next frame derive exactly this pointer, these held keys and this back
+    /// press (a recorded frame played again): presses and releases follow from the frame before, as they did live.
+    /// </summary>
+    public void Feed(Vector2 pointer, bool held, ulong keys, bool back)
+    {
+        SetPointer(pointer, held);
+        for (int k = 0; k < KeyCount; k++) SetKey((Key)k, (keys & (1UL << k)) != 0);
+        bool escapeDown = (keys & (1UL << (int)Key.Escape)) != 0 && !keyHeld[(int)Key.Escape];
+        if (back && !escapeDown) backQueued = true;
+    }
+
     /// <summary>True while a key is held.</summary>
     public bool GetKey(Key key) => keyHeld[(int)key];
 
@@ -82,14 +97,17 @@ public sealed class InputState
         PointerHeld = held;
         pointerQueued = false;
 
+        ulong mask = 0;
         for (int k = 0; k < KeyCount; k++)
         {
             bool h = keyRaw[k] || keyQueued[k];
+            if (h) mask |= 1UL << k;
             keyDown[k] = h && !keyHeld[k];
             keyUp[k] = !h && keyHeld[k];
             keyHeld[k] = h;
             keyQueued[k] = false;
         }
+        HeldKeys = mask;
         BackPressed = backQueued || keyDown[(int)Key.Escape];
         backQueued = false;
     }

@@ -51,10 +51,8 @@ public static class ImageDecoder
         byte[] bytes;
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists) { problem = "there is no such file"; return null; }
-            if (file.Length > 16 * 1024 * 1024) { problem = "the file is larger than 16 MB"; return null; }
-            bytes = File.ReadAllBytes(path);
+            if (!File.Exists(path) && !Directory.Exists(path)) { problem = "there is no such file"; return null; }
+            bytes = Storage.RegularFile.ReadAllBytes(path, 16 * 1024 * 1024);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -17,6 +17,17 @@ public sealed class RandomSource
         if (s0 == 0 && s1 == 0) s1 = 1;
     }
 
+    /// <summary>The generator's whole state, to continue the same sequence elsewhere (a replay played again).</summary>
+    public (ulong S0, ulong S1) State
+    {
+        get => (s0, s1);
+        set
+        {
+            if (value.S0 == 0 && value.S1 == 0) throw new ArgumentException("the state of the generator cannot be all zero", nameof(value));
+            (s0, s1) = value;
+        }
+    }
+
     private static ulong SplitMix(ref ulong z)
     {
         z += 0x9E3779B97F4A7C15UL;

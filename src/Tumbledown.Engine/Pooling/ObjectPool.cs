@@ -17,7 +17,6 @@ public sealed class ObjectPool : IEngineSystem
     private readonly List<PooledClone> spawned = new();
     private readonly List<PooledClone> timed = new();
     private GameObject? root;
-    private bool ticking;
 
     internal ObjectPool(EngineContext ctx) => this.ctx = ctx;
 
@@ -55,11 +54,6 @@ public sealed class ObjectPool : IEngineSystem
         }
         item.GrowBy = growBy;
         item.Lifetime = despawnAfter;
-        if (despawnAfter > 0f && !ticking)
-        {
-            ctx.AddSystem(SystemPhase.Pool, this);
-            ticking = true;
-        }
         item.Parked.EnsureCapacity(preload);
         while (item.Total < preload)
         {

@@ -7,7 +7,7 @@ namespace Tumbledown.Engine.Rendering;
 
 /// <summary>
 /// What one engine draws: the enabled cameras, lights, mesh renderers, particle systems, trails and water, in the
-/// order they were enabled, and the render settings. Particles are simulated in the tween phase of each frame;
+/// order they were enabled, and the render settings. Particles are simulated in the particle phase of each frame;
 /// in the render phase trails record their points, the interface is laid out and the backend (if any) draws.
 /// </summary>
 public sealed class RenderWorld
@@ -25,8 +25,8 @@ public sealed class RenderWorld
     internal RenderWorld(EngineContext context)
     {
         this.context = context;
-        context.AddSystem(SystemPhase.Particles, new SimulationSystem(this));
-        context.AddSystem(SystemPhase.Render, new FrameSystem(this));
+        context.AddSystem(SystemPhase.Particles, SystemOrder.Particles, new SimulationSystem(this));
+        context.AddSystem(SystemPhase.Render, SystemOrder.Drawing, new FrameSystem(this));
     }
 
     /// <summary>Lighting and fog.</summary>

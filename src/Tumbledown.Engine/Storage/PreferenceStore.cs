@@ -20,6 +20,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Name of the lock file held while a game process uses the folder.</summary>
     public const string LockFileName = "prefs.lock";
 
+    /// <summary>Largest preference file read, in bytes; a larger one is left untouched as one that can't be read.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     private const string Header = "tumbledown-prefs 1";
     private const string HashPrefix = "sha256 ";
 
@@ -77,7 +80,7 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         folder = Path.GetFullPath(folder);
         Directory.CreateDirectory(folder);
-        FileStream lockHandle = TakeLock(folder);
+        FileStream lockHandle = TakeLock(folder, log);
         var store = new PreferenceStore(folder, log, lockHandle);
         try
         {
@@ -162,25 +165,40 @@ public sealed class PreferenceStore : IDisposable
 
     // ---- lock --------------------------------------------------------------------------------
 
-    private static FileStream TakeLock(string folder)
+    private static FileStream TakeLock(string folder, Log log)
     {
         string path = Path.Combine(folder, LockFileName);
+        // A pipe or a device in the lock's place is refused by name: it can't hold a lock and would stall the open.
+        RegularFile.RefuseIfNotRegular(path);
+        FileStream handle;
         try
         {
             // FileShare.None takes an exclusive advisory lock that the system drops when the process ends,
             // so a lock file left by a crash never blocks the next start.
-            var handle = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            handle = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsLockConflict(e))
+        {
+            throw new PreferenceStoreLockedException(folder, path, e);
+        }
+        try
+        {
             handle.SetLength(0);
             byte[] pid = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
             handle.Write(pid);
             handle.Flush();
-            return handle;
         }
         catch (IOException e)
         {
-            throw new PreferenceStoreLockedException(folder, path, e);
+            // The lock is held without the process id in it (a full disk): it still keeps a second copy out.
+            log.Warning($"Preference lock {path} holds no process id: {e.Message}");
         }
+        return handle;
     }
+
+    // The lock is held by another open of the file (another running copy), as against any other failure to open it.
+    private static bool IsLockConflict(IOException e)
+        => OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
 
     // ---- load --------------------------------------------------------------------------------
 
@@ -200,7 +218,7 @@ public sealed class PreferenceStore : IDisposable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -317,6 +335,9 @@ public sealed class PreferenceStore : IDisposable
             // The change stays in memory and goes to disk with the next one; say so once, not at every set.
             if (!writeFailing) log!.Error($"Preference file {FilePath} couldn't be written: {e.Message}");
             writeFailing = true;
+            // A part-written temporary file only takes room a full disk lacks.
+            try { File.Delete(TempPath); }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
         }
     }
 

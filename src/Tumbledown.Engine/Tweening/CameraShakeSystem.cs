@@ -6,7 +6,7 @@ using Tumbledown.Engine.Rendering;
 namespace Tumbledown.Engine.Tweening;
 
 /// <summary>
-/// Running camera shakes of one engine. Each frame (tween phase, game time) their offsets are summed and applied to
+/// Running camera shakes of one engine. Each frame (camera-shake phase, game time) their offsets are summed and applied to
 /// the main camera for drawing only, so the camera's transform and its conversions stay untouched.
 /// </summary>
 public sealed class CameraShakeSystem
@@ -15,7 +15,7 @@ public sealed class CameraShakeSystem
     private readonly RandomSource random = new(0x5A4E);
     private Camera? shaken;
 
-    internal CameraShakeSystem(EngineContext context) => context.AddSystem(SystemPhase.CameraShakes, new Pass(this));
+    internal CameraShakeSystem(EngineContext context) => context.AddSystem(SystemPhase.CameraShakes, SystemOrder.CameraShakes, new Pass(this));
 
     /// <summary>Shakes still running.</summary>
     public IReadOnlyList<CameraShakeInstance> Active => shakes;

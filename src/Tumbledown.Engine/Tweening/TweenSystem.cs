@@ -13,7 +13,7 @@ public sealed class TweenSystem
     internal TweenSystem(EngineContext context)
     {
         this.context = context;
-        context.AddSystem(SystemPhase.Tweens, new Pass(this));
+        context.AddSystem(SystemPhase.Tweens, SystemOrder.Tweens, new Pass(this));
     }
 
     /// <summary>Random numbers of shakes (separate from the game's, so effects never change game randomness).</summary>

@@ -7,7 +7,7 @@ using Tumbledown.Engine.Scene;
 namespace Tumbledown.Engine.UI;
 
 /// <summary>
-/// The interface of one engine: its canvases, their layout and the pointer events. Once per frame (tween phase, in
+/// The interface of one engine: its canvases, their layout and the pointer events. Once per frame (interface phase, in
 /// real time, so a paused game still takes clicks) the canvases are laid out and the primary pointer is hit-tested
 /// against them: canvases with a higher sort order first, and inside a canvas the element drawn last first. A press
 /// goes to the nearest object at or above the hit graphic that has a pointer handler; its release goes to the same
@@ -31,7 +31,7 @@ public sealed class UISystem
     internal UISystem(EngineContext context)
     {
         this.context = context;
-        context.AddSystem(SystemPhase.Interface, new Pass(this));
+        context.AddSystem(SystemPhase.Interface, SystemOrder.Interface, new Pass(this));
     }
 
     /// <summary>Enabled canvases in enable order.</summary>

@@ -49,7 +49,31 @@ public sealed class LevelManager : Behaviour
     public void LoadLevel()
     {
         DestroyLevel();
-        LoadLevelAt(ResolveLevelPath());
+        string path = ResolveLevelPath();
+        if (!GameObject.Context.Resources.Contains(path) && FirstLevelToPlay(path) is { } next)
+        {
+            // The counters name a level that isn't there: play goes on to one that is, never to an empty platform.
+            Debug.LogWarning($"LevelManager: no level resource at '{path}'; going on to '{next}'");
+            path = next;
+        }
+        LoadLevelAt(path);
+    }
+
+    // A level that is there to play after a missing one: the set starts again from its first level, and a set
+    // with none gives way to the generic levels.
+    private string? FirstLevelToPlay(string missing)
+    {
+        Engine.Resources.ResourceRegistry resources = GameObject.Context.Resources;
+        LevelCatalogue catalogue = Catalogue();
+        int p = Prefs.GetInt(Constant.currentPlatform, StoredKeys.CurrentPlatformDefault);
+        LevelCatalogue.LevelChoice first = catalogue.Choose(p, 0);
+        if (first.Path != missing && resources.Contains(first.Path))
+        {
+            Prefs.SetInt(first.CounterKey, 0);
+            return first.Path;
+        }
+        string generic = catalogue.Choose(-1, 0).Path;
+        return resources.Contains(generic) ? generic : null;
     }
 
     /// <summary>Creates a copy of the level resource at <paramref name="path"/> on the platform in use; a path naming no level shows none.</summary>

@@ -52,6 +52,8 @@ public static partial class ContentLoader
                 else InRange(m.speed, 0f, MaxMotionSpeed, "the speed (radians per second)", mf + ".speed", file, errors);
                 InRange(m.delta, 0f, MaxAmplitude, "the amplitude", mf + ".delta", file, errors);
                 InRange(m.delay, 0f, MaxSeconds, "the delay (seconds)", mf + ".delay", file, errors);
+                // The wave's own clock starts here: a huge start leaves no precision for the sine and sends the object to no place.
+                InRange(m.waveValue, -MaxSeconds, MaxSeconds, "the wave's start (seconds)", mf + ".waveValue", file, errors);
                 break;
         }
     }

@@ -62,6 +62,7 @@ public static partial class ContentLoader
         }
         // Whether the level can be won is asked only of a level whose every value is sound.
         if (errors.Count == before) CheckWinnable(ctx, level, file, report);
+        if (errors.Count == before) CheckPlayable(ctx, level, file, errors);
     }
 
     private static void ValidateObjects(EngineContext ctx, List<LevelFile.PlacedObject>? objects, string field, string file, List<ContentError> errors)

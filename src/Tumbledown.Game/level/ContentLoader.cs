@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.Storage;
 using Tumbledown.Game.prefabs;
 using Tumbledown.Game.world;
 using Object_Name = Tumbledown.Game.level.ObjectType.Object_Name;
@@ -34,7 +34,7 @@ public static partial class ContentLoader
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new Vector3JsonConverter(), new JsonStringEnumConverter() },
+        Converters = { new Vector3JsonConverter(), new NamedEnumConverter() },
     };
 
     // A pool item a tower asset may spawn: a kind of the engine's prototype catalogue, the red energy or the water splash.
@@ -96,7 +96,7 @@ public static partial class ContentLoader
             {
                 string rel = Relative(root, file);
                 string path = Path.ChangeExtension(Path.GetRelativePath(levels, file), null).Replace('\\', '/');
-                string? json = ReadText(file, rel, report.Errors);
+                string? json = Reachable(path, rel, report.Errors) ? ReadText(file, rel, report.Errors) : null;
                 GameObject? template = json is null ? null : LoadLevel(ctx, json, rel, path, report);
                 if (template is null)
                 {
@@ -109,6 +109,7 @@ public static partial class ContentLoader
                 report.LevelFiles[path] = rel;
             }
         }
+        CheckGaps(report);
         Flush(ctx, report);
         return report;
     }
@@ -124,6 +125,7 @@ public static partial class ContentLoader
             Validate(ctx, level, file, report);
             if (report.Errors.Count != before) return null;
             GameObject built = Build(ctx, level, path);
+            built.AddComponent<replay.LevelSource>().contentHash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(json));
             if (!string.IsNullOrWhiteSpace(level.idea)) report.Ideas[path] = level.idea.Trim();
             return built;
         }
@@ -213,11 +215,16 @@ public static partial class ContentLoader
             {
                 color = entry.TryGetProperty("color", out JsonElement c) ? ReadColor(c) : null;
                 if (color is null) fault = name + ".color";
-                if (entry.TryGetProperty("pattern", out JsonElement p)
-                    && (p.ValueKind != JsonValueKind.String || !Enum.TryParse(p.GetString(), false, out pattern) || !Enum.IsDefined(pattern)))
+                if (entry.TryGetProperty("pattern", out JsonElement p))
                 {
-                    report.Errors.Add(new ContentError(file, name + ".pattern", $"expected one of {string.Join(", ", Enum.GetNames<MaterialPattern>())}"));
-                    continue;
+                    // A name only: numbers and combinations ("EdgeBand, Stripes") draw nothing the game knows.
+                    MaterialPattern? named = p.ValueKind == JsonValueKind.String ? NamedEnumConverter.Parse<MaterialPattern>(p.GetString()) : null;
+                    if (named is null)
+                    {
+                        report.Errors.Add(new ContentError(file, name + ".pattern", $"expected one of {NamedEnumConverter.Names<MaterialPattern>()}"));
+                        continue;
+                    }
+                    pattern = named.Value;
                 }
                 if (entry.TryGetProperty("patternColor", out JsonElement pc) && (patternColor = ReadColor(pc)) is null) fault = name + ".patternColor";
             }
@@ -370,34 +377,15 @@ public static partial class ContentLoader
         return files;
     }
 
-    // The text of a content file, or null with the reason it can't be read (a broken link, no permission, too large).
-    // The size is asked before the file is opened: a pipe or a device reports none and is never opened, so it can't hang the load.
+    // The text of a content file, or null with the reason it can't be read (a broken link, no permission, too
+    // large, not UTF-8, or something that is not a plain file, which is refused without waiting on it).
     private static string? ReadText(string path, string file, List<ContentError> errors)
     {
         try
         {
-            long size = new FileInfo(path).Length;
-            if (size == 0)
-            {
-                errors.Add(new ContentError(file, "", "the file is empty (or not a plain file)"));
-                return null;
-            }
-            if (size > ContentLimits.MaxFileBytes)
-            {
-                errors.Add(new ContentError(file, "", $"{size} bytes, more than the {ContentLimits.MaxFileBytes} a content file may have"));
-                return null;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            using var reader = new StreamReader(stream);
-            // UTF-8 never has more characters than bytes, so a full buffer means the file grew after its size was read.
-            var buffer = new char[size + 1];
-            int length = reader.ReadBlock(buffer, 0, buffer.Length);
-            if (length == buffer.Length)
-            {
-                errors.Add(new ContentError(file, "", "the file changed while it was read"));
-                return null;
-            }
-            return new string(buffer, 0, length);
+            string text = RegularFile.ReadAllText(path, ContentLimits.MaxFileBytes);
+            if (text.Length == 0) errors.Add(new ContentError(file, "", "the file is empty"));
+            return text.Length == 0 ? null : text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         var hub = new GameObject("GameManager");
         hub.SetActive(false);
         GameManager gm = hub.AddComponent<GameManager>();
+        hub.AddComponent<replay.ReplayRecorder>().gameManager = gm;
 
         var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.Position = new Vector3(0f, 9f, -9f);

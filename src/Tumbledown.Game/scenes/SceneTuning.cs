@@ -16,6 +16,9 @@ public sealed record SceneTuning
     /// <summary>File name in the content folder.</summary>
     public const string FileName = "tuning.json";
 
+    /// <summary>Largest tuning file read, in bytes.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     /// <summary>The shipped tuning.</summary>
     public static readonly SceneTuning Default = new();
 
@@ -121,17 +124,31 @@ public sealed record SceneTuning
     public static SceneTuning Load(string contentRoot, Engine.Platform.Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        SceneTuning t = Read(contentRoot, out string? fault);
+        if (fault is not null) log.Error($"Tuning file {Path.Combine(contentRoot, FileName)} {fault}; the shipped tuning is used");
+        return t;
+    }
+
+    /// <summary>Why "tuning.json" in <paramref name="contentRoot"/> is refused, or null when it is sound or left out.</summary>
+    public static string? Fault(string contentRoot)
+    {
+        Read(contentRoot, out string? fault);
+        return fault;
+    }
+
+    private static SceneTuning Read(string contentRoot, out string? fault)
+    {
         string path = Path.Combine(contentRoot, FileName);
+        fault = null;
         string json;
         try
         {
-            if (!File.Exists(path)) return Default;
-            if (new FileInfo(path).Length > 64 * 1024) { log.Error($"Tuning file {path} is over 64 KiB; the shipped tuning is used"); return Default; }
-            json = File.ReadAllText(path);
+            if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget is null) return Default;
+            json = Engine.Storage.RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Tuning file {path} can't be read ({e.Message}); the shipped tuning is used");
+            fault = $"can't be read ({e.Message})";
             return Default;
         }
         SceneTuning? t;
@@ -141,18 +158,17 @@ public sealed record SceneTuning
         }
         catch (JsonException e)
         {
-            log.Error($"Tuning file {path} is not valid ({(e.Path is null ? "" : e.Path + ": ")}{e.Message}); the shipped tuning is used");
+            fault = $"is not valid ({(e.Path is null ? "" : e.Path + ": ")}{e.Message})";
             return Default;
         }
         if (t is null || t.Ball is null || t.Camera is null || t.Water is null)
         {
-            log.Error($"Tuning file {path} leaves a section empty; the shipped tuning is used");
+            fault = "leaves a section empty";
             return Default;
         }
-        string? bad = t.Problem();
-        if (bad is not null)
+        if (t.Problem() is { } bad)
         {
-            log.Error($"Tuning file {path}: {bad}; the shipped tuning is used");
+            fault = "holds a value out of its range: " + bad;
             return Default;
         }
         return t;

@@ -30,7 +30,7 @@ public sealed class AdMediationSdk
     private AdMediationSdk(EngineContext ctx)
     {
         this.ctx = ctx;
-        ctx.AddSystem(SystemPhase.Interface, new Pump(this));
+        ctx.AddSystem(SystemPhase.Interface, SystemOrder.AdPump, new Pump(this));
     }
 
     /// <summary>The stand-in of an engine.</summary>

@@ -18,7 +18,7 @@ public sealed class PushClient
     private PushClient(EngineContext ctx)
     {
         Token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-        ctx.AddSystem(SystemPhase.Interface, new Pump(this));
+        ctx.AddSystem(SystemPhase.Interface, SystemOrder.PushPump, new Pump(this));
     }
 
     /// <summary>The client of an engine (create it on the main thread).</summary>

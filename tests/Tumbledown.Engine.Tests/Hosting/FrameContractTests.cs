@@ -16,6 +16,8 @@ public class FrameContractTests
 
     private sealed class Probe(string name) : IEngineSystem
     {
+        public string Name => name;
+
         public void Tick(EngineContext context, float deltaTime) => Journal.Add(name);
     }
 
@@ -130,6 +132,36 @@ public class FrameContractTests
             "end of frame",
             "destroy",
         }, Journal.Where(e => e != "delayed call").ToArray());
+    }
+
+    [Fact]
+    public void Inside_each_phase_the_systems_run_in_their_written_order_whichever_was_added_first()
+    {
+        var host = new EngineHost(frameTime: 0.02f);
+        EngineContext ctx = host.Context;
+        // Added in the reverse of the order they run in; the core systems were made with the engine.
+        foreach (SystemPhase phase in Enum.GetValues<SystemPhase>())
+        {
+            ctx.AddSystem(phase, new Probe("last"));
+            ctx.AddSystem(phase, SystemOrder.Default - 1, new Probe("after the core"));
+            ctx.AddSystem(phase, -1, new Probe("first"));
+        }
+        ctx.AddSystem(SystemPhase.Render, SystemOrder.Sound + 1, new Probe("between sound and drawing"));
+        var journal = new List<string>();
+        ctx.SystemRunning += (phase, system) => journal.Add($"{phase}: {(system is Probe p ? p.Name : system.GetType().FullName![(system.GetType().Namespace!.Length + 1)..])}");
+        host.Tick();
+
+        string[] Phase(SystemPhase phase, params string[] core)
+            => [$"{phase}: first", .. core.Select(c => $"{phase}: {c}"), $"{phase}: after the core", $"{phase}: last"];
+        Assert.Equal([
+            .. Phase(SystemPhase.FixedStep, "PhysicsWorld"),
+            .. Phase(SystemPhase.Interface, "UISystem+Pass"),
+            .. Phase(SystemPhase.Tweens, "TweenSystem+Pass"),
+            .. Phase(SystemPhase.CameraShakes, "CameraShakeSystem+Pass"),
+            .. Phase(SystemPhase.Particles, "RenderWorld+SimulationSystem"),
+            .. Phase(SystemPhase.Pool, "ObjectPool"),
+            .. Phase(SystemPhase.Render, "AudioSystem+Pass", "between sound and drawing", "RenderWorld+FrameSystem"),
+        ], journal);
     }
 
     [Fact]

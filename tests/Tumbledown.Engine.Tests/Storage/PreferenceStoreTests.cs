@@ -3,6 +3,7 @@ using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.Storage;
 using Tumbledown.Engine.Tests.TestKit;
+using Tumbledown.Testing;
 
 namespace Tumbledown.Engine.Tests.Storage;
 
@@ -133,6 +134,8 @@ public class PreferenceStoreTests
     [InlineData("a link to a drive that is not there")]
     [InlineData("a folder in its place")]
     [InlineData("no permission to read it")]
+    [InlineData("a named pipe in its place")]
+    [InlineData("a link to /dev/zero")]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_file_that_cannot_be_read_is_left_alone_and_never_written_over(string how)
     {
@@ -147,6 +150,12 @@ public class PreferenceStoreTests
                 break;
             case "a folder in its place":
                 Directory.CreateDirectory(path);
+                break;
+            case "a named pipe in its place":
+                SpecialFiles.MakeFifo(path);
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             default:
                 using (PreferenceStore s = PreferenceStore.Open(dir.Path, log)) Fill(s);
@@ -174,6 +183,14 @@ public class PreferenceStoreTests
         else if (how == "a folder in its place")
         {
             Assert.True(Directory.Exists(path));
+        }
+        else if (how == "a named pipe in its place")
+        {
+            Assert.Equal(RegularFile.Kind.Pipe, RegularFile.KindAt(path));
+        }
+        else if (how == "a link to /dev/zero")
+        {
+            Assert.Equal("/dev/zero", new FileInfo(path).LinkTarget);
         }
         else
         {
@@ -207,6 +224,18 @@ public class PreferenceStoreTests
             }
         }
         return s;
+    }
+
+    [Theory]
+    [InlineData("pipe", "is a named pipe, not a regular file")]
+    [InlineData("folder", "is a folder, not a regular file")]
+    [InlineData("zero", "is a device, not a regular file")]
+    public void A_lock_file_that_is_not_a_file_is_refused_by_name_and_not_taken_for_another_copy(string kind, string message)
+    {
+        using var dir = new TempFolder();
+        SpecialFiles.Make(kind, dir.File(PreferenceStore.LockFileName));
+        IOException e = Assert.IsType<IOException>(SpecialFiles.Promptly(() => PreferenceStore.Open(dir.Path, new Log()).Dispose()));
+        Assert.EndsWith(PreferenceStore.LockFileName + " " + message, e.Message);
     }
 
     [Fact]

@@ -39,6 +39,17 @@ public class AutoplayBotTests
     }
 
     [Fact]
+    public void A_play_over_the_callers_wall_clock_limit_stops_as_too_slow()
+    {
+        EngineHost host = NewHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 01");
+        int asked = 0;
+        BotOutcome outcome = new AutoplayBot(host, scene).Play(30f, () => ++asked > 10);
+        Assert.Equal((false, AutoplayBot.TooSlow), (outcome.Won, outcome.Reason));
+        Assert.True(outcome.Seconds < 1f);
+    }
+
+    [Fact]
     public void The_finger_learns_the_drag_and_then_holds_a_wanted_speed()
     {
         EngineHost host = NewHost();

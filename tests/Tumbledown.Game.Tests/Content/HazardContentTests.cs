@@ -44,13 +44,13 @@ public class HazardContentTests
         var report = new ContentReport();
         GameObject level = ContentLoader.LoadLevel(host.Context, """
             { "towerData": { "desObjs": 1 },
-              "objects": [ { "prefab": "BombPyramid", "bomb": { "bombTimer": 4, "bombForce": 900 } }, { "prefab": "DestructibleBox", "pos": [-3, 0.5, 3] },
-                           { "prefab": "HurdleCube", "motion": { "type": "LoopMovement", "movement_Type": "backForth", "delta": 2, "speed": 1, "delay": 0.5, "isInverse": true } },
-                           { "prefab": "HurdlePipe", "motion": { "type": "Rotate", "rotateDirection": [0, 1, 0], "speed": 3 } },
+              "objects": [ { "prefab": "BombPyramid", "pos": [-2, 0.5, 0], "bomb": { "bombTimer": 4, "bombForce": 900 } }, { "prefab": "DestructibleBox", "pos": [-3, 0.5, 3] },
+                           { "prefab": "HurdleCube", "pos": [3, 0.5, 0], "motion": { "type": "LoopMovement", "movement_Type": "backForth", "delta": 2, "speed": 1, "delay": 0.5, "isInverse": true } },
+                           { "prefab": "HurdlePipe", "pos": [0, 0.5, 1], "motion": { "type": "Rotate", "rotateDirection": [0, 1, 0], "speed": 3 } },
                            { "prefab": "HurdleHalfCube", "pos": [1, 0.5, 2], "scale": [2, 1, 1], "motion": { "type": "VibratoryMotion", "cubeSize": 0.3, "complateTime": 2, "loop": false } },
                            { "prefab": "HurdlePyramid", "motion": { "type": "VibrationMotion", "movement": "Vertical", "delta": 0.4, "speed": 5 } } ],
               "launchers": [ { "pos": [0, 1, 6], "completeTime": 2, "firstDelay": 3, "interval": 7, "projectiles": [ { "pos": [0, 0.3, 0], "time_": 1.5 }, { "pos": [1, 0.3, 0] } ] } ],
-              "enemies": [ { "pos": [2, 0.5, 2], "speed": 90, "mass": 150, "activate": false } ] }
+              "enemies": [ { "pos": [2, 0.5, -1], "speed": 90, "mass": 150, "activate": false } ] }
             """, "levels/Ok/Level 01.json", "Ok/Level 01", report)!;
         Assert.Empty(report.Errors);
         BombObject bomb = level.GetComponentInChildren<BombObject>()!;

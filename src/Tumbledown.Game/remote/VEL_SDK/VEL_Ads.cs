@@ -27,12 +27,10 @@ public static class VEL_Ads
     public static VEL_Data? GetData()
     {
         string path = FilePath;
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > VelFile.MaxFileBytes) throw new VelFormatException($"it is larger than {VelFile.MaxFileBytes} bytes");
-            return VelFile.Decode(File.ReadAllBytes(path));
+            return VelFile.Decode(RegularFile.ReadAllBytes(path, VelFile.MaxFileBytes));
         }
         catch (VelFormatException e)
         {
