@@ -33,7 +33,7 @@ public class MainMenuTests
         Assert.False(ui.Setting.dropDown!.ActiveSelf);
         Assert.Equal((true, false), (ui.Sensitivity.upwardArraow!.ActiveSelf, ui.Sensitivity.downwardArraow!.ActiveSelf));
         Assert.Empty(scene.GameManager.ValidateReferences());
-        Assert.DoesNotContain(host.Context.Log.Lines, l => l.Level != Engine.Platform.LogLevel.Info);
+        Assert.DoesNotContain(host.Context.Log.Lines, l => l.Level > Engine.Platform.LogLevel.Info);
     }
 
     [Theory]

@@ -95,12 +95,12 @@ public class ReviveOfferTests
     [Theory]
     [InlineData(Near.OpenSlab, "[0, 0.5, 0]", "[1, 1, 1]", 0.85f, 0f)]
     [InlineData(Near.SlabEdge, "[3.4, 0.5, 2]", "[1, 1, 1]", 2.75f, 2f)]
-    [InlineData(Near.NoRoom, "[0, 0.5, 1]", "[7.6, 1, 6]", 3f, -3f)]
+    [InlineData(Near.NoRoom, "[0, 0.5, 1.4]", "[7.6, 1, 5.2]", 3f, -3f)]
     public void A_revive_brings_the_ball_back_clear_of_the_guards(Near where, string guardAt, string guardScale, float ballX, float ballZ)
     {
         var (host, scene) = RunJsonLevel($$"""
             { "towerData": { "desObjs": 1 }, "objects": [
-              { "prefab": "DestructibleBox", "pos": [-3, 0.5, 3.5] },
+              { "prefab": "DestructibleBox", "pos": [-3.5, 0.5, -3.5] },
               { "prefab": "InDestructibleCube", "pos": {{guardAt}}, "scale": {{guardScale}} } ] }
             """);
         scene.MainMenu.SetStars(OfferPanelsBuilder.StarReviveCost);
