@@ -95,7 +95,7 @@ public class ReviveOfferTests
     [Theory]
     [InlineData(Near.OpenSlab, "[0, 0.5, 0]", "[1, 1, 1]", 0.85f, 0f)]
     [InlineData(Near.SlabEdge, "[3.4, 0.5, 2]", "[1, 1, 1]", 2.75f, 2f)]
-    [InlineData(Near.NoRoom, "[0, 0.5, 1.4]", "[7.6, 1, 5.2]", 3f, -3f)]
+    [InlineData(Near.NoRoom, "[0, 0.5, 0.8]", "[7.6, 1, 4.4]", 3f, -3f)] // clear of the start spot and of the box, as every level must be
     public void A_revive_brings_the_ball_back_clear_of_the_guards(Near where, string guardAt, string guardScale, float ballX, float ballZ)
     {
         var (host, scene) = RunJsonLevel($$"""
