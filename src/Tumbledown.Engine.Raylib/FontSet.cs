@@ -13,7 +13,7 @@ internal sealed unsafe class FontSet : IDisposable
     public static readonly string[] SearchFolders = { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu" };
 
     private const int BaseSize = 64;
-    private static readonly string Extra = "★☆•×←→↑↓♪✓✔©…–—°";
+    private static readonly string Extra = "★☆•·×←→↑↓♪✓✔©…–—°";
 
     public FontSet(Action<string> log)
     {

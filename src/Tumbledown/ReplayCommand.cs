@@ -1,7 +1,7 @@
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Raylib;
 using Tumbledown.Game.replay;
-using Tumbledown.Game.scenes;
+using Tumbledown.Engine.Scene;
 
 namespace Tumbledown;
 
@@ -48,12 +48,14 @@ public static class ReplayCommand
     private static string Describe(ReplayOutcome o)
         => $"{(o.Won ? "won" : "lost")} in {o.Seconds:0.00} s with {o.Pushes} push{(o.Pushes == 1 ? "" : "es")}";
 
-    // Plays the replay in a window of the recorded size, at the recorded pace, then holds the end for two seconds.
+    // Shows the replay in a window of the recorded size with the game's replay viewer (pause, speed, seeking), until the
+    // player goes back (Escape or Enter) or closes the window; the outcome is taken when the last frame has played.
     private static ReplaySimulation Watch(Replay replay)
     {
-        (EngineHost host, GameSceneRefs? scene, string? refused) = ReplaySimulator.Prepare(replay);
-        if (scene is null) return new ReplaySimulation(false, refused!, default, 0);
+        var host = new EngineHost(replay.ScreenWidth, replay.ScreenHeight);
         EngineContext ctx = host.Context;
+        ctx.MakeCurrent();
+        ReplayViewer viewer = new GameObject("Replay Viewer").AddComponent<ReplayViewer>();
         RaylibWindow window;
         try
         {
@@ -63,7 +65,6 @@ public static class ReplayCommand
                 Height = replay.ScreenHeight,
                 Title = $"Tumbledown replay: {replay.LevelPath}",
                 Resizable = false,
-                ScriptedInput = true,
                 PauseWhenUnfocused = false,
             }, m => ctx.Log.Warning(m));
         }
@@ -75,21 +76,18 @@ public static class ReplayCommand
         using (window)
         {
             window.Attach(ctx);
-            int played = 0;
-            foreach (ReplayFrame f in replay.Frames)
+            if (viewer.Watch(replay, "REPLAY") is { } refused) return new ReplaySimulation(false, refused, default, 0);
+            ReplaySimulation? result = null;
+            window.Run(stop: () =>
             {
-                if (window.CloseRequested) break;
-                ctx.Input.Feed(f.Pointer, f.Held, f.Keys, f.Back);
-                window.Frame(f.Delta);
-                played++;
-            }
-            ReplaySimulation result = ReplaySimulator.Finish(host, scene, replay, played);
-            for (int i = 0; i < 120 && !window.CloseRequested; i++)
-            {
-                ctx.Input.Feed(replay.Frames.Count > 0 ? replay.Frames[^1].Pointer : default, false, 0, false);
-                window.Frame(1f / 60f);
-            }
-            return result;
+                if (result is null && viewer.Frame >= replay.Frames.Count && viewer.ReplayHost is { } h && viewer.ReplayScene is { } s)
+                {
+                    result = ReplaySimulator.Finish(h, s, replay, viewer.Frame);
+                    ctx.MakeCurrent();
+                }
+                return !viewer.Watching;
+            });
+            return result ?? new ReplaySimulation(true, "the window was closed before the replay ended", default, viewer.Frame);
         }
     }
 }

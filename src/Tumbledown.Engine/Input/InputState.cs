@@ -78,6 +78,19 @@ public sealed class InputState
         if (back && !escapeDown) backQueued = true;
     }
 
+    /// <summary>
+    /// Takes this frame's input away from everything that reads it afterwards: no pointer held, pressed or released,
+    /// no key and no back press (a viewer that owns the keys for a while reads them first, as the frame begins).
+    /// </summary>
+    public void Consume()
+    {
+        PointerDown = PointerUp = PointerHeld = BackPressed = false;
+        HeldKeys = 0;
+        Array.Clear(keyHeld);
+        Array.Clear(keyDown);
+        Array.Clear(keyUp);
+    }
+
     /// <summary>True while a key is held.</summary>
     public bool GetKey(Key key) => keyHeld[(int)key];
 

@@ -99,6 +99,7 @@ public sealed class ReplayRecorder : Behaviour
         GameObject? level = gm.levelManager is { IsAlive: true } lm ? lm.Level : null;
         Transform? ball = gm.ballController is { IsAlive: true } b ? b.Transform : null;
         r.Outcome = new ReplayOutcome(won, seconds, pushes, ReplaySimulator.FinalState(ctx, ball, level));
+        if (won) LevelMedals.Award(r.LevelPath, LevelMedals.For(pushes, ParTable.For(ctx).Of(r.LevelPath)));
         ReplayStore.For(ctx).Keep(r);
     }
 }

@@ -29,6 +29,9 @@ public sealed class ReplayStore
     /// <summary>Where replay files are written and read; null keeps them in memory only (tests, the bot).</summary>
     public string? Folder { get; set; }
 
+    /// <summary>The attempt kept most recently, or null.</summary>
+    public Replay? LastKept { get; private set; }
+
     /// <summary>Fires after an attempt is kept (on the engine's thread).</summary>
     public event Action<Replay>? Kept;
 
@@ -52,6 +55,7 @@ public sealed class ReplayStore
     {
         ArgumentNullException.ThrowIfNull(replay);
         last[replay.LevelPath] = replay;
+        LastKept = replay;
         Write(replay, "last");
         if (Better(replay, Best(replay.LevelPath)))
         {

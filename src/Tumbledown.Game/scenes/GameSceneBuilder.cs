@@ -50,6 +50,7 @@ public static class GameSceneBuilder
         hub.SetActive(false);
         GameManager gm = hub.AddComponent<GameManager>();
         hub.AddComponent<replay.ReplayRecorder>().gameManager = gm;
+        hub.AddComponent<replay.ReplayViewer>();
 
         var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.Position = new Vector3(0f, 9f, -9f);

@@ -40,6 +40,7 @@ public static class PanelBuilder
         ui.Buttons["Next"] = Primary(completeCard, "NEXT", IconSprites.Get(IconSprites.Icon.Next), complete.NextButton);
         ui.Buttons["CompleteRestart"] = SecondaryButton(completeCard, -1, "RESTART", IconSprites.Get(IconSprites.Icon.Restart), complete.RestartButton);
         ui.Buttons["CompleteHome"] = SecondaryButton(completeCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), complete.HomeButton);
+        MedalLine(completeCard, complete.GameObject, ui);
         ui.LevelCompleted = complete;
 
         LevelFailed fail = Screen<LevelFailed>("Level Fail Panel", root, out Transform failCard);
@@ -107,6 +108,22 @@ public static class PanelBuilder
         stars.earned = earned;
         stars.count = count;
         stars.cleared = cleared.GameObject;
+    }
+
+    // Under the buttons: the win's pushes against the level's par and the medal they earned, and REPLAY to watch it.
+    private static void MedalLine(Transform card, GameObject panel, SceneUi ui)
+    {
+        GameObject row = Node("Medal", card, new Vector2(0f, -252f), new Vector2(410f, 44f));
+        Image disc = Panel("Disc", row.Transform, new Vector2(-186f, 0f), new Vector2(34f, 34f), CompletionMedal.ColorOf(replay.Medal.Gold), 17f);
+        disc.RaycastTarget = false;
+        Icon("Star", disc.Transform, Vector2.Zero, 22f, BuiltinSprites.Get(BuiltinSprite.Star), OnColor);
+        Text line = Label("Line", row.Transform, new Vector2(-38f, 0f), new Vector2(254f, 36f), "", 20f, Ink, alignment: TextAlignment.MiddleLeft);
+        CompletionMedal medal = panel.AddComponent<CompletionMedal>();
+        ui.Buttons["CompleteReplay"] = TextButton("REPLAY Button", row.Transform, new Vector2(146f, 0f), new Vector2(118f, 42f), Neutral, "REPLAY", 19f, Ink, medal.Watch,
+            BuiltinSprites.Get(BuiltinSprite.Play));
+        medal.row = row;
+        medal.line = line;
+        medal.disc = disc;
     }
 
     private static Button Primary(Transform card, string label, Sprite icon, Action onClick)
