@@ -23,7 +23,7 @@ public sealed class AutoplayBot
     /// <summary>Travel speed on the way to a push.</summary>
     public float TravelSpeed = 3.5f;
 
-    /// <summary>Speed of a push.</summary>
+    /// <summary>Speed of a push (the guard holds every asked speed to <see cref="TravelSpeed"/>).</summary>
     public float PushSpeed = 4.5f;
 
     private enum Phase
@@ -290,13 +290,18 @@ public sealed class AutoplayBot
             if (into > 0f) wanted += dir * into;
             wanted += dir * (3f * (rb + reach - d) / reach);
         }
+        // The ball is never asked to go faster than travel, so that the blocks below can still turn it in time
+        // (a push leans on its object through the finger's larger steps, not a faster speed).
+        if (wanted.Length() > TravelSpeed) wanted = Vector2.Normalize(wanted) * TravelSpeed;
         IReadOnlyList<BotObject> objs = view.Objects;
         for (int i = 0; i < objs.Count; i++)
         {
             BotObject o = objs[i];
             if (!o.IsObstacle || o.Height < view.PlatformTop - 0.5f) continue;
             float d = o.Distance(view.Ball);
-            const float reach = 0.3f;
+            // A shot that has come down may still roll: it is given the room of a hazard; the rest a little more than
+            // touching distance, so that a moving hurdle sweeping across is left in time.
+            float reach = o.Source.GetComponent<Projectile>() is not null ? 0.6f : 0.4f;
             if (d >= rb + reach) continue;
             Vector2 away = view.Ball - o.Position;
             if (away.LengthSquared() < 1e-8f) continue;

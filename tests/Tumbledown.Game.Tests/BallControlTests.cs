@@ -3,6 +3,7 @@ using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Rendering;
 using Tumbledown.Engine.Scene;
+using Tumbledown.Engine.UI;
 using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.player;
@@ -17,7 +18,10 @@ public class BallControlTests
 {
     private const float Step = 0.02f;
 
-    /// <summary>A floating ball (no gravity, no drag, mass 1) in play, one physics step per frame, so a force F shows as a velocity change F * step.</summary>
+    /// <summary>
+    /// A floating ball (no gravity, no drag, mass 1) in play, driven through a full-screen touch area as in the game,
+    /// one physics step per frame, so a force F shows as a velocity change F * step.
+    /// </summary>
     private static (EngineHost Host, BallController Ball, RigidBody Body, GameManager Hub) FloatingBall(int screenWidth, float thrust = 2f, float clamp = 1e6f)
     {
         GameStatics.Reset();
@@ -32,7 +36,11 @@ public class BallControlTests
         BallController ball = go.AddComponent<BallController>();
         ball.thrust = thrust;
         ball.velocityClamp = clamp;
-        ball.canMove = true;
+        Canvas canvas = Canvas.Create("Touch Canvas");
+        var area = new GameObject("Touch Area", canvas.Transform);
+        UIRect.Of(area).FillParent();
+        area.AddComponent<Image>().Color = Color.Clear;
+        area.AddComponent<BallDragArea>().ball = ball;
         host.Tick();
         return (host, ball, body, hub);
     }
@@ -99,13 +107,27 @@ public class BallControlTests
     public void Dragging_does_nothing_outside_play_or_while_the_touch_area_is_not_held(Gate gate)
     {
         var (host, ball, body, hub) = FloatingBall(540, clamp: 1f);
-        if (gate == Gate.NotAllowed) ball.CanBallMove(false);
+        if (gate == Gate.NotAllowed) host.Context.FindObjectOfType<BallDragArea>()!.GameObject.SetActive(false);
         else hub.gameState = Enum.Parse<State>(gate.ToString());
         body.Velocity = new Vector3(5f, 2f, 0f); // not clamped either
         Vector3 f = ForceOfOneDragFrame(host, body, new Vector2(100f, 100f), new Vector2(200f, 150f));
         Assert.Equal(Vector3.Zero, f);
         Assert.Equal(Vector2.Zero, ball.lastMousePos);
         Assert.Equal(new Vector3(5f, 2f, 0f), body.Velocity);
+    }
+
+    [Fact]
+    public void The_press_frame_takes_the_pointer_s_place_so_the_first_move_after_it_pushes()
+    {
+        var (host, ball, body, _) = FloatingBall(540, thrust: 2f);
+        host.PointerDown(300f, 300f);
+        host.Tick();
+        Assert.True(ball.canMove);
+        Assert.Equal(new Vector2(300f, 300f), ball.lastMousePos);
+        host.PointerMove(310f, 300f);
+        host.Tick(); // the first frame after the press pushes by the whole move
+        host.Tick();
+        Assert.True(Near(new Vector3(2f * 925f * 10f * Step, 0f, 0f), body.Velocity, 0.5f), $"velocity {body.Velocity}");
     }
 
     [Fact]

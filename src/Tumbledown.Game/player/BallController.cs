@@ -10,8 +10,8 @@ using Tumbledown.Game.core;
 namespace Tumbledown.Game.player;
 
 /// <summary>
-/// The player ball. While the pointer is held in play (and the touch area allows it) the pointer's movement since
-/// the previous frame pushes the ball, scaled by the screen width and <see cref="thrust"/>, with the horizontal speed
+/// The player ball. While the pointer is held on the touch area in play, the pointer's movement since the previous
+/// frame (told by the touch area's drag events, see <see cref="Drag"/>) pushes the ball, scaled by the screen width and <see cref="thrust"/>, with the horizontal speed
 /// capped. It also breaks the ball (leaving a breaking copy behind) and makes it whole again; after each return the
 /// ball is harmless for one second while a child sphere around it grows.
 /// </summary>
@@ -66,6 +66,7 @@ public sealed class BallController : Behaviour
 
     private Routine? harmless;
     private bool untagged;
+    private int dragFrame = -2;
 
     protected override void Start()
     {
@@ -73,26 +74,36 @@ public sealed class BallController : Behaviour
         rb ??= GetComponent<RigidBody>();
     }
 
-    /// <summary>The control law, once per rendered frame.</summary>
-    protected override void Update()
+    /// <summary>
+    /// The control law for one frame of a held pointer, at <paramref name="p"/> (screen pixels). The touch area calls
+    /// it from its press and drag events (<see cref="BallDragArea"/>), so the frame of the press already takes the
+    /// pointer's place and the first move after it pushes. Outside play, or while the touch area is not held, nothing
+    /// moves and <see cref="lastMousePos"/> is cleared; after a frame without a call the drag starts afresh.
+    /// </summary>
+    public void Drag(Vector2 p)
     {
+        bool continued = dragFrame == Time.FrameCount - 1;
+        dragFrame = Time.FrameCount;
         GameManager? gm = GameManager.instance;
-        if (!Input.PointerHeld || gm is null || gm.gameState != GameManager.GameState.Start || !canMove)
+        if (gm is null || gm.gameState != GameManager.GameState.Start || !canMove)
         {
             lastMousePos = Vector2.Zero;
             return;
         }
-        Vector2 p = Input.PointerPosition;
-        if (lastMousePos == Vector2.Zero) lastMousePos = p;
+        if (lastMousePos == Vector2.Zero || !continued) lastMousePos = p;
         Vector2 d = p - lastMousePos;
         lastMousePos = p;
         if (rb is not { IsAlive: true }) return;
 
         float k = thrust * WidthFactor(Screen.Width);
+        if (d != Vector2.Zero && k != 0f) gm.PlayerPushed();
         rb.AddForce(new Vector3(d.X * k, 0f, d.Y * k));
         Vector3 v = rb.Velocity;
         rb.Velocity = new Vector3(Math.Clamp(v.X, -velocityClamp, velocityClamp), 0f, Math.Clamp(v.Z, -velocityClamp, velocityClamp));
     }
+
+    /// <summary>The press ended: the next press starts a drag of its own.</summary>
+    public void EndDrag() => lastMousePos = Vector2.Zero;
 
     /// <summary>W = 500000 / <paramref name="screenWidth"/> with the remainder dropped; 0 for a screen of no width.</summary>
     public static int WidthFactor(int screenWidth) => screenWidth > 0 ? WidthFactorNumerator / screenWidth : 0;

@@ -77,6 +77,7 @@ public static class GameSceneBuilder
         LevelCatalogue catalogue = Catalogue(content);
         levels.totalGenericLevels = catalogue.TotalGenericLevels;
         levels.platformLevel = catalogue.PlatformLevel.ToArray();
+        levelObj.AddComponent<PerchNudge>().environment = env;
 
         GameObject ball = BuildBall(materials, tuning);
         env.ball = ball.Transform;
@@ -93,7 +94,7 @@ public static class GameSceneBuilder
         follow.ballMinValue = tuning.Camera.BallRange;
         WaterSurface surface = BuildWater(ball.Transform, tuning.Water);
         List<WaterPlacement> patches = BuildWaterRing(ball.Transform.Position.Z, tuning.Water);
-        PointerEventTrigger touchArea = BuildTouchArea(ball.GetComponent<BallController>()!);
+        BallDragArea touchArea = BuildTouchArea(ball.GetComponent<BallController>()!);
 
         var confetti = new GameObject("Confetti");
         confetti.SetActive(false);
@@ -260,18 +261,17 @@ public static class GameSceneBuilder
         return patches;
     }
 
-    /// <summary>A full-screen touch area under every other interface: pressing it lets the ball move, releasing it stops it.</summary>
-    private static PointerEventTrigger BuildTouchArea(BallController ball)
+    /// <summary>A full-screen touch area under every other interface: pressing it lets the ball move, dragging pushes it, releasing it stops it.</summary>
+    private static BallDragArea BuildTouchArea(BallController ball)
     {
         Canvas canvas = Canvas.Create("Touch Canvas", sortOrder: -100);
         var area = new GameObject("Touch Area", canvas.Transform);
         UIRect.Of(area).FillParent();
         Image hit = area.AddComponent<Image>();
         hit.Color = Color.Clear;
-        PointerEventTrigger trigger = area.AddComponent<PointerEventTrigger>();
-        trigger.AddPointerDown(() => ball.CanBallMove(true));
-        trigger.AddPointerUp(() => ball.CanBallMove(false));
-        return trigger;
+        BallDragArea drag = area.AddComponent<BallDragArea>();
+        drag.ball = ball;
+        return drag;
     }
 
     private static GameObject BuildBall(MaterialLibrary materials, SceneTuning tuning)

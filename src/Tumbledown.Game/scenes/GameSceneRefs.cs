@@ -31,6 +31,6 @@ public sealed class GameSceneRefs
     public required CameraControl CameraControl { get; init; }
     public required WaterSurface WaterSurface { get; init; }
     public required IReadOnlyList<WaterPlacement> WaterPatches { get; init; }
-    public required PointerEventTrigger TouchArea { get; init; }
+    public required BallDragArea TouchArea { get; init; }
     public required SceneUi Ui { get; init; }
 }

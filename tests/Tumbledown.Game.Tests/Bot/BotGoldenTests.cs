@@ -35,7 +35,7 @@ public class BotGoldenTests
     """;
 
     /// <summary>Recorded on x64: frames played, the outcome and the trace's hash. Update only for a change meant to alter play.</summary>
-    public const string GoldenX64 = "375 frames, LevelComplete, 72DA9CBF069E8161";
+    public const string GoldenX64 = "370 frames, LevelComplete, 3695A649750EF871";
 
     private static string Play()
     {
