@@ -100,6 +100,7 @@ public static class Program
             context.Prefs = prefs;
             context.App.PersistentDataPath = dataDir;
             Game.replay.ReplayStore.For(context).Folder = Path.Combine(dataDir, "replays");
+            Game.replay.ShowMe.Solver = BotReplays.Solve;
             context.App.Version = VersionText();
             context.App.Platform = RuntimePlatform.Linux;
             context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();
@@ -119,6 +120,9 @@ public static class Program
             else
             {
                 remote = RemoteData.Start(context, options);
+                // The window's splash shows while a worker does the game scene's heavy first work, so the scene
+                // takes over without a stall. Headless runs keep to game time alone and build it as it comes.
+                if (!options.Headless) GameWarmup.Start(Game.level.ContentLoader.Root);
                 if (!LoadStartScene(context)) return FailureExitCode;
             }
             return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs() with { PlacementFolder = dataDir });
