@@ -56,6 +56,7 @@ public static class PanelBuilder
         ui.RatePopUp = RatePromptBuilder.Build(root, ui);
         ui.WatchVideoPopUp = OfferPanelsBuilder.FreeStars(root, ui);
         ui.MassageBox = MessageBox(root, ui);
+        ui.QuitPrompt = QuitBox(root, ui);
 
         var jarObj = new GameObject("Energy Jar", root);
         ui.EnergyJar = jarObj.AddComponent<EnergyJar>();
@@ -148,6 +149,23 @@ public static class PanelBuilder
 
     private static Button SecondaryButton(Transform card, int side, string label, Sprite icon, Action onClick)
         => TextButton(label + " Button", card, new Vector2(side * 88f, -190f), new Vector2(164f, 80f), Neutral, label, 23f, Ink, onClick, icon);
+
+    // "Quit?" over the home screen: Yes is the primary (and what Enter presses), No beside it.
+    private static QuitPrompt QuitBox(Transform root, SceneUi ui)
+    {
+        GameObject host = FullScreen("Quit Prompt", root);
+        QuitPrompt prompt = host.AddComponent<QuitPrompt>();
+        GameObject holder = FullScreen("Holder", host.Transform);
+        holder.AddComponent<Image>().Color = Dim;
+        Image card = Panel("Card", holder.Transform, Vector2.Zero, new Vector2(420f, 260f), Card, 30f, shadow: true);
+        Label("Title", card.Transform, new Vector2(0f, 70f), new Vector2(380f, 56f), "Quit?", 40f, Ink);
+        Label("Hint", card.Transform, new Vector2(0f, 22f), new Vector2(380f, 32f), "Your progress is saved.", 21f, MutedInk, bold: false);
+        ui.Buttons["QuitYes"] = TextButton("Yes Button", card.Transform, new Vector2(-92f, -66f), new Vector2(164f, 76f), SceneLook.Primary, "YES", 30f, OnColor, prompt.Yes);
+        ui.Buttons["QuitNo"] = TextButton("No Button", card.Transform, new Vector2(92f, -66f), new Vector2(164f, 76f), Neutral, "NO", 30f, Ink, prompt.No);
+        prompt.holder = holder;
+        holder.SetActive(false);
+        return prompt;
+    }
 
     private static MassageBox MessageBox(Transform root, SceneUi ui)
     {

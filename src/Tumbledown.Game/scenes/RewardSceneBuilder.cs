@@ -136,7 +136,8 @@ public static class RewardSceneBuilder
         Image band = Panel("Title Band", c, new Vector2(0f, 222f), new Vector2(412f, 128f), Gold, 26f);
         band.RaycastTarget = false;
         Label("Title", band.Transform, new Vector2(0f, 18f), new Vector2(400f, 56f), "NEW BALL!", 40f, OnColor, shadow: true);
-        Label("Subtitle", band.Transform, new Vector2(0f, -30f), new Vector2(400f, 34f), "Your energy jar was full", 22f, OnColor, bold: false);
+        // Dark ink on the gold band: white on yellow cannot be read.
+        Label("Subtitle", band.Transform, new Vector2(0f, -30f), new Vector2(400f, 34f), "Your energy jar was full", 22f, Ink, bold: false);
 
         Image glow = Icon("Glow", c, new Vector2(0f, 46f), 250f, BuiltinSprites.Get(BuiltinSprite.SoftDot), Gold.WithAlpha(0.75f));
         glow.PreserveAspect = true;

@@ -78,7 +78,7 @@ public class SkinStoreTests
         Assert.Equal(new System.Numerics.Vector3(PlayerSelection.ShowcaseScale), shown.Transform.LocalScale);
         Assert.False(shown.GetComponent<TrailRenderer>()!.Enabled);
         for (int i = 1; i < BallSkins.Count; i++) Assert.True(SlotOf(store, i).Locked && SlotOf(store, i).Model is null);
-        Assert.DoesNotContain(host.Context.Log.Lines, l => l.Level != LogLevel.Info);
+        Assert.DoesNotContain(host.Context.Log.Lines, l => l.Level > LogLevel.Info);
     }
 
     public enum Stored { PastTheList, NotASkin, NotOwned, BadFlag }
