@@ -55,7 +55,8 @@ internal static class HazardBench
         GameObject level = ContentLoader.LoadLevel(host.Context, BombLevel(), "bench.json", "Bench/Bombs", report)
             ?? throw new InvalidOperationException(string.Join("; ", report.Errors));
         host.Context.Resources.Register("Bench/Bombs", level);
-        LevelRunner.RunLevel(host.Context, "Bench/Bombs");
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Bench/Bombs");
+        scene.GameManager.PlayerPushed(); // the fuses count from the first push
         List<BombObject> bombs = host.Context.FindObjectsOfType<BombObject>();
         var boxes = host.Context.FindObjectsOfType<ObjectType>().Where(o => o.objectType == ObjectType.Object_Type.Destructible).ToList();
         double before = 0;

@@ -299,7 +299,9 @@ public sealed class AutoplayBot
             BotObject o = objs[i];
             if (!o.IsObstacle || o.Height < view.PlatformTop - 0.5f) continue;
             float d = o.Distance(view.Ball);
-            const float reach = 0.3f;
+            // A shot that has come down may still roll: it is given the room of a hazard; the rest a little more than
+            // touching distance, so that a moving hurdle sweeping across is left in time.
+            float reach = o.Source.GetComponent<Projectile>() is not null ? 0.6f : 0.4f;
             if (d >= rb + reach) continue;
             Vector2 away = view.Ball - o.Position;
             if (away.LengthSquared() < 1e-8f) continue;

@@ -19,6 +19,9 @@ public static partial class CommandLine
         tree.Add(ProgramCommand.LevelsOrder, "levels order",
             "print the order in which the game plays the shipped levels from a fresh start: per level its number, the level file it loads, its idea and its kinds of objects; a level shown again is marked; exits 1 when a shipped level is never shown before the first repeat",
             LevelsOrderArgs());
+        tree.Add(ProgramCommand.LevelsStats, "levels stats",
+            "play every shipped level, in the order a player first meets it, with the autoplay bot and with a clumsy player (seeded random drags) on several seeds, and print per level its pieces, guards and hazards, the bot's wins, time and pushes, its par (fewest pushes), the clumsy player's win rate and a difficulty score, with where the curve saw-tooths; writes the curve as a PNG plot; exits 1 when the bot never wins a level or the content has an error",
+            LevelsStatsArgs());
         tree.Add(ProgramCommand.Replay, "replay",
             "play a recorded attempt (a .tdr file from the replays folder of the data folder) again, in a window or with --headless without one, and print how it ended; exits 0 when it ends as recorded, 1 when it does not or its level changed, 2 when the file is not a replay",
             ReplayArgs());
@@ -81,6 +84,17 @@ public static partial class CommandLine
         Content(),
     };
 
+    private static Binding[] LevelsStatsArgs() => new[]
+    {
+        Int("--seeds", "N", "play each level on seeds 1 to N, with the bot and with the clumsy player (default 5)", 1, 100, (o, v) => o.StatSeeds = v),
+        Int("--count", "N", "only the first N levels of play", 1, 100_000, (o, v) => o.Count = v),
+        Png("--plot", "PATH", "write the difficulty curve to PATH (default difficulty.png in the current folder)", (o, v) => o.PlotPath = v),
+        Value("--write-par", "PATH", "write each level's par (the bot's fewest pushes of a win) to PATH as JSON, e.g. content/par.json", v => JsonFile(v, "--write-par"), (o, v) => o.ParPath = v),
+        Content(),
+        Int("--jobs", "N", "play in N processes side by side (default: half the cores)", 1, 1024, (o, v) => o.Jobs = v),
+        Hide(Switch("--worker", "play the jobs read from standard input, one result line each (used by --jobs)", o => o.Worker = true)),
+    };
+
     private static Binding[] ReplayArgs() => new[]
     {
         ReplayFile("FILE", "the replay file", (o, v) => o.ReplayFile = v),
@@ -106,6 +120,7 @@ public static partial class CommandLine
         "  tumbledown levels check --seed 7\n" +
         "  tumbledown levels check --jobs 1    check the levels one after another in one process\n" +
         "  tumbledown levels order --skip-every 5   the order of play of a player who skips every fifth level\n" +
+        "  tumbledown levels stats --write-par content/par.json   the difficulty curve and the levels' par\n" +
         "  tumbledown replay best.tdr --headless   check that a recorded attempt plays again as it ended\n" +
         "  tumbledown serve-remote --port 8080   serve the remote-data files\n" +
         "  tumbledown --vel-url http://127.0.0.1:8080/\n" +

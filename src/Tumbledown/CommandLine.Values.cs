@@ -129,6 +129,14 @@ public static partial class CommandLine
         return full;
     }
 
+    private static string JsonFile(string value, string option)
+    {
+        string full = FullPath(value, option);
+        if (Directory.Exists(full)) throw new UsageException($"{option} '{Printable(value)}' is a folder, not a file");
+        if (!full.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) throw new UsageException($"{option} needs a path ending in .json");
+        return full;
+    }
+
     private static string FullPath(string value, string option)
     {
         if (string.IsNullOrWhiteSpace(value) || value.StartsWith('-'))

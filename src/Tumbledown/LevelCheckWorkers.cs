@@ -148,7 +148,12 @@ public static class LevelCheckWorkers
 
     /// <summary>This program started again as a levels check worker.</summary>
     public static ProcessStartInfo Self(int seed, string? contentDir)
+        => Worker(new[] { "levels", "check", "--worker", "--seed", seed.ToString(CultureInfo.InvariantCulture) }, contentDir);
+
+    /// <summary>This program started again with <paramref name="command"/> (a worker's command line), on the content folder when one is given.</summary>
+    public static ProcessStartInfo Worker(IEnumerable<string> command, string? contentDir)
     {
+        ArgumentNullException.ThrowIfNull(command);
         string exe = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is unknown");
         var start = new ProcessStartInfo(exe);
         // A worker plays a few levels and exits: instrumenting code for its later tiers costs more than it brings.
@@ -159,7 +164,7 @@ public static class LevelCheckWorkers
             start.ArgumentList.Add("exec");
             start.ArgumentList.Add(typeof(LevelCheckWorkers).Assembly.Location);
         }
-        foreach (string a in new[] { "levels", "check", "--worker", "--seed", seed.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
+        foreach (string a in command) start.ArgumentList.Add(a);
         if (contentDir is not null)
         {
             start.ArgumentList.Add("--content");

@@ -34,6 +34,7 @@ public static class Program
         {
             ProgramCommand.LevelsCheck => CheckLevels(options),
             ProgramCommand.LevelsOrder => LevelOrder.Print(Console.Out, options.SkipEvery, options.Count),
+            ProgramCommand.LevelsStats => LevelStats.Run(options),
             ProgramCommand.Replay => ReplayCommand.Run(options),
             ProgramCommand.Completion => WriteCompletion(options),
             ProgramCommand.ServeRemote => RemoteData.Serve(options),
@@ -130,10 +131,23 @@ public static class Program
         }
         finally
         {
-            remote?.Dispose();
-            prefs.Dispose();
-            analyticsFiles?.Dispose();
-            logFile?.Dispose();
+            // Each file is closed whatever the others do: a full disk on the way out costs a line, never the log file.
+            Close(remote, "the remote-data server", context.Log);
+            Close(prefs, "the preference store", context.Log);
+            Close(analyticsFiles, "the analytics files", context.Log);
+            Close(logFile, "the log file", context.Log);
+        }
+    }
+
+    private static void Close(IDisposable? thing, string what, Log log)
+    {
+        try
+        {
+            thing?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            log.Warning($"{what} could not be closed cleanly: {e.Message}");
         }
     }
 

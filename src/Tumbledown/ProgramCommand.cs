@@ -12,6 +12,9 @@ public enum ProgramCommand
     /// <summary>"levels order": the order in which the game plays the shipped levels.</summary>
     LevelsOrder,
 
+    /// <summary>"levels stats": per level in the order of play, what it holds and how the bot and a clumsy player do, with a difficulty curve.</summary>
+    LevelsStats,
+
     /// <summary>"replay": plays a recorded attempt again and says whether it ends as recorded.</summary>
     Replay,
 

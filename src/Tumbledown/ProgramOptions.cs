@@ -21,6 +21,15 @@ public sealed class ProgramOptions
     /// <summary>"levels order": how many levels to list (null: until every shipped level was shown and one more set wrapped).</summary>
     public int? Count { get; internal set; }
 
+    /// <summary>"levels stats": seeds each level is played on (null: <see cref="LevelStats.DefaultSeeds"/>).</summary>
+    public int? StatSeeds { get; internal set; }
+
+    /// <summary>"levels stats": where the difficulty plot goes (absolute once parsed; null: difficulty.png in the current folder).</summary>
+    public string? PlotPath { get; internal set; }
+
+    /// <summary>"levels stats": where each level's par is written as JSON (absolute once parsed; null: not written).</summary>
+    public string? ParPath { get; internal set; }
+
     /// <summary>"replay": the replay file to play again (absolute once parsed).</summary>
     public string? ReplayFile { get; internal set; }
 

@@ -7,9 +7,11 @@ using Tumbledown.Engine.Time;
 using Tumbledown.Engine.UI;
 using Tumbledown.Bot;
 using Tumbledown.Game.core;
+using Tumbledown.Game.level;
 using Tumbledown.Game.player;
 using Tumbledown.Game.scenes;
 using Tumbledown.Game.world;
+using Xunit.Abstractions;
 using static Tumbledown.Game.Tests.GameTestKit;
 using State = Tumbledown.Game.core.GameManager.GameState;
 
@@ -20,8 +22,11 @@ namespace Tumbledown.Game.Tests;
 /// skips, restarts, pauses and the back key in between, all through the screen's buttons and keys. Every frame the
 /// ball must be whole on the platform while it is played, and every state must lead back to play within its time.
 /// </summary>
-public class SoakTests
+public class SoakTests(ITestOutputHelper output)
 {
+    /// <summary>Longest a destructible object may lie stranded (on a guard or a hurdle, or past the edge) in play before it is gone.</summary>
+    public const float MaxStrandedSeconds = 3f;
+
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
@@ -35,6 +40,7 @@ public class SoakTests
     {
         var run = new WildRun(path, seed: path.Aggregate(17, (h, c) => unchecked(h * 31 + c)) & 0x7fffffff);
         run.Play(minSeconds: 30f, maxSeconds: 150f);
+        output.WriteLine(FormattableString.Invariant($"{path}: {run.Nudged} nudged off, longest stranded {run.LongestStranded:0.0} s"));
         Assert.True(run.Failures.Count == 0, run.Report());
         // Each way out was taken at least once.
         foreach (string done in new[] { "strike", "retry", "skip", "pause restart", "key restart", "back key" })
@@ -50,6 +56,9 @@ public class SoakTests
         private readonly StringBuilder journal = new();
         private readonly string[] plan = { "strike", "retry", "drag", "strike", "skip", "drag", "pause restart", "drag", "key restart", "drag", "back key", "drag" };
         private int step;
+        private readonly Dictionary<ObjectType, float> stranded = new();
+        private readonly PerchNudge perch;
+        private int frame;
 
         public WildRun(string path, int seed)
         {
@@ -57,6 +66,7 @@ public class SoakTests
             scene = LevelRunner.RunLevel(host.Context, path);
             gm = scene.GameManager;
             rng = new Random(seed);
+            perch = scene.LevelManager.GetComponent<PerchNudge>()!;
             host.RunFrames(2);
             Note($"level {path}, seed {seed}");
         }
@@ -64,6 +74,11 @@ public class SoakTests
         public List<string> Failures { get; } = new();
 
         public HashSet<string> Taken { get; } = new();
+
+        /// <summary>Objects the nudge sent off, and the longest any object lay stranded in play (seconds).</summary>
+        public int Nudged => perch.nudged;
+
+        public float LongestStranded { get; private set; }
 
         private double Now => host.Context.Clock.Elapsed;
 
@@ -261,6 +276,26 @@ public class SoakTests
             if (MathF.Abs(local.X) > 3.95f || MathF.Abs(local.Z) > 3.95f || local.Y < 0.3f)
                 Fail(FormattableString.Invariant($"the ball left the platform: at ({local.X:0.00}, {local.Y:0.00}, {local.Z:0.00}) from its middle"));
             if (gm.gameState == State.Start && Time.TimeScale != 1f) Fail($"play runs at time scale {Time.TimeScale}");
+            if (++frame % StrandedCheckFrames == 0) CheckStranded();
+        }
+
+        private const int StrandedCheckFrames = 6;
+
+        // Every tenth of a second: how long each destructible object has lain stranded in play so far.
+        private void CheckStranded()
+        {
+            if (gm.gameState != State.Start) return;
+            List<ObjectType> now = perch.Stranded();
+            foreach (ObjectType o in stranded.Keys.ToList())
+                if (!now.Contains(o)) stranded.Remove(o);
+            foreach (ObjectType o in now)
+            {
+                float lain = stranded.GetValueOrDefault(o) + StrandedCheckFrames * host.FrameTime;
+                stranded[o] = lain;
+                LongestStranded = MathF.Max(LongestStranded, lain);
+                if (lain > MaxStrandedSeconds && lain - StrandedCheckFrames * host.FrameTime <= MaxStrandedSeconds)
+                    Fail(FormattableString.Invariant($"'{o.GameObject.Name}' lies stranded at {o.Transform.Position} for over {MaxStrandedSeconds} s"));
+            }
         }
     }
 }

@@ -58,8 +58,8 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("levels needs a command: levels check, levels order", "levels")]
-    [InlineData("unknown levels command 'play' (try 'levels check' or 'levels order')", "levels", "play")]
+    [InlineData("levels needs a command: levels check, levels order, levels stats", "levels")]
+    [InlineData("unknown levels command 'play' (try 'levels check' or 'levels order' or 'levels stats')", "levels", "play")]
     [InlineData("--skip-every needs a whole number from 0 to 1000, not '-1'", "levels", "order", "--skip-every", "-1")]
     [InlineData("unknown option '--frames'", "levels", "check", "--frames", "3")]
     [InlineData("--seed needs a whole number from 0 to 2147483647, not 'x'", "levels", "check", "--seed", "x")]

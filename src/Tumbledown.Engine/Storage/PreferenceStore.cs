@@ -175,7 +175,7 @@ public sealed class PreferenceStore : IDisposable
         {
             // FileShare.None takes an exclusive advisory lock that the system drops when the process ends,
             // so a lock file left by a crash never blocks the next start.
-            handle = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            handle = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException e) when (IsLockConflict(e))
         {

@@ -32,6 +32,14 @@ public static class StoredKeys
     public const int InitiilzedDefault = 0;
     public const int lastAdLoaded_VelDefault = 0;
 
+    /// <summary>
+    /// Overall level number (zero-based) at which the player first met a kind of object and saw its hint: "GuideMet Bomb";
+    /// absent (<see cref="GuideMetDefault"/>) until then.
+    /// </summary>
+    public static string GuideMetKey(string kind) => "GuideMet " + kind;
+
+    public const int GuideMetDefault = -1;
+
     /// <summary>Levels completed on platform <paramref name="platform"/> since its set last wrapped: "Platform 07".</summary>
     public static string PlatformKey(int platform) => "Platform " + LevelNumber.Format(platform);
 

@@ -10,8 +10,8 @@ using Tumbledown.Game.ui;
 namespace Tumbledown.Game.level;
 
 /// <summary>
-/// A bomb: lights its fuse the first time it lands on the object named "Ground", waits until play is running,
-/// counts down <see cref="bombTimer"/> seconds of game time and explodes, throwing every body within
+/// A bomb: lights its fuse the first time it lands on the object named "Ground", waits until play is running and the
+/// player has pushed the ball (a player who first looks at the level is not blown up), counts down <see cref="bombTimer"/> seconds of game time and explodes, throwing every body within
 /// <see cref="explosionRadius"/> outwards and upwards; then its effect shows, the phone vibrates, the cue sounds and
 /// the bomb hides. Deactivated while lit (its level torn down), it never explodes.
 /// </summary>
@@ -65,10 +65,10 @@ public sealed class BombObject : Behaviour
         StartRoutine(StartBombTime());
     }
 
-    /// <summary>The fuse: waits for play, counts down, then explodes.</summary>
+    /// <summary>The fuse: waits for play and the player's first push, counts down, then explodes.</summary>
     public IEnumerator StartBombTime()
     {
-        while (GameManager.instance?.gameState != GameManager.GameState.Start)
+        while (GameManager.instance is not { gameState: GameManager.GameState.Start, playerPushed: true })
             yield return WaitForEndOfFrame.Instance;
         countdownStart = Time.ElapsedDouble;
         // A negative or non-finite fuse is refused when a level is loaded; here it goes off at once rather than never.

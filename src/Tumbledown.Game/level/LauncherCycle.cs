@@ -5,7 +5,7 @@ using Tumbledown.Game.core;
 namespace Tumbledown.Game.level;
 
 /// <summary>
-/// Scene wiring of a launcher: counts seconds of play (state Start only) and enables the launcher's object again
+/// Scene wiring of a launcher: counts seconds of play (state Start only, from the player's first push in the level) and enables the launcher's object again
 /// after <see cref="firstDelay"/> and then every <see cref="interval"/> seconds, so that it fires a row each time.
 /// </summary>
 public sealed class LauncherCycle : Behaviour
@@ -27,7 +27,7 @@ public sealed class LauncherCycle : Behaviour
 
     protected override void Update()
     {
-        if (GameManager.instance?.gameState != GameManager.GameState.Start || launcher is not { IsAlive: true }) return;
+        if (GameManager.instance is not { gameState: GameManager.GameState.Start, playerPushed: true } || launcher is not { IsAlive: true }) return;
         played += Time.DeltaTime;
         if (NextIn > 0f) return;
         fired++;

@@ -96,6 +96,7 @@ public sealed class BallController : Behaviour
         if (rb is not { IsAlive: true }) return;
 
         float k = thrust * WidthFactor(Screen.Width);
+        if (d != Vector2.Zero && k != 0f) gm.PlayerPushed();
         rb.AddForce(new Vector3(d.X * k, 0f, d.Y * k));
         Vector3 v = rb.Velocity;
         rb.Velocity = new Vector3(Math.Clamp(v.X, -velocityClamp, velocityClamp), 0f, Math.Clamp(v.Z, -velocityClamp, velocityClamp));

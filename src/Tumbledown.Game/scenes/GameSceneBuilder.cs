@@ -77,6 +77,7 @@ public static class GameSceneBuilder
         LevelCatalogue catalogue = Catalogue(content);
         levels.totalGenericLevels = catalogue.TotalGenericLevels;
         levels.platformLevel = catalogue.PlatformLevel.ToArray();
+        levelObj.AddComponent<PerchNudge>().environment = env;
 
         GameObject ball = BuildBall(materials, tuning);
         env.ball = ball.Transform;

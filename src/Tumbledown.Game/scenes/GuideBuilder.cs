@@ -30,7 +30,7 @@ public static class GuideBuilder
         {
             GameObject panel = Panel(canvas, hint);
             if (hint.Then is { } then) panel.AddComponent<GuidePanel>().sceondPanel = Panel(canvas, then);
-            table.Add(new GuideManager.GuidePopUp { levelNumber = hint.LevelNumber, levelPath = hint.LevelPath, guidePanel = panel });
+            table.Add(new GuideManager.GuidePopUp { levelNumber = hint.LevelNumber, kind = hint.Kind?.ToString() ?? "", guidePanel = panel });
         }
         guide.guidePopUp = table.ToArray();
         return guide;
@@ -39,7 +39,7 @@ public static class GuideBuilder
     private static GameObject Panel(Transform canvas, GuideHints.Hint hint)
     {
         GameObject panel = FullScreen($"Guide {hint.Topic}", canvas);
-        Image card = SceneLook.Panel("Hint Card", panel.Transform, new Vector2(0f, CardY), CardSize, Glass.WithAlpha(0.62f), 30f, anchor: Bottom);
+        Image card = SceneLook.Panel(GuideManager.CardName, panel.Transform, new Vector2(0f, CardY), CardSize, Glass.WithAlpha(0.62f), 30f, anchor: Bottom);
         card.RaycastTarget = false;
         // The picture on a light disc, so dark objects (guards, hurdles) stand out from the dark card.
         var pictureAt = new Vector2(-CardSize.X / 2f + 56f, 0f);

@@ -113,13 +113,17 @@ public sealed class AnalyticsFiles : IDisposable
 
     private sealed class Writer : IDisposable
     {
-        private readonly StreamWriter? writer;
+        private readonly string path;
+        private readonly EngineContext ctx;
+        private StreamWriter? writer;
         private readonly long maxBytes;
         private long written;
         private bool full;
 
         public Writer(string path, long maxBytes, EngineContext ctx)
         {
+            this.path = path;
+            this.ctx = ctx;
             this.maxBytes = maxBytes;
             try
             {
@@ -147,12 +151,29 @@ public sealed class AnalyticsFiles : IDisposable
                 }
                 writer.WriteLine(line);
             }
-            catch (IOException)
+            catch (IOException e)
             {
+                // A full disk: said once, and the file is closed at once, so nothing is left waiting to be flushed at exit.
                 full = true;
+                ctx.Log.Warning($"analytics: {path} can't be written, later events stay in memory only: {e.Message}");
+                Dispose();
             }
         }
 
-        public void Dispose() => writer?.Dispose();
+        public void Dispose()
+        {
+            StreamWriter? w = writer;
+            writer = null;
+            try
+            {
+                w?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // The last lines could not be flushed; the file is closed all the same.
+                if (!full) ctx.Log.Warning($"analytics: the last events of {path} could not be written: {e.Message}");
+                full = true;
+            }
+        }
     }
 }

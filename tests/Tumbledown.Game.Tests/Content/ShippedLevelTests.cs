@@ -81,7 +81,7 @@ public class ShippedLevelTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_level_left_alone_stands_still_with_its_tower_groups_whole(string path)
+    public void A_level_left_alone_stands_still_with_its_tower_groups_whole_and_its_hazards_waiting(string path)
     {
         var (host, scene) = RunLevel(path);
         List<ObjectType> objs = host.Context.FindObjectsOfType<ObjectType>();
@@ -92,12 +92,12 @@ public class ShippedLevelTests
         int count = scene.GameManager.levelData.desObjs;
         Assert.Equal(objs.Count(o => o.objectType == Role.Destructible), count);
 
-        // Hazards act by themselves: an enemy ball rolls at once, bombs and launchers wait two seconds at least, and
-        // moving obstacles move (nothing may stand where they go).
-        bool enemies = host.Context.FindObjectsOfType<EnemyBall>().Count > 0;
-        bool timed = host.Context.FindObjectsOfType<BombObject>().Count > 0 || host.Context.FindObjectsOfType<LauncherCycle>().Count > 0;
+        // Bombs, launchers and enemy balls wait for the player's first push: a player who first looks loses nothing
+        // and is never hit, however long they look. Moving obstacles move all along (nothing may stand where they go).
+        bool hazards = host.Context.FindObjectsOfType<EnemyBall>().Count > 0 || host.Context.FindObjectsOfType<BombObject>().Count > 0
+            || host.Context.FindObjectsOfType<LauncherCycle>().Count > 0;
         objs.RemoveAll(o => o.GetComponent<Projectile>() is not null || Moving(o));
-        host.RunSeconds(enemies ? 0f : timed ? 1.5f : 5f);
+        host.RunSeconds(hazards ? 10f : 5f);
         Assert.All(groups, g => Assert.False(g.IsBroken, $"{g.Name} broke up by itself"));
         Assert.All(objs, o => Assert.True(Vector3.Distance(before[o], o.Transform.Position) < 0.05f, $"{o.Name} moved by itself"));
         Assert.Equal(count, scene.GameManager.levelData.desObjs);

@@ -34,6 +34,7 @@ public class BombTests
     public void A_bomb_lit_by_the_ground_throws_what_is_near_out_and_up_then_shows_sounds_and_hides(int vibration, int pulses)
     {
         var (host, scene) = RunJsonLevel(Level, frames: 1);
+        scene.GameManager.PlayerPushed();
         Setting.vibrationState = vibration;
         BombObject bomb = Bomb(host, "BombBox");
         ObjectType near = Box(host, 1.2f), far = Box(host, -3.2f);
@@ -67,7 +68,7 @@ public class BombTests
     }
 
     [Fact]
-    public void The_fuse_waits_for_play_stands_still_while_paused_and_is_not_stopped_by_the_end_of_play()
+    public void The_fuse_waits_for_play_and_the_first_push_stands_still_while_paused_and_is_not_stopped_by_the_end_of_play()
     {
         var (host, scene) = RunJsonLevel(Level, frames: 0);
         GameManager gm = scene.GameManager;
@@ -79,6 +80,9 @@ public class BombTests
         Assert.True(bomb.GameObject.ActiveSelf);
 
         gm.gameState = State.Start;
+        host.RunSeconds(2f);
+        Assert.Null(bomb.FuseLeft); // play runs, but the player has not pushed yet
+        gm.PlayerPushed();
         host.RunSeconds(1f);
         Time.TimeScale = 0f;
         host.RunSeconds(3f);
@@ -103,6 +107,7 @@ public class BombTests
         var report = new ContentReport();
         host.Context.Resources.Register("Test/Level 01", ContentLoader.LoadLevel(host.Context, """{ "scriptableData": "Towers/Bomb" }""", "t.json", "Test/Level 01", report)!);
         GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Test/Level 01");
+        scene.GameManager.PlayerPushed();
         host.RunFrames(4);
         BombObject bomb = host.Context.FindObjectsOfType<BombObject>().Single();
         Assert.True(bomb.bombActiveState);

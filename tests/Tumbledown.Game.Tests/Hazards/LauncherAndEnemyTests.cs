@@ -88,7 +88,7 @@ public class LauncherAndEnemyTests
     }
 
     [Fact]
-    public void A_launcher_of_a_level_fires_after_its_first_delay_and_interval_of_play_and_its_hit_breaks_the_ball()
+    public void A_launcher_of_a_level_fires_after_its_first_delay_and_interval_of_play_from_the_first_push_and_its_hit_breaks_the_ball()
     {
         var (host, scene) = RunJsonLevel("""
             { "towerData": { "desObjs": 1 }, "objects": [ { "prefab": "DestructibleBox", "pos": [-3, 0.5, 3] } ],
@@ -100,6 +100,9 @@ public class LauncherAndEnemyTests
         host.RunSeconds(2f);
         Assert.Equal(0, cycle.launcher!.Volleys);
         scene.GameManager.gameState = State.Start;
+        host.RunSeconds(2f);
+        Assert.Equal(0, cycle.launcher.Volleys); // play runs, but the player has not pushed yet
+        scene.GameManager.PlayerPushed();
         host.RunSeconds(1.05f);
         Assert.Equal(1, cycle.launcher.Volleys);
         // The ball stands still at its station: the shot lands on it.
@@ -134,12 +137,15 @@ public class LauncherAndEnemyTests
     }
 
     [Fact]
-    public void A_level_enemy_ball_chases_the_player_ball_and_sinks_out_of_play_once_it_falls()
+    public void A_level_enemy_ball_chases_the_player_ball_from_the_first_push_and_sinks_out_of_play_once_it_falls()
     {
         var (host, scene) = RunJsonLevel("""{ "towerData": { "desObjs": 1 }, "objects": [ { "prefab": "DestructibleBox", "pos": [-3, 0.5, 3] } ], "enemies": [ { "pos": [2.5, 0.5, 2.5], "speed": 200, "mass": 200 } ] }""");
         EnemyBall enemy = host.Context.FindObjectsOfType<EnemyBall>().Single();
         Assert.Same(scene.Ball.Transform, enemy.target);
         float before = Vector3.Distance(enemy.Transform.Position, scene.Ball.Transform.Position);
+        host.RunSeconds(2f);
+        Assert.True(Vector3.Distance(enemy.Transform.Position, scene.Ball.Transform.Position) > before - 0.05f, "it waits for the player's first push");
+        scene.GameManager.PlayerPushed();
         host.RunSeconds(1f);
         Assert.True(enemy.distance < before - 1f, $"{before} -> {enemy.distance}");
 

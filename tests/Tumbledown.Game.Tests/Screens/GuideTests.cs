@@ -102,18 +102,29 @@ public class GuideTests
         Assert.Empty(Shown(host));
     }
 
+    private const string Plain = """{ "towerData": { "desObjs": 1 }, "objects": [ { "prefab": "DestructibleBox", "pos": [0, 0.5, 1] } ] }""";
+
+    private const string GuardAndHurdle = """
+        { "towerData": { "desObjs": 1 }, "objects": [ { "prefab": "DestructibleBox", "pos": [0, 0.5, 1] },
+          { "prefab": "InDestructibleCube", "pos": [-3, 0.5, 3], "fixed": true }, { "prefab": "HurdlePipe", "pos": [3, 0.5, 3] } ] }
+        """;
+
     [Theory]
-    [InlineData("Platform 00/Level 02", 5, Topic.Collectable)]
-    [InlineData("Platform 00/Level 03", 10, Topic.Guard)]
-    [InlineData("Platform 00/Level 04", 15, Topic.Hurdle)]
-    [InlineData("Generic Level/Level 18", 40, Topic.Bomb)]
-    [InlineData("Platform 00/Level 03", 30, Topic.Guard)] // on the level itself, whatever number the player has reached
-    [InlineData("Generic Level/Level 02", 3, null)]
-    [InlineData("Platform 00/Level 01", 20, null)] // the first level again after its set wrapped: no hand
-    public void A_hazard_hint_shows_on_its_level_and_no_hint_elsewhere(string path, int levelNumber, Topic? topic)
+    [InlineData(GuardAndHurdle, 15, new[] { Topic.Guard, Topic.Hurdle })] // a fresh player meets both here: both show, one above the other
+    [InlineData(Plain, 3, new Topic[0])]
+    [InlineData(Plain, 20, new Topic[0])] // nothing new, and not the first level: no hand either
+    public void A_fresh_player_sees_the_hints_of_what_a_level_brings_and_no_hint_elsewhere(string json, int levelNumber, Topic[] topics)
     {
-        var (host, scene) = Play(path, levelNumber);
-        Assert.Equal(topic is { } t ? new[] { Panel(scene, t) } : Array.Empty<GameObject>(), Shown(host));
+        EngineHost host = NewHost();
+        Prefs.SetInt(Constant.CurrLevel, levelNumber);
+        var report = new ContentReport();
+        host.Context.Resources.Register("Test/Level 01", ContentLoader.LoadLevel(host.Context, json, "test.json", "Test/Level 01", report)!);
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Test/Level 01");
+        host.RunFrames(2);
+        GameObject[] shown = Shown(host);
+        Assert.Equal(topics.Select(t => Panel(scene, t)).OrderBy(p => p.Name), shown.OrderBy(p => p.Name));
+        float[] cards = shown.Select(p => p.Transform.Find(GuideManager.CardName)!.GameObject.GetComponent<UIRect>()!.ScreenCenter.Y).Distinct().ToArray();
+        Assert.Equal(shown.Length, cards.Length);
     }
 
     [Fact]
@@ -131,46 +142,79 @@ public class GuideTests
     private static bool AnyKind(EngineHost host, params Object_Name[] kinds)
         => host.Context.FindObjectsOfType<ObjectType>().Any(o => kinds.Contains(o.objectName));
 
+    private static IEnumerable<ObjectType> Hurdles(EngineHost host)
+        => host.Context.FindObjectsOfType<ObjectType>().Where(o => o.objectName is Object_Name.HurdleCube or Object_Name.HurdleHalfCube or Object_Name.HurdlePipe or Object_Name.HurdlePyramid);
+
+    private static bool Moving(ObjectType o)
+        => o.GetComponent<LoopMovement>() is not null || o.GetComponent<loopMovement>() is not null || o.GetComponent<VibrationMotion>() is not null
+           || o.GetComponent<Rotate>() is not null || o.Transform.Parent?.GetComponent<VibratoryMotion>() is not null;
+
     // How each topic shows in a loaded level.
     private static readonly Dictionary<Topic, Func<EngineHost, bool>> detectors = new()
     {
         [Topic.Guard] = h => AnyKind(h, Object_Name.InDestructibleCube, Object_Name.InDestructibleHalfCube, Object_Name.InDestructiblePyramid),
-        [Topic.Hurdle] = h => AnyKind(h, Object_Name.HurdleCube, Object_Name.HurdleHalfCube, Object_Name.HurdlePipe, Object_Name.HurdlePyramid),
+        [Topic.Hurdle] = h => Hurdles(h).Any(o => !Moving(o)),
         [Topic.Collectable] = h => AnyKind(h, Object_Name.Collectable),
         [Topic.Bomb] = h => AnyKind(h, Object_Name.BombBox, Object_Name.BombPyramid),
         [Topic.Launcher] = Any<LaunchPorjectile>,
         [Topic.EnemyBall] = Any<EnemyBall>,
-        [Topic.MovingObstacle] = h => Any<LoopMovement>(h) || Any<loopMovement>(h) || Any<VibrationMotion>(h) || Any<VibratoryMotion>(h) || Any<Rotate>(h),
+        [Topic.MovingObstacle] = h => Hurdles(h).Any(Moving),
     };
 
-    [Fact]
-    public void Each_hazard_hint_sits_on_the_first_level_a_new_player_meets_it_on()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Each_hint_shows_on_the_level_where_the_player_first_meets_its_kind_and_never_again(int skipEvery)
     {
-        // A new player's levels: one per platform of the ring, each platform's own set (or the generic set) in order.
+        // A new player's levels as the catalogue plays them, taking SKIP every few levels: a skipped level counts as met,
+        // since its hint showed before the player skipped it.
         EngineHost host = NewHost();
         GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Platform 00/Level 01");
-        LevelManager levels = scene.LevelManager;
-        int total = scene.Content.Levels.Count;
-        var first = new Dictionary<Topic, string>();
-        var seen = new HashSet<string>();
-        // The sets interleave (two platforms have their own), so a generic level can come later than its number: play on until every level was met.
-        for (int n = 0; seen.Count < total && n < total * GameSceneBuilder.PlatformCount; n++)
+        GameManager gm = scene.GameManager;
+        var first = new Dictionary<Topic, int>();
+        var shownAt = new Dictionary<Topic, List<int>>();
+        int firstBomb = -1;
+        foreach (LevelCatalogue.LevelStop stop in GameSceneBuilder.Catalogue(scene.Content).Play(skipEvery).Take(200))
         {
-            Prefs.SetInt(Constant.currentPlatform, n % GameSceneBuilder.PlatformCount);
-            levels.LoadLevel();
+            Prefs.SetInt(Constant.currentPlatform, stop.Platform);
+            foreach ((string key, int value) in stop.Counters) Prefs.SetInt(key, value);
+            gm.currLevel = stop.CurrentLevel;
+            scene.LevelManager.LoadLevel();
             host.RunFrames(2);
-            string path = levels.Level!.Name;
-            seen.Add(path);
+            Assert.Equal(stop.Path, scene.LevelManager.Level!.Name);
             foreach ((Topic topic, Func<EngineHost, bool> has) in detectors)
-                if (!first.ContainsKey(topic) && has(host)) first[topic] = path;
-            levels.IncrementCurrentLevel();
+                if (!first.ContainsKey(topic) && has(host)) first[topic] = stop.CurrentLevel;
+            if (firstBomb < 0 && first.ContainsKey(Topic.Bomb)) firstBomb = stop.CurrentLevel;
+            scene.GuideManager.ActiveGuide();
+            foreach (GameObject panel in Shown(host))
+            {
+                Topic topic = GuideHints.All[Array.FindIndex(scene.GuideManager.guidePopUp, g => g.guidePanel == panel)].Topic;
+                if (!shownAt.TryGetValue(topic, out List<int>? at)) shownAt[topic] = at = new List<int>();
+                at.Add(stop.CurrentLevel);
+            }
+            scene.GuideManager.DisableGuide();
+            if (first.Count == detectors.Count) break;
         }
 
         foreach (GuideHints.Hint hint in GuideHints.All.Where(h => detectors.ContainsKey(h.Topic)))
-            Assert.True(first.TryGetValue(hint.Topic, out string? at) && at == hint.LevelPath, $"{hint.Topic} hint on '{hint.LevelPath}', first met on '{at}'");
+        {
+            if (!first.TryGetValue(hint.Topic, out int met)) continue; // not in the shipped levels (yet)
+            Assert.True(shownAt.TryGetValue(hint.Topic, out List<int>? at) && at.SequenceEqual(new[] { met }),
+                $"{hint.Topic}: first met at level {met + 1}, hint shown at {string.Join(", ", (shownAt.GetValueOrDefault(hint.Topic) ?? new()).Select(n => n + 1))}");
+        }
         // Whatever the shipped levels bring has its hint: a level that brings something new gets its line in GuideHints.
-        foreach ((Topic topic, string path) in first)
-            Assert.True(GuideHints.All.Any(h => h.Topic == topic), $"{topic} is first met on '{path}' but has no hint in GuideHints ({string.Join(", ", first.Select(f => $"{f.Key}: {f.Value}"))})");
+        foreach ((Topic topic, int at) in first)
+            Assert.True(GuideHints.All.Any(h => h.Topic == topic), $"{topic} is first met at level {at + 1} but has no hint in GuideHints");
         Assert.Contains(Topic.Guard, first.Keys);
+
+        // A retry of the level where the bombs came first shows their hint again; nowhere else does it come back.
+        Assert.True(firstBomb >= 0);
+        gm.currLevel = firstBomb;
+        scene.GuideManager.ActiveGuide();
+        Assert.Contains(Panel(scene, Topic.Bomb), Shown(host));
+        scene.GuideManager.DisableGuide();
+        gm.currLevel = firstBomb + 7;
+        scene.GuideManager.ActiveGuide();
+        Assert.DoesNotContain(Panel(scene, Topic.Bomb), Shown(host));
     }
 }

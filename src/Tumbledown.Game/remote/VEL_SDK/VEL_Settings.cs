@@ -125,8 +125,17 @@ public sealed partial class VEL_Settings : Behaviour
                     vEL_Data_.appsList = VelJson.ReadAppsList(text);
                     DropUnsafeLinks(vEL_Data_.appsList);
                     error_ = "AppsList";
-                    VEL_Ads.SaveVEL_DataFile(vEL_Data_);
-                    file_Data_Loaded = VEL_Ads.GetData() ?? throw new VelFormatException("the settings file just written did not read back");
+                    try
+                    {
+                        VEL_Ads.SaveVEL_DataFile(vEL_Data_);
+                        file_Data_Loaded = VEL_Ads.GetData() ?? throw new VelFormatException("the settings file just written did not read back");
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        // A full disk loses the copy for later runs, not this run's settings.
+                        Debug.LogWarning($"The VEL settings file {VEL_Ads.FilePath} can't be written ({e.Message}); this run's settings are kept in memory");
+                        file_Data_Loaded = vEL_Data_;
+                    }
                     CacheAllAds();
                     isInitialized = true;
                     isInitializing = "true";
