@@ -10,5 +10,9 @@ if [ -f scripts/xvfb-deps.sh ]; then
   bash scripts/xvfb-deps.sh || echo "play: some display libraries could not be installed; trying anyway" >&2
 fi
 
-dotnet build src/Tumbledown -c Release -v quiet -nologo -clp:NoSummary
-exec dotnet run --project src/Tumbledown -c Release --no-build -- "$@"
+# Published precompiled (ReadyToRun, with the runtime's crossgen package from the package feed), so the game and the
+# levels check's workers start without compiling the game first. A publish with nothing changed takes a few seconds.
+out="artifacts/game"
+dotnet publish src/Tumbledown -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+  -o "$out" -v quiet -nologo -clp:NoSummary
+exec "$out/tumbledown" "$@"

@@ -9,43 +9,59 @@ using Tumbledown.Game.scenes;
 namespace Tumbledown.Bench;
 
 /// <summary>
-/// The whole game, headless, on a 60-object level while its tower topples under the autoplay bot: the time of each
-/// frame against the time of the physics steps inside it, in the same run, and the bytes each frame allocates once
-/// play is steady. Only the engine's frames are measured; the bot's own looking and planning between frames is not.
+/// The whole game, headless, on a 60-object level while its tower topples under the autoplay bot, against bare
+/// Jitter2: every 30 frames the engine's bodies are copied into a separate Jitter2 world (<see cref="RawWorldCopy"/>)
+/// that then takes as many steps, the same way, as the engine took in those frames. The goal is the game frame
+/// within 1.15 times that raw step, toppling and steady, and no bytes per frame in steady play outside Jitter2's own
+/// step. Only the engine's frames are measured; the bot's looking and planning between frames is not.
 /// </summary>
 internal static class GameBench
 {
     private const int SettleFrames = 60;
     private const int ToppleFrames = 600;
     private const int SteadyFrames = 600;
+    private const int SegmentFrames = 30;
     private const double TargetRatio = 1.15;
 
     public static int Run(string[] args)
     {
         int i = Array.IndexOf(args, "--rounds");
-        int rounds = i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n >= 1 ? n : 5;
-        Console.WriteLine($"game: {GameBenchScene.ObjectCount} level objects ({GameBenchScene.BoxCount} boxes in one tower group, 4 guards), bot at the pointer, 60 frames/s, physics 50 steps/s, one thread; {rounds} rounds after a warm-up");
-        Measure(); // warm-up: JIT, pools and physics caches
+        int rounds = i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n >= 1 ? n : 7;
+        Console.WriteLine($"game: {GameBenchScene.ObjectCount} level objects ({GameBenchScene.BoxCount} boxes in one tower group, 4 guards), bot at the pointer, 60 frames/s, physics 50 steps/s, one thread; "
+                          + $"raw Jitter2 copy of the bodies every {SegmentFrames} frames; {rounds} paired rounds after a warm-up");
+        // Warm-up: JIT (until its optimising tier has taken the hot code), pools and physics caches.
+        for (int w = 0; w < 3; w++) Measure();
         var all = new List<Result>();
         for (int k = 0; k < rounds; k++) all.Add(Measure());
-        // The round with the median toppling ratio is shown in full; the ranges show the spread of all rounds.
-        all.Sort((a, b) => a.Topple.StepRatio.CompareTo(b.Topple.StepRatio));
-        Result r = all[all.Count / 2];
-        double[] steady = all.Select(x => x.Steady.StepRatio).Order().ToArray();
+        Result last = all[^1];
         Console.WriteLine();
-        Console.WriteLine($"frame / Jitter2 step: toppling median {r.Topple.StepRatio:F3} (range {all[0].Topple.StepRatio:F3} - {all[^1].Topple.StepRatio:F3}), steady play median {steady[steady.Length / 2]:F3} (range {steady[0]:F3} - {steady[^1]:F3})");
-        Console.WriteLine("| phase | frames | frame ms (mean) | physics ms per frame (mean) | Jitter2 step ms per frame (mean) | frame / physics | frame / Jitter2 step | B/frame | of which physics | of which in Jitter2's step |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
-        Print("tower toppling", r.Topple);
-        Print("steady play", r.Steady);
-        Console.WriteLine($"(tower broke up at frame {r.BrokeAt} of the toppling phase; {r.Lost} of {GameBenchScene.BoxCount} boxes pushed off by the end; level {(r.Won ? "won" : "still in play")})");
-        bool ok = r.Topple.StepRatio <= TargetRatio && r.Steady.Bytes == 0;
-        Console.WriteLine(ok ? $"targets met: frame / Jitter2 step <= {TargetRatio} while toppling, 0 B per frame in steady play" : "TARGETS MISSED");
+        Console.WriteLine("| goal | target | min | median | max |");
+        Console.WriteLine("|---|---|---|---|---|");
+        bool ok = true;
+        ok &= Row("game frame / raw Jitter2 step, tower toppling", $"<= {TargetRatio}", all.Select(r => r.Topple.Ratio), "F3", TargetRatio);
+        ok &= Row("game frame / raw Jitter2 step, steady play", $"<= {TargetRatio}", all.Select(r => r.Steady.Ratio), "F3", TargetRatio);
+        ok &= Row("B per frame outside Jitter2's step, steady play", "0", all.Select(r => r.Steady.BytesOutsideStep), "F1", 0);
+        Row("B per frame outside Jitter2's step, toppling", "-", all.Select(r => r.Topple.BytesOutsideStep), "F1", double.MaxValue);
+        Console.WriteLine();
+        Console.WriteLine("last round in full:");
+        Console.WriteLine("| phase | frames | frame ms (mean) | raw step ms per frame | engine's Jitter2 step ms per frame | frame / raw | B/frame | of which in Jitter2's step | awake bodies engine / raw (mean) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Print("tower toppling", last.Topple);
+        Print("steady play", last.Steady);
+        Console.WriteLine($"(tower broke up at frame {last.BrokeAt} of the toppling phase; {last.Lost} of {GameBenchScene.BoxCount} boxes pushed off by the end; level {(last.Won ? "won" : "still in play")})");
+        Console.WriteLine(ok ? "targets met" : "TARGETS MISSED");
         return 0;
     }
 
+    private static bool Row(string goal, string target, IEnumerable<double> values, string format, double limit)
+    {
+        double[] v = values.Order().ToArray();
+        Console.WriteLine($"| {goal} | {target} | {v[0].ToString(format)} | {v[v.Length / 2].ToString(format)} | {v[^1].ToString(format)} |");
+        return v[^1] <= limit;
+    }
+
     private static void Print(string name, Phase p)
-        => Console.WriteLine($"| {name} | {p.Frames} | {p.FrameMs:F4} | {p.PhysicsMs:F4} | {p.StepMs:F4} | {p.Ratio:F3} | {p.StepRatio:F3} | {p.Bytes:F1} | {p.PhysicsBytes:F1} | {p.StepBytes:F1} |");
+        => Console.WriteLine($"| {name} | {p.Frames} | {p.FrameMs:F4} | {p.RawMs:F4} | {p.StepMs:F4} | {p.Ratio:F3} | {p.Bytes:F1} | {p.StepBytes:F1} | {p.EngineAwake:F0} / {p.RawAwake:F0} |");
 
     private static Result Measure()
     {
@@ -54,7 +70,7 @@ internal static class GameBench
         ContentLoader.EnsureLoaded(host.Context);
         GameBenchScene.Register(host.Context);
         GameSceneRefs scene = LevelRunner.RunLevel(host.Context, GameBenchScene.LevelPath);
-        var timer = PhysicsTimer.Around(host.Context);
+        var timer = StepTimer.Around(host.Context.PhysicsWorld);
         var bot = new AutoplayBot(host, scene);
         RBBase group = host.Context.FindObjectOfType<RBBase>()!;
         for (int i = 0; i < SettleFrames; i++)
@@ -72,69 +88,62 @@ internal static class GameBench
         return new Result(topple, steady, brokeAt, lost, won);
     }
 
-    private static Phase Run(EngineHost host, AutoplayBot bot, PhysicsTimer timer, int frames, Action<int>? each)
+    private static Phase Run(EngineHost host, AutoplayBot bot, StepTimer timer, int frames, Action<int>? each)
     {
-        double frameTicks = 0;
-        long bytes = 0;
+        long frameTicks = 0, rawTicks = 0, bytes = 0;
+        double engineAwake = 0, rawAwake = 0;
+        int segments = 0;
+        float dt = host.Context.PhysicsWorld.FixedDeltaTime;
         timer.Reset();
-        for (int f = 0; f < frames; f++)
+        for (int start = 0; start < frames; start += SegmentFrames)
         {
-            bot.Step();
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            host.Tick();
-            frameTicks += Stopwatch.GetTimestamp() - t0;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            each?.Invoke(f);
+            var raw = new RawWorldCopy(host.Context.PhysicsWorld);
+            int stepsBefore = timer.Steps;
+            for (int f = start; f < Math.Min(frames, start + SegmentFrames); f++)
+            {
+                bot.Step();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                host.Tick();
+                frameTicks += Stopwatch.GetTimestamp() - t0;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                each?.Invoke(f);
+            }
+            // The copy's first step finds every contact afresh (the engine's world already knew them): not timed.
+            raw.Step(dt);
+            long r0 = Stopwatch.GetTimestamp();
+            for (int s = timer.Steps - stepsBefore; s > 0; s--) raw.Step(dt);
+            rawTicks += Stopwatch.GetTimestamp() - r0;
+            engineAwake += host.Context.PhysicsWorld.JitterWorld.RigidBodies.ActiveCount;
+            rawAwake += raw.Awake;
+            segments++;
         }
-        double frameMs = frameTicks * 1000.0 / Stopwatch.Frequency / frames;
-        double physicsMs = timer.Ticks * 1000.0 / Stopwatch.Frequency / frames;
-        double stepMs = timer.StepTicks * 1000.0 / Stopwatch.Frequency / frames;
-        return new Phase(frames, frameMs, physicsMs, stepMs, frameMs / physicsMs, frameMs / stepMs, bytes / (double)frames, timer.Bytes / (double)frames, timer.StepBytes / (double)frames);
+        double ms = 1000.0 / Stopwatch.Frequency / frames;
+        return new Phase(frames, frameTicks * ms, rawTicks * ms, timer.StepTicks * ms, frameTicks / (double)rawTicks, bytes / (double)frames,
+            timer.StepBytes / (double)frames, (bytes - timer.StepBytes) / (double)frames, engineAwake / segments, rawAwake / segments);
     }
 
-    private readonly record struct Phase(int Frames, double FrameMs, double PhysicsMs, double StepMs, double Ratio, double StepRatio, double Bytes, double PhysicsBytes, double StepBytes);
+    private readonly record struct Phase(int Frames, double FrameMs, double RawMs, double StepMs, double Ratio, double Bytes, double StepBytes, double BytesOutsideStep, double EngineAwake, double RawAwake);
 
     private readonly record struct Result(Phase Topple, Phase Steady, int BrokeAt, int Lost, bool Won);
 
-    /// <summary>
-    /// Two fixed-step systems placed either side of the physics world, timing its steps; and the bytes allocated
-    /// between the start and the end of each Jitter2 step (its own, with the contact calls it makes into the engine).
-    /// </summary>
-    private sealed class PhysicsTimer
+    /// <summary>The engine's Jitter2 steps: how many, their time and the bytes allocated inside them (from its pre-step to its post-step event).</summary>
+    private sealed class StepTimer
     {
-        private long started;
-        private long startedBytes;
         private long stepStartedBytes;
         private long stepStarted;
 
-        public long Ticks { get; private set; }
-
-        public long Bytes { get; private set; }
+        public int Steps { get; private set; }
 
         public long StepBytes { get; private set; }
 
-        /// <summary>Time inside Jitter2's own step (from its pre-step to its post-step event).</summary>
         public long StepTicks { get; private set; }
 
-        public void Reset() => (Ticks, Bytes, StepBytes, StepTicks) = (0, 0, 0, 0);
+        public void Reset() => (StepBytes, StepTicks) = (0, 0);
 
-        public static PhysicsTimer Around(EngineContext ctx)
+        public static StepTimer Around(PhysicsWorld world)
         {
-            var timer = new PhysicsTimer();
-            PhysicsWorld world = ctx.PhysicsWorld;
-            ctx.RemoveSystem(SystemPhase.FixedStep, world);
-            ctx.AddSystem(SystemPhase.FixedStep, new Mark(() =>
-            {
-                timer.startedBytes = GC.GetAllocatedBytesForCurrentThread();
-                timer.started = Stopwatch.GetTimestamp();
-            }));
-            ctx.AddSystem(SystemPhase.FixedStep, world);
-            ctx.AddSystem(SystemPhase.FixedStep, new Mark(() =>
-            {
-                timer.Ticks += Stopwatch.GetTimestamp() - timer.started;
-                timer.Bytes += GC.GetAllocatedBytesForCurrentThread() - timer.startedBytes;
-            }));
+            var timer = new StepTimer();
             world.JitterWorld.PreStep += _ =>
             {
                 timer.stepStartedBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -144,17 +153,9 @@ internal static class GameBench
             {
                 timer.StepTicks += Stopwatch.GetTimestamp() - timer.stepStarted;
                 timer.StepBytes += GC.GetAllocatedBytesForCurrentThread() - timer.stepStartedBytes;
+                timer.Steps++;
             };
             return timer;
         }
-    }
-
-    private sealed class Mark : IEngineSystem
-    {
-        private readonly Action action;
-
-        public Mark(Action action) => this.action = action;
-
-        public void Tick(EngineContext context, float deltaTime) => action();
     }
 }

@@ -13,7 +13,9 @@ namespace Tumbledown.Bench;
 
 /// <summary>
 /// Steps the same toppling scene through raw Jitter2 and through the engine's components and sync, and reports the
-/// median time and the allocations per step at rest and while the columns fall.
+/// median time and the allocations per step at rest and while the columns fall. The engine side is dressed as the
+/// game dresses its level: every box and the ball have a contact hook, a large trigger under the ground catches what
+/// falls (the lost-object trigger), and one pair of layers is kept apart (so the layer filter runs on every pair).
 /// </summary>
 internal static class PhysicsBench
 {
@@ -145,6 +147,22 @@ internal static class PhysicsBench
         public void Step() => world.Step(S.Step, false);
     }
 
+    /// <summary>Counts the contact and trigger calls its object gets, as the game's level objects look at theirs.</summary>
+    private sealed class ContactCounter : Behaviour
+    {
+        public int Calls;
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.GameObject.IsAlive) Calls++;
+        }
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (other.IsAlive) Calls++;
+        }
+    }
+
     /// <summary>The scene made of engine objects with body and collider components, stepped by the engine's physics world.</summary>
     private sealed class EngineVariant : IVariant
     {
@@ -174,6 +192,16 @@ internal static class PhysicsBench
             ball = ballGo.AddComponent<Tumbledown.Engine.Physics.RigidBody>();
             ball.Mass = S.BallMass;
             ball.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+            ballGo.AddComponent<ContactCounter>();
+            foreach (Transform t in boxes) t.GameObject.AddComponent<ContactCounter>();
+            // The game's lost-object trigger: a box around the level, below the platform's top.
+            var catcher = new GameObject("Lost objects");
+            catcher.Transform.Position = new Vector3(7f, -2f, 0f);
+            var zone = catcher.AddComponent<BoxCollider>();
+            zone.Size = new Vector3(60f, 2f, 60f);
+            zone.IsTrigger = true;
+            catcher.AddComponent<ContactCounter>();
+            physics.IgnoreLayerCollision(30, 31);
         }
 
         public string Name => "engine";

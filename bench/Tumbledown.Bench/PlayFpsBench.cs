@@ -17,8 +17,6 @@ namespace Tumbledown.Bench;
 /// </summary>
 internal static class PlayFpsBench
 {
-    private const int Width = 540;
-    private const int Height = 960;
 
     /// <summary>Runs the benchmark; options: --seconds N (measured, default 6), --warmup N (default 1), --level PATH.</summary>
     public static int Run(string[] args)
@@ -26,6 +24,9 @@ internal static class PlayFpsBench
         float seconds = Option(args, "--seconds", 6f);
         float warmup = Option(args, "--warmup", 1f);
         string level = Text(args, "--level") ?? GameBenchScene.LevelPath;
+        int Width = (int)Option(args, "--width", 540f);
+        int Height = (int)Option(args, "--height", 960f);
+        bool menu = args.Contains("--menu");
 
         GameStatics.Reset();
         var context = new EngineContext(Width, Height, seed: 1);
@@ -57,7 +58,7 @@ internal static class PlayFpsBench
             // Time spent drawing (the scene and interface through raylib, and the buffer swap) inside each frame.
             var draw = new TimedBackend(context.RenderWorld.Backend!);
             context.RenderWorld.Backend = draw;
-            GameSceneRefs scene = LevelRunner.RunLevel(context, level);
+            GameSceneRefs scene = menu ? MenuScene(context) : LevelRunner.RunLevel(context, level);
             RBBase? group = context.FindObjectOfType<RBBase>();
             int atStart = 0;
 
@@ -80,7 +81,7 @@ internal static class PlayFpsBench
                 last = now;
                 if (now >= warmup + seconds) break;
                 // Half a second at rest first, as a player looks before touching.
-                if (now >= 0.5)
+                if (now >= 0.5 && !menu)
                 {
                     if (pressed < 0)
                     {
@@ -115,18 +116,31 @@ internal static class PlayFpsBench
             double median = sorted[sorted.Length / 2];
             double p95 = sorted[(int)(sorted.Length * 0.95)];
             int lost = atStart - scene.GameManager.levelData.desObjs;
-            Console.WriteLine($"playfps: '{level}' in a {window.Width}x{window.Height} window, vsync off, scripted drag from 0.5 s, {seconds:0.#} s measured after {warmup:0.#} s");
+            Console.WriteLine($"playfps: {(menu ? "the main menu" : $"'{level}'")} in a {window.Width}x{window.Height} window, vsync off, scripted drag from 0.5 s, {seconds:0.#} s measured after {warmup:0.#} s");
             Console.WriteLine($"  median {1 / median:0.0} fps ({median * 1000:0.00} ms per frame); mean {times.Count / times.Sum():0.0} fps; slowest 5 % below {1 / p95:0.0} fps; {times.Count} frames");
             Console.WriteLine($"  allocated per frame: drawing {draw.Bytes / (double)draw.Frames:0.0} B ({draw.LateBytes / (double)Math.Max(1, lateFrames):0.0} B in the second half); "
                               + $"whole frame {bytes / (double)times.Count:0.0} B ({lateBytes / (double)Math.Max(1, lateFrames):0.0} B in the second half, physics and game included)");
             Console.WriteLine($"  drawing took {draw.Seconds / times.Sum() * 100:0}% of the time ({draw.Seconds * 1000 / draw.Frames:0.00} ms per frame drawn)");
+            GC.Collect();
+            Console.WriteLine($"  resident memory {Environment.WorkingSet / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MB after {clock.Elapsed.TotalSeconds:0} s; meshes drawn {draw.Inner?.Drawn}, culled {draw.Inner?.Culled}, shadow casters {draw.Inner?.ShadowCasters} in the last frame");
             Console.WriteLine($"  tower {(brokeAt < 0 ? "did not break" : $"broke at {brokeAt:0.0} s")}; {lost} of {atStart} destructible objects pushed off by the end; game state {scene.GameManager.gameState}");
             return 0;
         }
     }
 
+    /// <summary>The game scene as a launch shows it: the main menu over the current level.</summary>
+    private static GameSceneRefs MenuScene(EngineContext context)
+    {
+        context.MakeCurrent();
+        GameScenes.Register(context);
+        Tumbledown.Game.scenes.ServicesBuilder.Build(context);
+        return GameSceneBuilder.Build(context);
+    }
+
     private sealed class TimedBackend(IRenderBackend inner) : IRenderBackend
     {
+        public SceneRenderer? Inner => inner as SceneRenderer;
+
         private long ticks;
 
         public int Frames { get; private set; }

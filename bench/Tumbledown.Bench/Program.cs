@@ -11,15 +11,16 @@ public static class Program
             Console.WriteLine("usage: Tumbledown.Bench NAME [--option value ...] [NAME...]");
             Console.WriteLine("  engine   headless frame with 1,000 behaviours and 50 routines, then pool spawn/despawn");
             Console.WriteLine("  pool     pool spawn/despawn only");
-            Console.WriteLine("  physics  200 toppling boxes: raw Jitter2 against our components and sync");
+            Console.WriteLine("  physics  200 toppling boxes: raw Jitter2 against our components and sync, with contact hooks, a trigger and the layer filter as the game has them");
             Console.WriteLine("  render   200 lit cubes through the engine against a bare raylib loop (needs a display: xvfb-run -a); --frames N, --rounds N");
-            Console.WriteLine("  game     the whole game on a 60-object level while the tower topples: frame against physics time, bytes per frame");
+            Console.WriteLine("  game     the whole game on a 60-object level, toppling and steady: frame against a separate raw Jitter2 world of the same bodies, bytes per frame; --rounds N");
             Console.WriteLine("  feel     scripted drags at 5 speeds and 3 directions into the towers of the first levels: tower moved, pieces off, ball kept; --levels N, --fps N, --stroke PIXELS");
             Console.WriteLine("  bot      the autoplay bot on every shipped level: game time per wall time, bot against engine; --rounds N");
-            Console.WriteLine("  break    a 1000-piece tower group hit by the ball: the time of every frame while it breaks apart; --rounds N");
+            Console.WriteLine("  break    a 1000-piece tower group hit by the ball: every frame of 20 rounds while it breaks apart, the worst round judged, collections counted; --rounds N, --window (drawn, needs a display)");
             Console.WriteLine("  bombs    six bombs going off together beside a tower: the frame of the blast against the 16 ms frame");
             Console.WriteLine("  decor    headless frame time of a level with the decoration around the platforms and without it");
             Console.WriteLine("  soak     levels chained in one engine by the bot: live heap and contact tables along the way; --levels N, --every N");
+            Console.WriteLine("  startup  launches of the game window, each a new process: the slowest frame from the first frame to the first play frame (needs a display); --rounds N, --split");
             Console.WriteLine("  remote   embedded remote-data server: start cost on the caller, time to ready, and launch to a complete download chain; --rounds N");
             Console.WriteLine("  playfps  frames per second of the game window while a scripted drag topples the tower (needs a display: xvfb-run -a -s \"-screen 0 540x960x24\"); --seconds N, --warmup N, --level PATH");
             return 2;
@@ -70,6 +71,9 @@ public static class Program
                     break;
                 case "soak":
                     rc |= SoakBench.Run(options.ToArray());
+                    break;
+                case "startup":
+                    rc |= StartupBench.Run(options.ToArray());
                     break;
                 case "remote":
                     rc |= RemoteBench.Run(options.ToArray());

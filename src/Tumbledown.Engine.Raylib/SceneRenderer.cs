@@ -41,6 +41,15 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public SceneRenderer(Action<string> log) => fonts = new FontSet(log);
 
+    /// <summary>Meshes drawn in the last 3D pass, and those left out as wholly outside the view.</summary>
+    public int Drawn { get; private set; }
+
+    /// <inheritdoc cref="Drawn"/>
+    public int Culled { get; private set; }
+
+    /// <summary>Meshes drawn into the shadow map in the last frame.</summary>
+    public int ShadowCasters => shadows?.Casters ?? 0;
+
     /// <summary>True when the built-in font replaced the missing DejaVu fonts.</summary>
     public bool FontFallback => fonts.IsFallback;
 
@@ -154,6 +163,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         silhouetted.Clear();
         bool anySilhouette = world.Silhouettes.Count > 0;
         IReadOnlyList<MeshRenderer> renderers = world.MeshRenderers;
+        // Meshes wholly outside the view are not drawn.
+        var frustum = new Frustum(view * cam.ProjectionMatrix);
+        Drawn = Culled = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
@@ -162,6 +174,13 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Tumbledown.Engine.Rendering.Material? m = r.SharedMaterial;
             Matrix4x4 model = r.Transform.LocalToWorld;
             if (Tumbledown.Engine.Rendering.MeshRenderer.IsCollapsedAt(model)) continue;
+            (Vector3 centre, float radius) = Tumbledown.Engine.Rendering.MeshRenderer.WorldBounds(r.Mesh, model);
+            if (!frustum.MayShow(centre, radius))
+            {
+                Culled++;
+                continue;
+            }
+            Drawn++;
             if (m is { IsTransparent: true })
             {
                 transparent.Add((Vector3.DistanceSquared(model.Translation, eye), r));

@@ -48,6 +48,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public uint DepthTexture => target.Depth.Id;
 
+    /// <summary>Meshes drawn into the map in the last frame.</summary>
+    public int Casters { get; private set; }
+
     /// <summary>Draws the depth from the sun; answers the sun's view-projection (row vectors).</summary>
     public Matrix4x4 Render(RenderSettings settings, ECamera cam, Vector3 lightDir, IReadOnlyList<MeshRenderer> renderers, GpuMeshes meshes)
     {
@@ -72,12 +75,18 @@ internal sealed unsafe class ShadowMap : IDisposable
         // Only the faces turned away from the sun go into the map, which keeps lit faces free of speckles.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+        // A caster outside the sun's box throws no shadow into the map.
+        var box = new Frustum(view * proj);
+        Casters = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             if (r.SharedMaterial is { IsTransparent: true } or { Unlit: true } || Tumbledown.Engine.UI.Canvas.Holds(r.Transform)) continue;
             Matrix4x4 model = r.Transform.LocalToWorld;
             if (Tumbledown.Engine.Rendering.MeshRenderer.IsCollapsedAt(model)) continue;
+            (Vector3 centre, float reach) = MeshRenderer.WorldBounds(r.Mesh, model);
+            if (!box.MayShow(centre, reach)) continue;
+            Casters++;
             RL.DrawMesh(meshes.Get(r.Mesh), depthMaterial, Matrix4x4.Transpose(model));
         }
         RL.EndMode3D();

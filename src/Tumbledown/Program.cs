@@ -119,6 +119,9 @@ public static class Program
             else
             {
                 remote = RemoteData.Start(context, options);
+                // The window's splash shows while a worker does the game scene's heavy first work, so the scene
+                // takes over without a stall. Headless runs keep to game time alone and build it as it comes.
+                if (!options.Headless) GameWarmup.Start(Game.level.ContentLoader.Root);
                 if (!LoadStartScene(context)) return FailureExitCode;
             }
             return options.Headless ? RunHeadless(host, options.Frames) : WindowMode.Run(context, options.ToWindowArgs() with { PlacementFolder = dataDir });

@@ -203,4 +203,40 @@ public class ContentLoaderTests
             Directory.Delete(root, true);
         }
     }
+
+    [Fact]
+    public void Engines_of_one_process_share_the_parsed_files_but_each_gets_its_own_level_and_every_fault()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tumbledown-content-" + Guid.NewGuid().ToString("N"));
+        string generic = Path.Combine(root, "levels", "Generic Level");
+        Directory.CreateDirectory(generic);
+        try
+        {
+            File.WriteAllText(Path.Combine(generic, "Level 01.json"), "{ \"towerData\": { \"desObjs\": 1 }, \"objects\": [ { \"prefab\": \"DestructibleBox\" } ] }");
+            File.WriteAllText(Path.Combine(generic, "Level 02.json"), "{ \"objects\": [ { \"prefab\": \"Crate\" } ] }");
+            EngineHost first = NewHost(), second = NewHost();
+            ContentReport a = ContentLoader.LoadAll(first.Context, root);
+            ContentReport b = ContentLoader.LoadAll(second.Context, root);
+            foreach (ContentReport r in new[] { a, b })
+            {
+                Assert.Equal(new[] { "Generic Level/Level 01" }, r.Levels);
+                Assert.Equal("objects[0].prefab", Assert.Single(r.ErrorsFor("Generic Level/Level 02")).Field);
+            }
+            CollectTowerData Counts(EngineHost h) => h.Context.Resources.Load<GameObject>("Generic Level/Level 01")!.GetComponent<CollectTowerData>()!;
+            Assert.NotSame(Counts(first).towerData, Counts(second).towerData);
+            Counts(first).towerData.ResetValues();
+            Assert.Equal(1, Counts(second).towerData.desObjs);
+
+            // A file that changes is read again.
+            File.WriteAllText(Path.Combine(generic, "Level 01.json"), "{ \"towerData\": { \"desObjs\": 2 }, \"objects\": [ { \"prefab\": \"DestructibleBox\" }, { \"prefab\": \"DestructibleBox\", \"pos\": [2, 0, 0] } ] }");
+            File.SetLastWriteTimeUtc(Path.Combine(generic, "Level 01.json"), DateTime.UtcNow.AddSeconds(5));
+            EngineHost third = NewHost();
+            ContentLoader.LoadAll(third.Context, root);
+            Assert.Equal(2, Counts(third).towerData.desObjs);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
 }

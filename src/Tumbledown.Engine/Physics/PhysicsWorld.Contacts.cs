@@ -34,6 +34,27 @@ public sealed partial class PhysicsWorld
     private readonly Collision collision = new();
     private int stepStamp;
 
+    // Room in the contact tables for this many bodies: they grow with the bodies, when those are made (a level loads),
+    // rather than in the steps where the bodies first touch (a big tower breaking apart), and never shrink.
+    private int contactRoomFor;
+
+    // Shape and body pairs a body can be in at once, reserved ahead (a box in a packed block touches six or more).
+    private const int PairsPerBody = 6;
+
+    private void ReserveContactRoom()
+    {
+        if (links.Count <= contactRoomFor) return;
+        int bodies = Math.Max(links.Count, contactRoomFor * 2);
+        contactRoomFor = bodies;
+        pairs.EnsureCapacity(bodies * PairsPerBody);
+        shapePairs.EnsureCapacity(bodies * PairsPerBody);
+        begins.EnsureCapacity(bodies * PairsPerBody);
+        collisionEvents.EnsureCapacity(bodies * PairsPerBody);
+        changedPairs.EnsureCapacity(bodies * PairsPerBody);
+        ends.EnsureCapacity(bodies * PairsPerBody);
+        stepEnds.EnsureCapacity(bodies * PairsPerBody);
+    }
+
     /// <summary>Number of body pairs in contact.</summary>
     public int ContactPairCount => pairs.Count;
 

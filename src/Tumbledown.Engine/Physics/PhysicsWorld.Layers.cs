@@ -43,6 +43,12 @@ public sealed partial class PhysicsWorld
         return (collides[a] & (1u << b)) == 0;
     }
 
+    /// <summary>The layer pairs that collide (bit j of entry i), or null while every pair does (no filter installed).</summary>
+    internal uint[]? CollidingLayers => layerFilter is null ? null : collides;
+
+    /// <summary>Layer of the collider a shape stands for, or null for a shape of no collider of this world.</summary>
+    internal static int? LayerOf(RigidBodyShape shape) => LayerFilter.LayerOf(shape);
+
     private static void CheckLayer(int layer, string name)
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "layer must be 0..31");
@@ -61,7 +67,7 @@ public sealed partial class PhysicsWorld
             return (collides[a] & (1u << b)) != 0;
         }
 
-        private static int? LayerOf(IDynamicTreeProxy proxy)
+        internal static int? LayerOf(IDynamicTreeProxy proxy)
         {
             if (proxy is not RigidBodyShape { RigidBody.Tag: BodyLink link } shape) return null;
             return (link.FindCollider(shape)?.GameObject ?? link.GameObject).Layer;

@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld
             nested.Sort(depthComparer);
             nestedDirty = false;
         }
+        ReserveContactRoom();
         bodyScratch.Clear();
         colliderScratch.Clear();
         linkScratch.Clear();

@@ -254,7 +254,11 @@ public static partial class ContentLoader
         return new Color(c[0], c[1], c[2], c[3]);
     }
 
+    // Parsed once per process for each text (see ContentFiles): the value is shared and only read from here on.
     private static T? Deserialize<T>(string json, string file, List<ContentError> errors) where T : class
+        => ContentFiles.Parse<T>(json, file, errors, ParseJson<T>);
+
+    private static T? ParseJson<T>(string json, string file, List<ContentError> errors) where T : class
     {
         try
         {
@@ -282,7 +286,10 @@ public static partial class ContentLoader
         CollectTowerData tower = root.AddComponent<CollectTowerData>();
         tower.isBonusLevel = level.isBonusLevel;
         tower.platfromType = level.platfromType;
-        tower.towerData = level.towerData ?? new CollectTowerData.TowerData();
+        // The parsed file is shared by every engine of the process: the level gets counts of its own.
+        tower.towerData = level.towerData is { } counts
+            ? new CollectTowerData.TowerData { desObjs = counts.desObjs, inDesObjs = counts.inDesObjs, collAbleObjs = counts.collAbleObjs }
+            : new CollectTowerData.TowerData();
         tower.scriptableData = level.scriptableData is null ? null : ctx.Resources.Load<ScriptableData>(level.scriptableData);
 
         foreach (LevelFile.PlacedObject o in level.objects ?? new())
@@ -383,9 +390,15 @@ public static partial class ContentLoader
     {
         try
         {
+            // A file read before, unchanged since (same size and time of change), is not read again.
+            var info = new FileInfo(path);
+            bool plain = info.Exists && (info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) == 0;
+            if (plain && ContentFiles.KnownText(path, info.Length, info.LastWriteTimeUtc) is { } known) return known;
             string text = RegularFile.ReadAllText(path, ContentLimits.MaxFileBytes);
             if (text.Length == 0) errors.Add(new ContentError(file, "", "the file is empty"));
-            return text.Length == 0 ? null : text;
+            if (text.Length == 0) return null;
+            if (plain) ContentFiles.RememberText(path, info.Length, info.LastWriteTimeUtc, text);
+            return text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -29,6 +29,16 @@ public static class SpinWheelBuilder
 
     private static readonly Color[] segmentColours = { SceneLook.Primary, Secondary, Success, Color.FromBytes(150, 102, 230) };
 
+    /// <summary>Paints the wheel's sprites (they are painted once per process), as building the wheel would.</summary>
+    public static void PaintSprites()
+    {
+        for (int c = 0; c < segmentColours.Length; c++) WheelSprites.Segments(Prizes.Length, segmentColours.Length, c);
+        _ = WheelSprites.Rim(Prizes.Length);
+        _ = WheelSprites.Hub;
+        _ = WheelSprites.Pointer;
+        _ = WheelSprites.Icon;
+    }
+
     /// <summary>Builds the panel (hidden) under <paramref name="overlay"/> and its menu button (as "Spin") on <paramref name="ui"/>'s side panel.</summary>
     public static SpinWheelPanel Build(Transform overlay, SceneUi ui)
     {
