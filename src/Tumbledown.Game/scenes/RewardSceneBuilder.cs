@@ -146,8 +146,8 @@ public static class RewardSceneBuilder
         GiftBoxCaption caption = backdrop.AddComponent<GiftBoxCaption>();
         caption.title = name;
         caption.equipLabel = equip.Transform.Find("Label")!.GameObject.GetComponent<Text>();
-        ui.Buttons["GiftEquip"] = equip;
-        ui.Buttons["GiftContinue"] = next;
+        ui.Buttons.GiftEquip = equip;
+        ui.Buttons.GiftContinue = next;
         ui.GiftBox = gift;
         ui.KeyboardShortcuts.Bind(Engine.Input.Key.Enter, next);
         ui.KeyboardShortcuts.Bind(Engine.Input.Key.Space, next);
@@ -172,7 +172,7 @@ public static class RewardSceneBuilder
 
         Button back = IconButton("Back Button", p, new Vector2(-226f, HudBuilder.TopRow), 68f, Glass, IconSprites.Get(IconSprites.Icon.Close), OnColor, store.CloseButton,
             anchor: TopLeft);
-        ui.Buttons["StoreBack"] = back;
+        ui.Buttons.StoreBack = back;
 
         store.ballData = data;
         store.orignalBall = ball;

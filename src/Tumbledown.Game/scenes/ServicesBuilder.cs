@@ -103,9 +103,9 @@ public static class ServicesBuilder
         line.RaycastTarget = false;
         template.SetActive(false);
 
-        refs.ConsoleButtons["Clear"] = TextButton("Clear Button", panel.Transform, new Vector2(-170f, -236f), new Vector2(150f, 56f), Neutral, "CLEAR", 20f, Ink, dbug.Clear);
-        refs.ConsoleButtons["Hide"] = TextButton("Hide Button", panel.Transform, new Vector2(0f, -236f), new Vector2(150f, 56f), Neutral, "HIDE", 20f, Ink, dbug.Close);
-        refs.ConsoleButtons["Reload"] = TextButton("Reload Button", panel.Transform, new Vector2(170f, -236f), new Vector2(150f, 56f), SceneLook.Primary, "RELOAD", 20f,
+        refs.ConsoleButtons.Clear = TextButton("Clear Button", panel.Transform, new Vector2(-170f, -236f), new Vector2(150f, 56f), Neutral, "CLEAR", 20f, Ink, dbug.Clear);
+        refs.ConsoleButtons.Hide = TextButton("Hide Button", panel.Transform, new Vector2(0f, -236f), new Vector2(150f, 56f), Neutral, "HIDE", 20f, Ink, dbug.Close);
+        refs.ConsoleButtons.Reload = TextButton("Reload Button", panel.Transform, new Vector2(170f, -236f), new Vector2(150f, 56f), SceneLook.Primary, "RELOAD", 20f,
             OnColor, () => dbug.LoadScene(GameScenes.GameScene));
 
         dbug.txtReference = template;

@@ -87,11 +87,11 @@ public static class SpinWheelBuilder
         panel.resultText = Label("Result", card, new Vector2(0f, -196f), new Vector2(400f, 50f), panel.prompt, 32f, Ink);
         Button spin = TextButton("Spin Button", card, new Vector2(0f, -262f), new Vector2(300f, 84f), SceneLook.Primary, "SPIN", 36f, OnColor, panel.Spin);
         panel.spinButton = spin;
-        ui.Buttons["WheelSpin"] = spin;
-        ui.Buttons["WheelClose"] = IconButton("Close Button", card, new Vector2(196f, 326f), 56f, Neutral, IconSprites.Get(IconSprites.Icon.Close), Ink, panel.Close);
+        ui.Buttons.WheelSpin = spin;
+        ui.Buttons.WheelClose = IconButton("Close Button", card, new Vector2(196f, 326f), 56f, Neutral, IconSprites.Get(IconSprites.Icon.Close), Ink, panel.Close);
         backdrop.SetActive(false);
 
-        ui.Buttons["Spin"] = IconButton("Wheel Button", ui.GiftPanel.Transform, new Vector2(204f, 110f), 92f, Glass, WheelSprites.Icon, Gold,
+        ui.Buttons.Spin = IconButton("Wheel Button", ui.GiftPanel.Transform, new Vector2(204f, 110f), 92f, Glass, WheelSprites.Icon, Gold,
             () => backdrop.SetActive(true), "SPIN", Right);
         return panel;
     }

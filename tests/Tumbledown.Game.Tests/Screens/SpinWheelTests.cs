@@ -103,17 +103,17 @@ public class SpinWheelTests
         Prefs.SetInt(Constant.TotalStar, 3);
         // The ticks play at the scene's main camera even when the game manager holds none.
         scene.GameManager.mainCamera = null;
-        Click(host, Button(scene, "Spin"));
+        Click(host, scene.Ui.Buttons.Spin);
         SpinWheelPanel panel = host.Context.FindObjectOfType<SpinWheelPanel>()!;
         Assert.True(panel.GameObject.ActiveSelf);
-        Click(host, Button(scene, "WheelSpin"));
-        Assert.False(Button(scene, "WheelSpin").Interactable);
+        Click(host, scene.Ui.Buttons.WheelSpin);
+        Assert.False(scene.Ui.Buttons.WheelSpin.Interactable);
         Assert.True(panel.wheel!.IsSpinning);
         host.RunSeconds(2f);
         panel.Spin(); // a second press during the spin does nothing
         Assert.Equal(2, Prefs.GetInt(StoredKeys.DayNubmer, -1));
 
-        Assert.True(host.RunUntil(() => Button(scene, "WheelSpin").Interactable, 4f));
+        Assert.True(host.RunUntil(() => scene.Ui.Buttons.WheelSpin.Interactable, 4f));
         // The prize label nearest the pointer (highest on screen) is what was paid.
         Text top = panel.wheel.GameObject.GetComponentsInChildren<Text>().OrderByDescending(t => t.GetComponent<UIRect>()!.ScreenCenter.Y).First();
         int paid = int.Parse(top.Value, System.Globalization.CultureInfo.InvariantCulture);
@@ -134,9 +134,9 @@ public class SpinWheelTests
     public void The_back_key_closes_the_wheel_without_leaving_the_game_and_a_spin_cut_short_still_pays()
     {
         var (host, scene) = MenuScene();
-        Click(host, Button(scene, "Spin"));
+        Click(host, scene.Ui.Buttons.Spin);
         SpinWheelPanel panel = host.Context.FindObjectOfType<SpinWheelPanel>()!;
-        Click(host, Button(scene, "WheelSpin"));
+        Click(host, scene.Ui.Buttons.WheelSpin);
         host.RunSeconds(1f);
         host.PressBack();
         host.Tick();
@@ -146,10 +146,10 @@ public class SpinWheelTests
         Assert.True(panel.LastPrize > 0);
         Assert.Equal(panel.LastPrize, Prefs.GetInt(Constant.TotalStar, -1));
 
-        Click(host, Button(scene, "Spin"));
-        Assert.True(Button(scene, "WheelSpin").Interactable);
+        Click(host, scene.Ui.Buttons.Spin);
+        Assert.True(scene.Ui.Buttons.WheelSpin.Interactable);
         Assert.Equal(panel.prompt, panel.resultText!.Value);
-        Click(host, Button(scene, "WheelClose"));
+        Click(host, scene.Ui.Buttons.WheelClose);
         Assert.False(panel.GameObject.ActiveSelf);
     }
 }

@@ -37,13 +37,13 @@ public class ConsoleAndAdButtonsTests
         Assert.False(console.debugs[0].ActiveSelf); // scrolled off the top
         Assert.Equal(40, host.Context.Log.Lines.Count(l => l.Text == "Log"));
         host.Tick();
-        Vector2Click(host, refs.ConsoleButtons["Clear"]);
+        Vector2Click(host, refs.ConsoleButtons.Clear);
         Assert.Empty(console.debugs);
         host.Tick();
         Assert.DoesNotContain(host.Context.Objects, o => o.Name == "Hider");
 
         GameManager before = GameManager.instance!;
-        Vector2Click(host, refs.ConsoleButtons["Reload"]);
+        Vector2Click(host, refs.ConsoleButtons.Reload);
         Assert.False(before.IsAlive);
         Assert.NotSame(before, GameManager.instance);
         Assert.Same(refs, ServicesBuilder.Build(host.Context));
@@ -51,7 +51,7 @@ public class ConsoleAndAdButtonsTests
         Assert.Single(host.Context.FindObjectsOfType<AdsManager>());
         Assert.True(console.IsAlive);
 
-        Vector2Click(host, refs.ConsoleButtons["Hide"]);
+        Vector2Click(host, refs.ConsoleButtons.Hide);
         Assert.False(console.console.ActiveSelf);
     }
 
