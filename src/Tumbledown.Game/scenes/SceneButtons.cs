@@ -128,6 +128,18 @@ public sealed class SceneButtons
     /// <summary>The level list's next page.</summary>
     public Button LevelsNext { get; internal set; } = null!;
 
+    /// <summary>The quit prompt's YES.</summary>
+    public Button QuitYes { get; internal set; } = null!;
+
+    /// <summary>The quit prompt's NO.</summary>
+    public Button QuitNo { get; internal set; } = null!;
+
+    /// <summary>The skin store's buy button.</summary>
+    public Button SkinBuy { get; internal set; } = null!;
+
+    /// <summary>The skin store's cancel of a purchase.</summary>
+    public Button SkinBuyCancel { get; internal set; } = null!;
+
     /// <summary>The rate prompt's stars, one to five.</summary>
     public Button[] RateStars { get; } = new Button[5];
 
