@@ -172,4 +172,23 @@ public sealed class SceneButtons
         for (int i = 0; i < LevelsPlay.Count; i++) yield return ($"{nameof(LevelsPlay)}[{i}]", LevelsPlay[i]);
         for (int i = 0; i < LevelsWatch.Count; i++) yield return ($"{nameof(LevelsWatch)}[{i}]", LevelsWatch[i]);
     }
+
+    /// <summary>The menu's CREATE: opens the level editor's start card.</summary>
+    public Button Create { get; internal set; } = null!;
+
+    /// <summary>The menu's MY LEVELS: the levels saved with the editor.</summary>
+    public Button MyLevels { get; internal set; } = null!;
+
+    /// <summary>MY LEVELS: close, page back and on, and the answers to its rename or delete question.</summary>
+    public Button MyLevelsClose { get; internal set; } = null!;
+    public Button MyLevelsPrev { get; internal set; } = null!;
+    public Button MyLevelsNext { get; internal set; } = null!;
+    public Button MyLevelsYes { get; internal set; } = null!;
+    public Button MyLevelsNo { get; internal set; } = null!;
+
+    /// <summary>MY LEVELS: PLAY, EDIT, RENAME and DELETE of each row of a page.</summary>
+    public Button[] MyLevelsPlay { get; } = new Button[editor.MyLevelsPanel.PageSize];
+    public Button[] MyLevelsEdit { get; } = new Button[editor.MyLevelsPanel.PageSize];
+    public Button[] MyLevelsRename { get; } = new Button[editor.MyLevelsPanel.PageSize];
+    public Button[] MyLevelsDelete { get; } = new Button[editor.MyLevelsPanel.PageSize];
 }
