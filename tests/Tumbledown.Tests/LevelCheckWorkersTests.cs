@@ -17,16 +17,8 @@ public class LevelCheckWorkersTests
     public void Levels_played_in_three_processes_report_what_one_process_playing_them_in_turn_reports()
     {
         using var content = new TempFolder();
-        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
         // The shipped towers and materials, and four of the levels.
-        CopyTree(Path.Combine(shipped, "towers"), Path.Combine(content.Path, "towers"));
-        File.Copy(Path.Combine(shipped, "materials.json"), content.File("materials.json"));
-        foreach (string level in Levels)
-        {
-            string to = Path.Combine(content.Path, "levels", level + ".json");
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(Path.Combine(shipped, "levels", Shipped(level) + ".json"), to);
-        }
+        CopyContent(content, Levels);
 
         var serial = RunProgram("levels", "check", "--seed", "3", "--content", content.Path, "--jobs", "1");
         var parallel = RunProgram("levels", "check", "--seed", "3", "--content", content.Path, "--jobs", "3");
@@ -54,15 +46,7 @@ public class LevelCheckWorkersTests
     public void A_check_on_several_seeds_plays_each_level_on_each_seed_and_says_so_per_level()
     {
         using var content = new TempFolder();
-        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        CopyTree(Path.Combine(shipped, "towers"), Path.Combine(content.Path, "towers"));
-        File.Copy(Path.Combine(shipped, "materials.json"), content.File("materials.json"));
-        foreach (string level in Levels.Take(2))
-        {
-            string to = Path.Combine(content.Path, "levels", level + ".json");
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(Path.Combine(shipped, "levels", level + ".json"), to);
-        }
+        CopyContent(content, Levels.Take(2));
         var run = RunProgram("levels", "check", "--seeds", "3", "--seed", "4", "--content", content.Path, "--jobs", "3");
         Assert.Equal(0, run.code);
         Assert.Contains("on 3 seeds (4 to 6, ", run.stdout);
@@ -97,6 +81,20 @@ public class LevelCheckWorkersTests
         Assert.Equal(Levels, results.Select(r => r.Path));
         Assert.All(results, r => Assert.False(r.Outcome.Won));
         Assert.All(results, r => Assert.StartsWith("the check process", r.Outcome.Reason));
+    }
+
+    // The shipped towers and materials with some of the levels (see Shipped).
+    private static void CopyContent(TempFolder content, IEnumerable<string> levels)
+    {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        CopyTree(Path.Combine(shipped, "towers"), Path.Combine(content.Path, "towers"));
+        File.Copy(Path.Combine(shipped, "materials.json"), content.File("materials.json"));
+        foreach (string level in levels)
+        {
+            string to = Path.Combine(content.Path, "levels", level + ".json");
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(Path.Combine(shipped, "levels", Shipped(level) + ".json"), to);
+        }
     }
 
     private static void CopyTree(string from, string to)

@@ -87,6 +87,7 @@ public sealed class LevelManager : Behaviour
         }
         Level = Instantiate(template, PlatformPosition(), template.Transform.Rotation);
         Level.Name = path;
+        Debug.Log($"LevelManager: loaded '{path}'");
     }
 
     /// <summary>Leaves a completed level: removes it, advances the counters, and starts the change to the next platform.</summary>
