@@ -21,13 +21,16 @@ public sealed class ReplayRecorder : Behaviour
     private EngineContext? engine;
     private State previous = State.InitValue;
     private Replay? current;
+    // The frames of the attempt under way: one buffer kept from attempt to attempt, so steady play allocates
+    // nothing; a finished attempt takes a copy of its own.
+    private readonly List<ReplayFrame> frames = new(60 * 60);
     private ReplayFrame frame;
     private (ulong, ulong) randomAtFrame = (1, 0);
     private int pushesBefore;
     private float seconds;
 
-    /// <summary>The attempt being recorded, or null.</summary>
-    public Replay? Recording => current;
+    /// <summary>Frames recorded of the attempt under way (0 when none is).</summary>
+    public int FramesRecorded => current is null ? 0 : frames.Count;
 
     protected override void OnEnable()
     {
@@ -61,11 +64,11 @@ public sealed class ReplayRecorder : Behaviour
             Begin(gm, ctx);
         if (current is not null)
         {
-            current.Frames.Add(frame);
+            frames.Add(frame);
             if (state == State.Start) seconds += ctx.Clock.DeltaTime;
             if (state == State.LevelComplete) Finish(gm, ctx, true);
             else if (state == State.LevelFail) Finish(gm, ctx, false);
-            else if (state is not (State.Start or State.Pause or State.ReviveGame or State.CollectRedEnergy) || current.Frames.Count >= Replay.MaxFrames) current = null;
+            else if (state is not (State.Start or State.Pause or State.ReviveGame or State.CollectRedEnergy) || frames.Count >= Replay.MaxFrames) current = null;
         }
         previous = state;
     }
@@ -87,14 +90,26 @@ public sealed class ReplayRecorder : Behaviour
             ScreenHeight = ctx.ScreenHeight,
             Origin = level.Transform.Position,
         };
+        frames.Clear();
         pushesBefore = Pushes(gm);
         seconds = 0f;
     }
 
     private void Finish(GameManager gm, EngineContext ctx, bool won)
     {
-        Replay r = current!;
+        Replay head = current!;
         current = null;
+        var r = new Replay
+        {
+            LevelPath = head.LevelPath,
+            LevelHash = head.LevelHash,
+            Random = head.Random,
+            Sensitivity = head.Sensitivity,
+            ScreenWidth = head.ScreenWidth,
+            ScreenHeight = head.ScreenHeight,
+            Origin = head.Origin,
+            Frames = new List<ReplayFrame>(frames),
+        };
         int pushes = Pushes(gm) - pushesBefore;
         GameObject? level = gm.levelManager is { IsAlive: true } lm ? lm.Level : null;
         Transform? ball = gm.ballController is { IsAlive: true } b ? b.Transform : null;

@@ -119,13 +119,14 @@ public static class PanelBuilder
     // Under the buttons: the win's pushes against the level's par and the medal they earned, and REPLAY to watch it.
     private static void MedalLine(Transform card, GameObject panel, SceneUi ui)
     {
-        GameObject row = Node("Medal", card, new Vector2(0f, -252f), new Vector2(410f, 44f));
-        Image disc = Panel("Disc", row.Transform, new Vector2(-186f, 0f), new Vector2(34f, 34f), CompletionMedal.ColorOf(replay.Medal.Gold), 17f);
+        GameObject row = Node("Medal", card, new Vector2(0f, -252f), new Vector2(416f, 44f));
+        Image disc = Panel("Disc", row.Transform, new Vector2(-192f, 0f), new Vector2(32f, 32f), CompletionMedal.ColorOf(replay.Medal.Gold), 16f);
         disc.RaycastTarget = false;
         Icon("Star", disc.Transform, Vector2.Zero, 22f, BuiltinSprites.Get(BuiltinSprite.Star), OnColor);
-        Text line = Label("Line", row.Transform, new Vector2(-38f, 0f), new Vector2(254f, 36f), "", 20f, Ink, alignment: TextAlignment.MiddleLeft);
+        // Room for the longest line ("12 pushes · par 10 · SILVER") beside the button, in the regular face.
+        Text line = Label("Line", row.Transform, new Vector2(-41f, 0f), new Vector2(262f, 36f), "", 17f, Ink, bold: false, alignment: TextAlignment.MiddleLeft);
         CompletionMedal medal = panel.AddComponent<CompletionMedal>();
-        ui.Buttons.CompleteReplay = TextButton("REPLAY Button", row.Transform, new Vector2(146f, 0f), new Vector2(118f, 42f), Neutral, "REPLAY", 19f, Ink, medal.Watch,
+        ui.Buttons.CompleteReplay = TextButton("REPLAY Button", row.Transform, new Vector2(158f, 0f), new Vector2(100f, 40f), Neutral, "REPLAY", 16f, Ink, medal.Watch,
             BuiltinSprites.Get(BuiltinSprite.Play));
         medal.row = row;
         medal.line = line;
