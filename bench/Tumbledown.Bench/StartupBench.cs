@@ -89,7 +89,7 @@ internal static class StartupBench
     {
         long launched = Stopwatch.GetTimestamp();
         GameStatics.Reset();
-        using BreakWindow? window = BreakWindow.Open(Width, Height);
+        using BenchWindow? window = BenchWindow.Open(Width, Height);
         if (window is null) return 2;
         EngineHost host = window.Host();
         EngineContext ctx = host.Context;
@@ -132,7 +132,7 @@ internal static class StartupBench
             }
             if (frames == 0) phase = "first frame";
             long t0 = Stopwatch.GetTimestamp();
-            window.Frame(dt, ctx);
+            window.Frame(dt);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             last = now;
             frames++;
