@@ -16,10 +16,14 @@ internal static class FeelBench
     /// <summary>Directions, degrees off the line from the ball to the tower (positive to the left).</summary>
     public static readonly float[] Angles = { -10f, 0f, 10f };
 
-    /// <summary>Runs the benchmark; options: --levels N (default 5), --fps N (default 60), --stroke PIXELS (a fixed stroke instead of dragging into the tower).</summary>
+    /// <summary>
+    /// Runs the benchmark; options: --levels N (default 5; 0 leaves the first levels out), --fps N (default 60), --stroke
+    /// PIXELS (a fixed stroke instead of dragging into the tower), --castles N (the N largest towers, default 10; 0 leaves them out).
+    /// </summary>
     public static int Run(string[] args)
     {
-        int count = (int)Option(args, "--levels", 5f);
+        int count = (int)Option(args, "--levels", 5f, allowZero: true);
+        int castles = (int)Option(args, "--castles", 10f, allowZero: true);
         float fps = Option(args, "--fps", 60f);
         float? stroke = args.Contains("--stroke") ? Option(args, "--stroke", 300f) : null;
         List<string> levels = DragProbe.PlayOrder(count);
@@ -49,15 +53,15 @@ internal static class FeelBench
         }
         Console.WriteLine();
         Console.WriteLine($"{levels.Count * Speeds.Length * Angles.Length} drags: {still} moved nothing, {lost} lost the ball off the platform");
-        return 0;
+        return castles > 0 ? CastleFeel.Run(castles, fps) : 0;
     }
 
-    private static float Option(string[] args, string name, float fallback)
+    private static float Option(string[] args, string name, float fallback, bool allowZero = false)
     {
         int i = Array.IndexOf(args, name);
         if (i < 0 || i + 1 >= args.Length) return fallback;
-        return float.TryParse(args[i + 1], CultureInfo.InvariantCulture, out float f) && f > 0f && float.IsFinite(f)
+        return float.TryParse(args[i + 1], CultureInfo.InvariantCulture, out float f) && (f > 0f || (allowZero && f == 0f)) && float.IsFinite(f)
             ? f
-            : throw new ArgumentException($"{name} needs a positive number, got '{args[i + 1]}'");
+            : throw new ArgumentException($"{name} needs a {(allowZero ? "non-negative" : "positive")} number, got '{args[i + 1]}'");
     }
 }

@@ -33,18 +33,25 @@ public static class DragProbe
     /// <param name="BallOnPlatform">True when the ball stayed whole on the platform's top throughout.</param>
     /// <param name="HitSpeed">Horizontal speed of the ball when the tower first moved (0 when it never did).</param>
     /// <param name="BallPastTower">Furthest the ball's centre got past the mean place of the objects, along the drag (negative: it stayed behind them).</param>
-    public readonly record struct Result(float Moved, int KnockedOff, int Destructibles, int Broke, bool BallOnPlatform, float HitSpeed, float BallPastTower);
+    /// <param name="TowerMoved">Mean horizontal distance the pieces of the group aimed at moved.</param>
+    /// <param name="TowerBroke">True when the group aimed at broke up.</param>
+    /// <param name="TowerSize">Pieces of the group aimed at.</param>
+    /// <param name="TowerTipped">Largest tilt of a piece of the group aimed at, in degrees from how it stood.</param>
+    public readonly record struct Result(float Moved, int KnockedOff, int Destructibles, int Broke, bool BallOnPlatform, float HitSpeed, float BallPastTower,
+        float TowerMoved = 0f, bool TowerBroke = false, int TowerSize = 0, float TowerTipped = 0f);
 
     /// <summary>
     /// Runs one drag on the level at <paramref name="path"/>: <paramref name="pixelsPerSecond"/> along the direction from
     /// the ball to the nearest group turned by <paramref name="angleDegrees"/> (positive turns to the left), until the
     /// tower moves (at most <see cref="MaxStroke"/> pixels) or for <paramref name="stroke"/> pixels when given.
     /// <paramref name="register"/>, when given, may add levels to the loaded content first (a level made for a test);
-    /// <paramref name="setup"/> may change the scene once the level has started.
+    /// <paramref name="setup"/> may change the scene once the level has started. With <paramref name="largest"/> the drag
+    /// aims at the level's largest group instead of the nearest; <paramref name="followThrough"/> is how long the finger
+    /// goes on pressing after the ball has met the tower.
     /// </summary>
     public static Result Run(string path, float pixelsPerSecond, float angleDegrees = 0f, float? stroke = null,
         float settle = DefaultSettle, float frameTime = 1f / 60f, int seed = 1, Action<GameSceneRefs>? setup = null,
-        Action<EngineContext>? register = null)
+        Action<EngineContext>? register = null, bool largest = false, float followThrough = FollowThrough)
     {
         GameStatics.Reset();
         var host = new EngineHost(seed: seed, frameTime: frameTime);
@@ -60,7 +67,7 @@ public static class DragProbe
             setup?.Invoke(scene);
             // A look at the tower before touching, as a player would; it settles on the platform meanwhile.
             host.RunSeconds(0.5f);
-            return Measure(host, scene, pixelsPerSecond, angleDegrees, stroke, settle);
+            return Measure(host, scene, pixelsPerSecond, angleDegrees, stroke, settle, largest, followThrough);
         }
         finally
         {
@@ -92,7 +99,24 @@ public static class DragProbe
         }
     }
 
-    private static Result Measure(EngineHost host, GameSceneRefs scene, float pixelsPerSecond, float angleDegrees, float? stroke, float settle)
+    /// <summary>The <paramref name="count"/> shipped levels with the largest tower groups, largest first, with the group's piece count.</summary>
+    public static List<(string Path, int Size)> LargestTowers(int count)
+    {
+        var host = new EngineHost();
+        ContentReport content = ContentLoader.EnsureLoaded(host.Context);
+        var sizes = new List<(string Path, int Size)>();
+        foreach (string path in content.Levels)
+        {
+            GameObject? level = host.Context.Resources.Load<GameObject>(path);
+            if (level is null) continue;
+            int largest = level.GetComponentsInChildren<RBBase>(includeInactive: true)
+                .Select(g => g.objectType.Count + (g.scriptableData?.itemList.Count ?? 0)).DefaultIfEmpty(0).Max();
+            if (largest > 0) sizes.Add((path, largest));
+        }
+        return sizes.OrderByDescending(s => s.Size).ThenBy(s => s.Path, StringComparer.Ordinal).Take(count).ToList();
+    }
+
+    private static Result Measure(EngineHost host, GameSceneRefs scene, float pixelsPerSecond, float angleDegrees, float? stroke, float settle, bool largest, float followThrough)
     {
         EngineContext ctx = host.Context;
         Transform ball = scene.Ball.Transform;
@@ -105,7 +129,9 @@ public static class DragProbe
         int before = scene.GameManager.levelData.desObjs;
 
         Vector2 from = Flat(ball.Position);
-        RBBase? target = Nearest(groups, from);
+        RBBase? target = largest ? groups.OrderByDescending(g => g.objectType.Count).FirstOrDefault() : Nearest(groups, from);
+        var upright = pieces.Select(p => p.Transform.Up).ToArray();
+        float tipped = 0f;
         Vector2 aim = (target is null ? from + Vector2.UnitY : Centre(target)) - from;
         // The pieces of the group aimed at, to tell whether the ball got past them.
         int[] aimed = Enumerable.Range(0, pieces.Length).Where(i => target is null || target.objectType.Contains(pieces[i])).ToArray();
@@ -148,6 +174,13 @@ public static class DragProbe
                 last[i] = Flat(o.Transform.Position);
                 if (Vector2.Distance(last[i], start[i]) > 0.02f) touched = true;
             }
+            foreach (int i in aimed)
+            {
+                ObjectType o = pieces[i];
+                if (!o.IsAlive || !o.GameObject.ActiveInHierarchy || o.Transform.Position.Y <= top - 0.25f) continue;
+                float cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(upright[i]), Vector3.Normalize(o.Transform.Up)), -1f, 1f);
+                tipped = MathF.Max(tipped, MathF.Acos(cos) * 180f / MathF.PI);
+            }
             Vector3 b = ball.Position;
             if (b.Y < top || !scene.Ball.ballSkin!.ActiveSelf) onPlatform = false;
             if (touched && hitSpeed == 0f)
@@ -155,7 +188,7 @@ public static class DragProbe
                 Vector3 v = scene.Ball.GetComponent<RigidBody>()!.Velocity;
                 hitSpeed = MathF.Max(new Vector2(v.X, v.Z).Length(), 1e-3f);
                 // Dragging into the tower: the finger goes on a moment after the ball meets it, then lifts.
-                if (stroke is null && held) follow = host.FramesFor(FollowThrough);
+                if (stroke is null && held) follow = host.FramesFor(followThrough);
             }
             past = MathF.Max(past, Vector2.Dot(Flat(b) - Mean(last, aimed), dir));
         }
@@ -164,7 +197,9 @@ public static class DragProbe
         float moved = 0f;
         for (int i = 0; i < pieces.Length; i++) moved += Vector2.Distance(start[i], last[i]);
         moved = pieces.Length > 0 ? moved / pieces.Length : 0f;
-        return new Result(moved, before - scene.GameManager.levelData.desObjs, before, groups.Count(g => g.IsBroken), onPlatform, hitSpeed, past);
+        float towerMoved = aimed.Length > 0 ? aimed.Average(i => Vector2.Distance(start[i], last[i])) : 0f;
+        return new Result(moved, before - scene.GameManager.levelData.desObjs, before, groups.Count(g => g.IsBroken), onPlatform, hitSpeed, past,
+            towerMoved, target is { IsBroken: true }, target?.objectType.Count ?? 0, tipped);
     }
 
     private static RBBase? Nearest(RBBase[] groups, Vector2 from)

@@ -44,9 +44,9 @@ public static class DifficultyPlot
             line.Text = string.Join(", ", s.New.Select(LevelKinds.Word));
             line.LabelOppositeAxis = true;
         }
-        plot.Title("Difficulty in the order of play");
+        // The new kinds' labels stand along the top edge, so the title goes with the axes.
         plot.XLabel("level, in the order the player first meets it");
-        plot.YLabel("difficulty score");
+        plot.YLabel("difficulty in the order of play");
         plot.ShowLegend(Alignment.UpperLeft);
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);

@@ -100,6 +100,7 @@ public static class Program
             context.Prefs = prefs;
             context.App.PersistentDataPath = dataDir;
             Game.replay.ReplayStore.For(context).Folder = Path.Combine(dataDir, "replays");
+            Game.replay.ShowMe.Solver = BotReplays.Solve;
             context.App.Version = VersionText();
             context.App.Platform = RuntimePlatform.Linux;
             context.App.LinkOpener = options.Headless ? null : new DesktopLinkOpener();

@@ -77,6 +77,25 @@ public class BallFeelTests
 
     private static float Push(DragProbe.Result r) => r.Moved + r.KnockedOff;
 
+    [Fact]
+    public void A_firm_press_moves_the_largest_shipped_tower_and_a_push_sends_a_block_at_the_back_edge_off()
+    {
+        // Pressed at 400 px/s and held into it, the heaviest castle of the campaign visibly moves or tips.
+        (string castle, int size) = DragProbe.LargestTowers(1).Single();
+        DragProbe.Result press = DragProbe.Run(castle, 400f, largest: true, followThrough: 0.8f);
+        Assert.Equal(size, press.TowerSize);
+        Assert.True(press.TowerBroke || press.TowerMoved >= 0.3f || press.TowerTipped >= 12f,
+            $"{castle} ({size} pieces): moved {press.TowerMoved:0.00}, tilted {press.TowerTipped:0} degrees");
+
+        // A block at the back edge, straight ahead, pushed at 200 px/s goes into the water.
+        DragProbe.Result edge = DragProbe.Run(EdgeLevel, 200f, register: ctx => Register(ctx, EdgeLevel,
+            """{ "towerData": { "desObjs": 1 }, "objects": [ { "prefab": "DestructibleBox", "pos": [0, 0.5, 3.4] } ] }"""));
+        Assert.Equal(1, edge.KnockedOff);
+        Assert.True(edge.BallOnPlatform);
+    }
+
+    private const string EdgeLevel = "Feel Test/Back Edge";
+
     private static void RegisterWall(EngineContext ctx)
     {
         const string json = """
@@ -87,9 +106,14 @@ public class BallFeelTests
                             "objects": [ { "prefab": "DestructibleBox", "pos": [-0.5, 0.5, 0] }, { "prefab": "DestructibleBox", "pos": [0.5, 0.5, 0] },
                                          { "prefab": "DestructibleBox", "pos": [-0.5, 1.5, 0] }, { "prefab": "DestructibleBox", "pos": [0.5, 1.5, 0] } ] } ] }
             """;
+        Register(ctx, WallLevel, json);
+    }
+
+    private static void Register(EngineContext ctx, string path, string json)
+    {
         var report = new ContentReport();
-        GameObject template = ContentLoader.LoadLevel(ctx, json, "wall test level", WallLevel, report)
+        GameObject template = ContentLoader.LoadLevel(ctx, json, "feel test level", path, report)
             ?? throw new InvalidOperationException(string.Join("; ", report.Errors));
-        ctx.Resources.Register(WallLevel, template);
+        ctx.Resources.Register(path, template);
     }
 }

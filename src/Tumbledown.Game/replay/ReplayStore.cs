@@ -18,6 +18,7 @@ public sealed class ReplayStore
 
     private readonly Dictionary<string, Replay> last = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Replay> best = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> failStreak = new(StringComparer.Ordinal);
 
     private ReplayStore()
     {
@@ -41,6 +42,9 @@ public sealed class ReplayStore
     /// <summary>The best recorded win at <paramref name="levelPath"/>, or null.</summary>
     public Replay? Best(string levelPath) => Find(best, levelPath, "best");
 
+    /// <summary>Attempts at <paramref name="levelPath"/> failed in a row since its last win (in this run of the game).</summary>
+    public int FailStreak(string levelPath) => failStreak.GetValueOrDefault(levelPath);
+
     /// <summary>True when <paramref name="candidate"/> is a better win than <paramref name="current"/>.</summary>
     public static bool Better(Replay candidate, Replay? current)
     {
@@ -56,6 +60,7 @@ public sealed class ReplayStore
         ArgumentNullException.ThrowIfNull(replay);
         last[replay.LevelPath] = replay;
         LastKept = replay;
+        failStreak[replay.LevelPath] = replay.Outcome.Won ? 0 : FailStreak(replay.LevelPath) + 1;
         Write(replay, "last");
         if (Better(replay, Best(replay.LevelPath)))
         {

@@ -51,6 +51,7 @@ public static class GameSceneBuilder
         GameManager gm = hub.AddComponent<GameManager>();
         hub.AddComponent<replay.ReplayRecorder>().gameManager = gm;
         hub.AddComponent<replay.ReplayViewer>();
+        hub.AddComponent<replay.LevelRevisit>().gameManager = gm;
 
         var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.Position = new Vector3(0f, 9f, -9f);

@@ -49,6 +49,7 @@ public static class PanelBuilder
         ui.Buttons["Retry"] = Primary(failCard, "RETRY", IconSprites.Get(IconSprites.Icon.Restart), fail.RestartButton);
         ui.Buttons["Skip"] = SecondaryButton(failCard, -1, "SKIP", IconSprites.Get(IconSprites.Icon.Skip), fail.SkipLevel);
         ui.Buttons["FailHome"] = SecondaryButton(failCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), fail.HomeButton);
+        ShowMeButton(failCard, fail, ui);
         ui.LevelFailed = fail;
 
         ui.RevivePopUp = OfferPanelsBuilder.Revive(root, ui);
@@ -123,6 +124,18 @@ public static class PanelBuilder
         medal.row = row;
         medal.line = line;
         medal.disc = disc;
+    }
+
+    // Under the buttons, after a few failures in a row: SHOW ME, the autoplay bot's winning run of the level.
+    private static void ShowMeButton(Transform card, LevelFailed fail, SceneUi ui)
+    {
+        ShowMeOffer offer = fail.GameObject.AddComponent<ShowMeOffer>();
+        Button button = TextButton("SHOW ME Button", card, new Vector2(0f, -252f), new Vector2(300f, 44f), Secondary, "SHOW ME", 21f, OnColor, offer.Show);
+        offer.button = button;
+        offer.label = button.Transform.Find("Label")?.GameObject.GetComponent<Text>();
+        offer.panel = fail;
+        ui.Buttons["ShowMe"] = button;
+        button.GameObject.SetActive(false);
     }
 
     private static Button Primary(Transform card, string label, Sprite icon, Action onClick)

@@ -24,7 +24,8 @@ public static class ProgressionSceneBuilder
         gm.envColorManager = Themes(gm, materials, water);
         gm.guideManager = GuideBuilder.Build(ui.HudCanvas.Transform, GuideHints.All);
         SpinWheelPanel wheel = SpinWheelBuilder.Build(ui.OverlayCanvas.Transform, ui);
-        ui.BackButtonInput.popups = new[] { wheel.GameObject };
+        LevelList levels = LevelListBuilder.Build(ui.OverlayCanvas.Transform, ui);
+        ui.BackButtonInput.popups = new[] { wheel.GameObject, levels.screen! };
         RatePromptBuilder.PlaceManager(ui);
         BindOfferKeys(ui);
     }
