@@ -95,6 +95,7 @@ public sealed class AutoplayBot
         host.Context.MakeCurrent();
         double start = host.Context.Clock.Elapsed;
         int completedBefore = CompletionEvents();
+        int pushesBefore = BallPushes();
         float? downAt = null;
         try
         {
@@ -105,17 +106,17 @@ public sealed class AutoplayBot
                 if (downAt is not null || s is State.LevelComplete or State.CollectRedEnergy)
                 {
                     downAt ??= t;
-                    if (CompletionShown(completedBefore)) return new BotOutcome(true, t, "won", pushes);
-                    if (t - downAt.Value > CompletionWait) return new BotOutcome(false, t, "no completion panel after the last object fell", pushes);
+                    if (CompletionShown(completedBefore)) return new BotOutcome(true, t, "won", BallPushes() - pushesBefore);
+                    if (t - downAt.Value > CompletionWait) return new BotOutcome(false, t, "no completion panel after the last object fell", BallPushes() - pushesBefore);
                     pointer.Release();
                     if (TapGiftBox()) continue;
                     host.Tick();
                     continue;
                 }
-                if (s is State.ReviveGame or State.LevelFail) return new BotOutcome(false, t, "failed", pushes);
-                if (seenBall && view.BallHeight < view.PlatformTop - 1.5f) return new BotOutcome(false, t, "ball fell", pushes);
-                if (t >= timeLimit) return new BotOutcome(false, t, "time limit", pushes);
-                if (tooSlow?.Invoke() == true) return new BotOutcome(false, t, TooSlow, pushes);
+                if (s is State.ReviveGame or State.LevelFail) return new BotOutcome(false, t, "failed", BallPushes() - pushesBefore);
+                if (seenBall && view.BallHeight < view.PlatformTop - 1.5f) return new BotOutcome(false, t, "ball fell", BallPushes() - pushesBefore);
+                if (t >= timeLimit) return new BotOutcome(false, t, "time limit", BallPushes() - pushesBefore);
+                if (tooSlow?.Invoke() == true) return new BotOutcome(false, t, TooSlow, BallPushes() - pushesBefore);
                 Step();
                 host.Tick();
             }
@@ -125,6 +126,10 @@ public sealed class AutoplayBot
             pointer.Release();
         }
     }
+
+    // Pushes as the game counts them for every player (the ball's runs into pieces), so a par from the bot's wins
+    // measures what a player's medal is measured by.
+    private int BallPushes() => scene.Ball.GetComponent<Tumbledown.Game.replay.PushCounter>()?.Count ?? pushes;
 
     // A full energy jar shows the won skin in the gift box; a player taps its continue button to go on.
     private bool TapGiftBox()

@@ -71,6 +71,7 @@ public static partial class CommandLine
     private static Binding[] LevelsCheckArgs() => new[]
     {
         Int("--seed", "N", "seed of every level's engine (default 1)", 0, int.MaxValue, (o, v) => o.Seed = v),
+        Int("--seeds", "N", "play every level on N seeds, from --seed up (default 1); a level counts as won when it is won on every one", 1, 1000, (o, v) => o.Seeds = v),
         Level("--level", "check only this level, e.g. \"Generic Level/Level 01\"", (o, v) => o.LevelPath = v),
         Content(),
         Int("--jobs", "N", "play the levels in N processes side by side (default: one per core; 1: one after another in this process)", 1, 1024, (o, v) => o.Jobs = v),
@@ -119,6 +120,7 @@ public static partial class CommandLine
         "  tumbledown --headless --level \"Generic Level/Level 01\" --frames 300\n" +
         "  tumbledown levels check --seed 7\n" +
         "  tumbledown levels check --jobs 1    check the levels one after another in one process\n" +
+        "  tumbledown levels check --seeds 5   win every level on seeds 1 to 5\n" +
         "  tumbledown levels order --skip-every 5   the order of play of a player who skips every fifth level\n" +
         "  tumbledown levels stats --write-par content/par.json   the difficulty curve and the levels' par\n" +
         "  tumbledown replay best.tdr --headless   check that a recorded attempt plays again as it ended\n" +

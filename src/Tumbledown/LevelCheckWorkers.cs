@@ -11,7 +11,8 @@ namespace Tumbledown;
 /// process-wide, so one process plays one level at a time). Each worker reads level paths from its standard input,
 /// one per line, plays each with <see cref="LevelCheck.RunOne"/> as the serial check does, and answers one line per
 /// level on its standard output. Levels go to whichever worker is free; results come back in the order of the
-/// paths, each as soon as those before it are in, so the report reads as a serial run's.
+/// paths, each as soon as those before it are in, so the report reads as a serial run's. A job is a level path, or
+/// "SEED\tPATH" to play it with a seed of its own (a check on several seeds).
 /// </summary>
 public static class LevelCheckWorkers
 {
@@ -65,7 +66,7 @@ public static class LevelCheckWorkers
                 else return;
             }
             // Workers kept dying: the levels left are reported, not played.
-            while (Take() is { } left) Done(left, Failed(paths[left], "the check processes kept failing; not played"));
+            while (Take() is { } left) Done(left, Failed(PathOf(paths[left]), "the check processes kept failing; not played"));
         }
 
         // One worker process from the level at `index` on, taking more until none is left; false when it died.
@@ -86,15 +87,15 @@ public static class LevelCheckWorkers
                     // Paths go one per line: one that holds a line break cannot be sent.
                     if (paths[i].AsSpan().IndexOfAny('\n', '\r') >= 0)
                     {
-                        Done(i, Failed(paths[i], "the level path holds a line break"));
+                        Done(i, Failed(PathOf(paths[i]), "the level path holds a line break"));
                         current = Take();
                         continue;
                     }
                     p.StandardInput.WriteLine(paths[i]);
-                    LevelCheckResult? r = ReadResult(p.StandardOutput, paths[i]);
+                    LevelCheckResult? r = ReadResult(p.StandardOutput, PathOf(paths[i]));
                     if (r is null)
                     {
-                        Done(i, Failed(paths[i], $"the check process stopped{ExitText(p)}"));
+                        Done(i, Failed(PathOf(paths[i]), $"the check process stopped{ExitText(p)}"));
                         return false;
                     }
                     Done(i, r.Value);
@@ -106,7 +107,7 @@ public static class LevelCheckWorkers
             }
             catch (Exception e) when (e is IOException or InvalidOperationException or System.ComponentModel.Win32Exception)
             {
-                Done(index, Failed(paths[index], $"the check process failed: {e.Message}"));
+                Done(index, Failed(PathOf(paths[index]), $"the check process failed: {e.Message}"));
                 return false;
             }
             finally
@@ -133,7 +134,42 @@ public static class LevelCheckWorkers
             threads[i].Start();
         }
         foreach (Thread t in threads) t.Join();
-        return results.Select((r, i) => r ?? Failed(paths[i], "not played")).ToList();
+        return results.Select((r, i) => r ?? Failed(PathOf(paths[i]), "not played")).ToList();
+    }
+
+    /// <summary>
+    /// The levels check on each seed of <paramref name="seeds"/>: every level is played once per seed, the results
+    /// in the order of the levels and, for each level, of the seeds.
+    /// </summary>
+    public static List<LevelCheckResult> RunAll(IReadOnlyList<string> paths, IReadOnlyList<int> seeds, int processes, string? contentDir, Action<LevelCheckResult>? each = null)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        ArgumentNullException.ThrowIfNull(seeds);
+        if (seeds.Count == 1) return RunAll(paths, seeds[0], processes, contentDir, each);
+        if (processes <= 1)
+        {
+            var results = new List<LevelCheckResult>();
+            foreach (string path in paths)
+                foreach (int seed in seeds)
+                    results.AddRange(LevelCheck.RunAll(seed, LevelCheck.DefaultTimeLimit, new[] { path }, each, WallClock));
+            return results;
+        }
+        var jobs = paths.SelectMany(p => seeds.Select(s => Job(s, p))).ToList();
+        return Run(jobs, processes, () => Self(seeds[0], contentDir), each);
+    }
+
+    /// <summary>The job line that plays <paramref name="path"/> with <paramref name="seed"/>.</summary>
+    public static string Job(int seed, string path) => seed.ToString(CultureInfo.InvariantCulture) + "\t" + path;
+
+    // The level path of a job line, without its seed.
+    private static string PathOf(string job) => SplitJob(job, 0).Path;
+
+    // A job line's seed (or the worker's own when it names none) and level path.
+    private static (int Seed, string Path) SplitJob(string job, int seed)
+    {
+        int tab = job.IndexOf('\t', StringComparison.Ordinal);
+        if (tab > 0 && int.TryParse(job.AsSpan(0, tab), NumberStyles.None, CultureInfo.InvariantCulture, out int own)) return (own, job[(tab + 1)..]);
+        return (seed, job);
     }
 
     /// <summary>
@@ -180,9 +216,9 @@ public static class LevelCheckWorkers
         ArgumentNullException.ThrowIfNull(output);
         while (input.ReadLine() is { } line)
         {
-            string path = line.Trim();
+            (int own, string path) = SplitJob(line.Trim(), seed);
             if (path.Length == 0) continue;
-            output.WriteLine(Format(LevelCheck.RunOne(path, seed, timeLimit, WallClock)));
+            output.WriteLine(Format(LevelCheck.RunOne(path, own, timeLimit, WallClock)));
             output.Flush();
         }
         return 0;

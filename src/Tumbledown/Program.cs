@@ -184,9 +184,22 @@ public static class Program
             Console.Error.WriteLine($"tumbledown: no levels found in {ContentLoader.Root}");
             return LevelsNotWonExitCode;
         }
-        Console.Out.WriteLine($"Checking {levels.Count} levels with the autoplay bot (seed {seed}, {LevelCheck.DefaultTimeLimit:0} s each)");
-        List<LevelCheckResult> results = LevelCheckWorkers.RunAll(levels, seed, options.Jobs ?? Environment.ProcessorCount, options.ContentDir, r => Console.Out.WriteLine(r.ToString()));
-        Console.Out.WriteLine(LevelCheck.Summary(results));
+        int jobs = options.Jobs ?? Environment.ProcessorCount;
+        List<LevelCheckResult> results;
+        if (options.Seeds <= 1)
+        {
+            Console.Out.WriteLine($"Checking {levels.Count} levels with the autoplay bot (seed {seed}, {LevelCheck.DefaultTimeLimit:0} s each)");
+            results = LevelCheckWorkers.RunAll(levels, seed, jobs, options.ContentDir, r => Console.Out.WriteLine(r.ToString()));
+            Console.Out.WriteLine(LevelCheck.Summary(results));
+        }
+        else
+        {
+            int[] seeds = Enumerable.Range(0, options.Seeds).Select(i => (int)Math.Min((long)seed + i, int.MaxValue)).Distinct().ToArray();
+            Console.Out.WriteLine($"Checking {levels.Count} levels with the autoplay bot on {seeds.Length} seeds ({seeds[0]} to {seeds[^1]}, {LevelCheck.DefaultTimeLimit:0} s each)");
+            var report = new SeededCheckReport(seeds, Console.Out);
+            results = LevelCheckWorkers.RunAll(levels, seeds, jobs, options.ContentDir, report.Add);
+            Console.Out.WriteLine(report.Summary());
+        }
         if (faults.Count > 0) Console.Out.WriteLine($"{faults.Count} content error{(faults.Count == 1 ? "" : "s")}");
         return results.All(r => r.Outcome.Won) && faults.Count == 0 ? 0 : LevelsNotWonExitCode;
     }

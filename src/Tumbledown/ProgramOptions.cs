@@ -9,6 +9,9 @@ public sealed class ProgramOptions
     /// <summary>Engine seed of the levels check (null: its default).</summary>
     public int? Seed { get; internal set; }
 
+    /// <summary>Seeds the levels check plays every level on, from <see cref="Seed"/> up (1: that seed only).</summary>
+    public int Seeds { get; internal set; } = 1;
+
     /// <summary>Processes the levels check plays in side by side (null: one per core).</summary>
     public int? Jobs { get; internal set; }
 

@@ -308,8 +308,8 @@ public class GameFlowTests
     [Fact]
     public void A_path_that_names_no_level_shows_none()
     {
-        var (host, scene) = RunLevel("Generic Level/Level 77");
+        var (host, scene) = RunLevel("Generic Level/Level 977");
         Assert.Null(scene.LevelManager.Level);
-        Assert.True(host.Context.Log.Contains("LevelManager: no level resource at 'Generic Level/Level 77'; no level is shown"));
+        Assert.True(host.Context.Log.Contains("LevelManager: no level resource at 'Generic Level/Level 977'; no level is shown"));
     }
 }

@@ -109,6 +109,7 @@ public class SoakTests(ITestOutputHelper output)
                     case "skip": Strike(); Press(Skip); break;
                     case "pause restart":
                         Click("Pause");
+                        if (StruckFirst()) break;
                         Expect(() => gm.gameState == State.Pause && Time.TimeScale == 0f, 0.1f, "the pause button pauses");
                         Click("PauseRestart");
                         Taken.Add(next);
@@ -121,6 +122,7 @@ public class SoakTests(ITestOutputHelper output)
                         break;
                     case "back key":
                         Click("Pause");
+                        if (StruckFirst()) break;
                         host.PressBack();
                         Frames(3);
                         Expect(() => gm.gameState == State.Pause && !gm.pausePanel!.GameObject.ActiveSelf && scene.Ui.PausedBadge.badge!.ActiveInHierarchy, 0.1f,
@@ -137,6 +139,16 @@ public class SoakTests(ITestOutputHelper output)
         }
 
         private const string Retry = "Retry", Skip = "Skip";
+
+        // A ball still rolling from the last drag, or a moving hurdle, can strike it just before the pause button is
+        // pressed: the strike wins and the pause is not taken. The step is tried again once play is back.
+        private bool StruckFirst()
+        {
+            if (gm.gameState is not (State.ReviveGame or State.LevelFail)) return false;
+            Note("struck before the pause button was pressed: tried again");
+            step--;
+            return true;
+        }
 
         /// <summary>Whatever the game shows, gets back to play the way a player would; false (with a fault) when a state sticks.</summary>
         private bool ReachPlay()

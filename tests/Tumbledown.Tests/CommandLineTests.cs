@@ -107,7 +107,7 @@ public class CommandLineTests
         Assert.DoesNotContain("Examples:", Invoke("levels", "check", "--help"));
         Assert.Equal(new[] { "--frames", "--fullscreen" }, Lines(Invoke("[suggest:3]", "--f")));
         Assert.Contains("check", Lines(Invoke("[suggest:7]", "levels ")));
-        Assert.Equal(new[] { "--seed" }, Lines(Invoke("[suggest:15]", "levels check --s")));
+        Assert.Equal(new[] { "--seed", "--seeds" }, Lines(Invoke("[suggest:15]", "levels check --s")));
 
         var (o, error) = CommandLine.Parse(new[] { "completion" });
         Assert.Null(error);
@@ -132,7 +132,7 @@ public class CommandLineTests
         using Process p = Process.Start(start)!;
         string output = p.StandardOutput.ReadToEnd();
         Assert.True(p.WaitForExit(60_000));
-        Assert.Equal("--seed\n", output);
+        Assert.Equal("--seed\n--seeds\n", output);
     }
 
     private static string Invoke(params string[] args)

@@ -39,6 +39,42 @@ public class LevelCheckWorkersTests
     }
 
     [Fact]
+    public void The_bot_wins_every_shipped_level_through_to_the_completion_panel_with_the_levels_played_side_by_side()
+    {
+        IReadOnlyList<string> shipped = LevelCheck.ShippedLevels(Path.Combine(AppContext.BaseDirectory, "content"));
+        var run = ProgramRun.Run(TimeSpan.FromMinutes(20), "levels", "check");
+        var lines = run.stdout.Split('\n').Where(l => l.StartsWith("Generic Level/", StringComparison.Ordinal) || l.StartsWith("Platform ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(shipped, lines.Select(l => l[..l.IndexOf(": ", StringComparison.Ordinal)]));
+        Assert.All(lines, l => Assert.Contains(": won in ", l));
+        Assert.Contains($"{shipped.Count} of {shipped.Count} levels won", run.stdout);
+        Assert.Equal(0, run.code);
+    }
+
+    [Fact]
+    public void A_check_on_several_seeds_plays_each_level_on_each_seed_and_says_so_per_level()
+    {
+        using var content = new TempFolder();
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        CopyTree(Path.Combine(shipped, "towers"), Path.Combine(content.Path, "towers"));
+        File.Copy(Path.Combine(shipped, "materials.json"), content.File("materials.json"));
+        foreach (string level in Levels.Take(2))
+        {
+            string to = Path.Combine(content.Path, "levels", level + ".json");
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(Path.Combine(shipped, "levels", level + ".json"), to);
+        }
+        var run = RunProgram("levels", "check", "--seeds", "3", "--seed", "4", "--content", content.Path, "--jobs", "3");
+        Assert.Equal(0, run.code);
+        Assert.Contains("on 3 seeds (4 to 6, ", run.stdout);
+        Assert.Matches(@"Generic Level/Level 01: won on 3 of 3 seeds in \d+\.\d to \d+\.\d s \(mean \d+\.\d s\)", run.stdout);
+        Assert.Contains("2 of 2 levels won on all 3 seeds (6 of 6 plays)", run.stdout);
+
+        // A level that is not won on a seed says which one and why.
+        var results = new[] { new LevelCheckResult("L", new BotOutcome(true, 5f, "won", 3)), new LevelCheckResult("L", new BotOutcome(false, 60f, "time limit", 9)) };
+        Assert.Equal("L: won on 1 of 2 seeds in 5.0 to 5.0 s (mean 5.0 s); NOT won on seed 8: time limit", SeededCheckReport.Line(results, new[] { 7, 8 }));
+    }
+
+    [Fact]
     public void A_result_line_carries_the_outcome_exactly_and_anything_else_is_no_result()
     {
         var r = new LevelCheckResult("Platform 00/Level 03", new BotOutcome(false, 1f / 3f, "time limit", 7), 5, true);

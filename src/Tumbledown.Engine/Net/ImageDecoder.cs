@@ -4,8 +4,9 @@ using Tumbledown.Engine.UI;
 namespace Tumbledown.Engine.Net;
 
 /// <summary>
-/// Decodes PNG and JPEG bytes into textures with the managed decoder. The header is read first, so a picture larger
-/// than the side cap is refused before any pixel memory is taken; bytes that are not a picture are refused with a reason.
+/// Decodes PNG and JPEG bytes into textures with the managed decoder. The bytes are checked first (<see cref="PictureCheck"/>),
+/// so a picture larger than the side cap, or whose data inflates past its size, is refused before any pixel memory is
+/// taken; bytes that are not a PNG or JPEG picture are refused with a reason.
 /// </summary>
 public static class ImageDecoder
 {
@@ -13,6 +14,11 @@ public static class ImageDecoder
     public static Texture2D? Decode(byte[] bytes, int maxSide, string name, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        if (PictureCheck.Problem(bytes, maxSide) is { } refused)
+        {
+            problem = refused;
+            return null;
+        }
         ImageInfo? info;
         try
         {
@@ -40,7 +46,7 @@ public static class ImageDecoder
         }
         catch (Exception e)
         {
-            problem = $"it could not be decoded: {e.Message}";
+            problem = $"it could not be decoded: {PrintableText.Of(e.Message)}";
             return null;
         }
     }

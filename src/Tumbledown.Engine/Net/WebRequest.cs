@@ -149,7 +149,8 @@ public sealed class WebRequest
                     return;
                 }
                 if (wantsImage) Decode(body);
-                else text = DecodeText(body);
+                else if (DecodeText(body) is { } decoded) text = decoded;
+                else Fail(network: false, "Response is not UTF-8 text");
                 return;
             }
         }
@@ -170,12 +171,23 @@ public sealed class WebRequest
         }
     }
 
-    private static string DecodeText(byte[] body)
+    // The text of a body, or null when its bytes are not UTF-8 (a settings file read with replacement characters
+    // would hand the game names and links no one wrote).
+    private static string? DecodeText(byte[] body)
     {
         ReadOnlySpan<byte> span = body;
         if (span.StartsWith("\uFEFF"u8)) span = span[3..];
-        return System.Text.Encoding.UTF8.GetString(span);
+        try
+        {
+            return StrictUtf8.GetString(span);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return null;
+        }
     }
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private void Decode(byte[] body)
     {
@@ -199,10 +211,5 @@ public sealed class WebRequest
         or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 
     // Locations come from remote files: keep log lines short and printable.
-    private static string Printable(string text)
-    {
-        var chars = (text.Length > 200 ? text[..200] : text).ToCharArray();
-        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
-        return new string(chars) + (text.Length > 200 ? "..." : "");
-    }
+    private static string Printable(string text) => PrintableText.Of(text);
 }

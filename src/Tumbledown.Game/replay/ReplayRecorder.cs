@@ -23,7 +23,7 @@ public sealed class ReplayRecorder : Behaviour
     private Replay? current;
     private ReplayFrame frame;
     private (ulong, ulong) randomAtFrame = (1, 0);
-    private int pushes;
+    private int pushesBefore;
     private float seconds;
 
     /// <summary>The attempt being recorded, or null.</summary>
@@ -62,17 +62,16 @@ public sealed class ReplayRecorder : Behaviour
         if (current is not null)
         {
             current.Frames.Add(frame);
-            if (state == State.Start)
-            {
-                seconds += ctx.Clock.DeltaTime;
-                if (ctx.Input.PointerDown) pushes++;
-            }
+            if (state == State.Start) seconds += ctx.Clock.DeltaTime;
             if (state == State.LevelComplete) Finish(gm, ctx, true);
             else if (state == State.LevelFail) Finish(gm, ctx, false);
             else if (state is not (State.Start or State.Pause or State.ReviveGame or State.CollectRedEnergy) || current.Frames.Count >= Replay.MaxFrames) current = null;
         }
         previous = state;
     }
+
+    // The ball's pushes so far (the ball keeps its counter through restarts and revives).
+    private static int Pushes(GameManager gm) => gm.ballController is { IsAlive: true } ball && ball.GetComponent<PushCounter>() is { } c ? c.Count : 0;
 
     private void Begin(GameManager gm, EngineContext ctx)
     {
@@ -88,7 +87,7 @@ public sealed class ReplayRecorder : Behaviour
             ScreenHeight = ctx.ScreenHeight,
             Origin = level.Transform.Position,
         };
-        pushes = 0;
+        pushesBefore = Pushes(gm);
         seconds = 0f;
     }
 
@@ -96,6 +95,7 @@ public sealed class ReplayRecorder : Behaviour
     {
         Replay r = current!;
         current = null;
+        int pushes = Pushes(gm) - pushesBefore;
         GameObject? level = gm.levelManager is { IsAlive: true } lm ? lm.Level : null;
         Transform? ball = gm.ballController is { IsAlive: true } b ? b.Transform : null;
         r.Outcome = new ReplayOutcome(won, seconds, pushes, ReplaySimulator.FinalState(ctx, ball, level));

@@ -312,6 +312,7 @@ public static class GameSceneBuilder
 
         ball.AddComponent<BallControllerSettings>();
         BallController controller = ball.AddComponent<BallController>();
+        ball.AddComponent<replay.PushCounter>();
         controller.rb = body;
         controller.ballCollider = sphere;
         controller.childCollider = childSphere;

@@ -10,19 +10,9 @@ using static Tumbledown.Game.Tests.GameTestKit;
 
 namespace Tumbledown.Game.Tests.Bot;
 
-/// <summary>The autoplay bot: it wins every shipped level through the pointer alone, and its parts do what they claim.</summary>
+/// <summary>The autoplay bot: it plays through the pointer alone, and its parts do what they claim (its check of every shipped level runs side by side, in LevelCheckWorkersTests).</summary>
 public class AutoplayBotTests
 {
-    [Fact]
-    public void The_bot_wins_every_shipped_level_within_the_time_limit()
-    {
-        List<LevelCheckResult> results = LevelCheck.RunAll();
-        Assert.Equal(LevelCheck.ShippedLevels(), results.Select(r => r.Path));
-        Assert.All(results, r => Assert.True(r.Outcome.Won, r.ToString()));
-        Assert.All(results, r => Assert.InRange(r.Outcome.Seconds, 1f, LevelCheck.DefaultTimeLimit));
-        Assert.Equal($"{results.Count} of {results.Count} levels won", LevelCheck.Summary(results));
-    }
-
     [Fact]
     public void Without_the_touch_area_the_ball_never_moves_so_the_bot_has_no_other_way_in()
     {

@@ -140,12 +140,12 @@ public class PlayableContentTests
     {
         (EngineHost host, GameSceneRefs scene) = RunLevel("Generic Level/Level 01");
         // The counters point past the set (its count was taken from files that play cannot reach).
-        scene.LevelManager.totalGenericLevels = 50;
+        scene.LevelManager.totalGenericLevels = 150;
         Prefs.SetInt(Constant.currentPlatform, 2);
-        Prefs.SetInt(Constant.GenericLevel, 44);
+        Prefs.SetInt(Constant.GenericLevel, 144);
         scene.LevelManager.LoadLevel();
         Assert.Equal("Generic Level/Level 01", scene.LevelManager.Level!.Name);
-        Assert.Contains(host.Context.Log.Lines, l => l.Text.Contains("no level resource at 'Generic Level/Level 45'; going on to 'Generic Level/Level 01'", StringComparison.Ordinal));
+        Assert.Contains(host.Context.Log.Lines, l => l.Text.Contains("no level resource at 'Generic Level/Level 145'; going on to 'Generic Level/Level 01'", StringComparison.Ordinal));
         Assert.Equal(0, Prefs.GetInt(Constant.GenericLevel));
     }
 }

@@ -27,13 +27,48 @@ public class ShippedLevelTests
     public void The_generic_set_and_two_platform_sets_are_numbered_from_one_without_gaps()
     {
         IReadOnlyList<string> levels = LevelCheck.ShippedLevels();
-        Assert.True(levels.Count >= 20);
-        foreach ((string set, int least) in new[] { ("Generic Level", 12), ("Platform 00", 4), ("Platform 01", 4) })
+        Assert.True(levels.Count >= 150, $"{levels.Count} levels");
+        foreach ((string set, int least) in new[] { ("Generic Level", 90), ("Platform 00", 30), ("Platform 01", 30) })
         {
             List<string> own = levels.Where(p => p.StartsWith(set + "/", StringComparison.Ordinal)).ToList();
             Assert.True(own.Count >= least, $"{set} has {own.Count} levels");
             Assert.Equal(Enumerable.Range(1, own.Count).Select(k => $"{set}/Level {k:00}"), own);
         }
+    }
+
+    [Fact]
+    public void The_first_150_levels_of_play_are_150_layouts_and_a_player_who_skips_every_fifth_still_meets_every_level_before_a_repeat()
+    {
+        EngineHost host = NewHost();
+        ContentReport content = ContentLoader.EnsureLoaded(host.Context);
+        List<CampaignOrder.Entry> order = CampaignOrder.Of(host.Context, 150);
+        Assert.Equal(150, order.Select(e => e.Path).Distinct().Count());
+        Assert.Equal(Enumerable.Range(1, 150), order.Select(e => e.Number));
+        foreach (int skipEvery in new[] { 0, 5 })
+            Assert.True(CampaignOrder.FirstRepeat(content, skipEvery) is not null, $"skipping every {skipEvery}: a level comes round again before every level was shown");
+        Assert.All(content.Levels, p => Assert.False(string.IsNullOrWhiteSpace(content.Ideas.GetValueOrDefault(p)), $"{p} names no idea"));
+    }
+
+    [Fact]
+    public void Each_kind_of_thing_is_first_met_in_a_small_level_that_brings_nothing_else_new()
+    {
+        EngineHost host = NewHost();
+        ContentReport content = ContentLoader.EnsureLoaded(host.Context);
+        List<CampaignOrder.Entry> order = CampaignOrder.Of(host.Context, content.Levels.Count);
+        var met = new HashSet<LevelKinds.Kind>();
+        var firsts = new List<int>();
+        foreach (CampaignOrder.Entry e in order)
+        {
+            List<LevelKinds.Kind> fresh = e.Kinds.Present.Where(k => !met.Contains(k)).ToList();
+            if (fresh.Count == 0 || e.Number == 1) { met.UnionWith(fresh); continue; }
+            Assert.True(fresh.Count == 1, $"level {e.Number} ({e.Path}) brings {string.Join(" and ", fresh)} at once");
+            Assert.True(e.Kinds[LevelKinds.Kind.Piece] <= 6, $"level {e.Number} ({e.Path}) brings {fresh[0]} with {e.Kinds[LevelKinds.Kind.Piece]} pieces");
+            met.Add(fresh[0]);
+            firsts.Add(e.Number);
+        }
+        Assert.Equal(Enum.GetValues<LevelKinds.Kind>().Length, met.Count);
+        // A new kind every few levels through the first third of the campaign, none in the opening five.
+        Assert.All(firsts, n => Assert.InRange(n, 6, 60));
     }
 
     [Theory]

@@ -111,7 +111,8 @@ internal static class RemoteKit
     /// <summary>A PNG whose header claims <paramref name="width"/> x <paramref name="height"/> with hardly any pixel data.</summary>
     public static byte[] HugePngHeader(int width, int height) => PngFile(width, height, new byte[] { 0x78, 0x9C, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01 });
 
-    private static byte[] PngFile(int width, int height, byte[] idat)
+    /// <summary>A PNG of <paramref name="width"/> x <paramref name="height"/> RGBA pixels whose image data is <paramref name="idat"/> as given.</summary>
+    public static byte[] PngFile(int width, int height, byte[] idat)
     {
         var png = new MemoryStream();
         png.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });

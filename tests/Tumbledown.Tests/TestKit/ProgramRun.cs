@@ -6,7 +6,10 @@ namespace Tumbledown.Tests.TestKit;
 internal static class ProgramRun
 {
     /// <summary>Runs the program with <paramref name="args"/>; answers its exit code and what it printed.</summary>
-    public static (int code, string stdout, string stderr) Run(params string[] args)
+    public static (int code, string stdout, string stderr) Run(params string[] args) => Run(TimeSpan.FromMinutes(2), args);
+
+    /// <summary>Runs the program with <paramref name="args"/>, allowing it <paramref name="limit"/>; answers its exit code and what it printed.</summary>
+    public static (int code, string stdout, string stderr) Run(TimeSpan limit, params string[] args)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "tumbledown.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -15,7 +18,7 @@ internal static class ProgramRun
         using Process p = Process.Start(start)!;
         Task<string> outText = p.StandardOutput.ReadToEndAsync();
         Task<string> errText = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the program did not exit");
+        Assert.True(p.WaitForExit(limit), "the program did not exit");
         return (p.ExitCode, outText.Result, errText.Result);
     }
 }

@@ -19,6 +19,15 @@ public sealed partial class VEL_Settings
     /// <summary>Seconds between checks while the cache is full.</summary>
     public const float CacheFullWait = 10f;
 
+    /// <summary>Seconds before a creative that failed is asked for again: doubled at every failure in a row, up to <see cref="CreativeRetryMax"/>.</summary>
+    public const float CreativeRetryFirst = 30f;
+
+    /// <summary>Longest wait before a failing creative is asked for again (ten minutes).</summary>
+    public const float CreativeRetryMax = 600f;
+
+    // Creatives that failed, by location: failures in a row and the game time before which they are not asked for.
+    private readonly Dictionary<string, (int Failures, double Until)> creativeRetry = new(StringComparer.Ordinal);
+
     private static bool IsIos => Application.Platform == RuntimePlatform.IPhone;
 
     /// <summary>Builds the list of apps to promote: the creative group's names for this platform, minus this game.</summary>
@@ -83,21 +92,38 @@ public sealed partial class VEL_Settings
         // The last location of a list of two or more is never drawn.
         int index = Rng.Range(0, Math.Max(1, gameId.imageUrls.Count - 1));
         string url = ImageLocation(gameId.imageUrls[index]);
+        // A creative that keeps failing is asked for less and less often, never at every caching step.
+        if (creativeRetry.TryGetValue(url, out var retry) && Time.Elapsed < retry.Until) yield break;
         WebRequest www = WebRequest.GetTexture(url).Send();
         yield return new WaitUntil(() => www.isDone);
         if (www.isNetworkError || www.isHttpError)
         {
             error_ = "Could not download creative " + www.error;
+            BackOff(url);
             yield break;
         }
         if (www.texture is null)
         {
             error_ = "Texture is null";
+            BackOff(url);
             yield break;
         }
+        creativeRetry.Remove(url);
         texture_ = www.texture;
         iconCached_Ads.Add(new Ad_Details_Loaded { label = gameId.name, appURL = StoreLink(gameId), texture = www.texture });
     }
+
+    private void BackOff(string url)
+    {
+        int failures = creativeRetry.TryGetValue(url, out var last) ? last.Failures + 1 : 1;
+        float wait = MathF.Min(CreativeRetryMax, CreativeRetryFirst * MathF.Pow(2f, Math.Min(failures - 1, 20)));
+        creativeRetry[url] = (failures, Time.Elapsed + wait);
+        Debug.LogWarning($"Creative {PrintableText.Of(url)} failed {failures} time{(failures == 1 ? "" : "s")} in a row; it is asked for again in {wait:0} s");
+    }
+
+    /// <summary>Seconds of game time before the creative at <paramref name="url"/> is asked for again; 0 when it may be now.</summary>
+    public double CreativeRetryIn(string url)
+        => creativeRetry.TryGetValue(url, out var r) ? Math.Max(0, r.Until - Time.Elapsed) : 0;
 
     /// <summary>Takes the oldest creative out of the cache, or null when it is empty.</summary>
     public Ad_Details_Loaded? GetIconGameAd()
