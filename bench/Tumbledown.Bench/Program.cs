@@ -20,6 +20,7 @@ public static class Program
             Console.WriteLine("  bombs    six bombs going off together beside a tower: the frame of the blast against the 16 ms frame");
             Console.WriteLine("  decor    headless frame time of a level with the decoration around the platforms and without it");
             Console.WriteLine("  soak     levels chained in one engine by the bot: live heap and contact tables along the way; --levels N, --every N");
+            Console.WriteLine("  fuzz     seeded damage to level, materials, tuning, preference and settings files: every case loads or is refused, a loaded level is played; 0 crashes and 0 hangs; --cases N, --seed N, --frames N, --limit SECONDS");
             Console.WriteLine("  startup  launches of the game window, each a new process: the slowest frame from the first frame to the first play frame (needs a display); --rounds N, --split");
             Console.WriteLine("  remote   embedded remote-data server: start cost on the caller, time to ready, and launch to a complete download chain; --rounds N");
             Console.WriteLine("  playfps  frames per second of the game window while a scripted drag topples the tower (needs a display: xvfb-run -a -s \"-screen 0 540x960x24\"); --seconds N, --warmup N, --level PATH");
@@ -71,6 +72,9 @@ public static class Program
                     break;
                 case "soak":
                     rc |= SoakBench.Run(options.ToArray());
+                    break;
+                case "fuzz":
+                    rc |= FuzzBench.Run(options.ToArray());
                     break;
                 case "startup":
                     rc |= StartupBench.Run(options.ToArray());

@@ -144,6 +144,13 @@ public sealed class RaylibWindow : IDisposable
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetWindowMinSize(180, 320);
             RL.SetTargetFPS(options.VSync ? 60 : 0);
+            if (options.FitToMonitor && FitInside(options.Width, options.Height) is { } fit)
+            {
+                // A window larger than the screen draws slowly and hides its own edges (and the way out with them).
+                RL.SetWindowSize(fit.Width, fit.Height);
+                log($"the window size {options.Width}x{options.Height} is larger than the monitor; the window opens at {fit.Width}x{fit.Height}");
+                options = options with { Width = fit.Width, Height = fit.Height };
+            }
             if (options.X is int x && options.Y is int y && OnSomeMonitor(x, y, options.Width)) RL.SetWindowPosition(x, y);
             var window = new RaylibWindow(options, log);
             window.NoteWindowed();
@@ -165,6 +172,17 @@ public sealed class RaylibWindow : IDisposable
         System.Numerics.Vector2 p = RL.GetWindowPosition();
         windowedX = (int)p.X;
         windowedY = (int)p.Y;
+    }
+
+    // The size of a window that fits inside the current monitor with room for its frame, keeping the shape; null when
+    // it fits already (or the monitor reports no size).
+    private static (int Width, int Height)? FitInside(int width, int height)
+    {
+        int m = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0 || (width <= mw && height <= mh)) return null;
+        float k = 0.9f * MathF.Min((float)mw / width, (float)mh / height);
+        return (Math.Max(180, (int)(width * k)), Math.Max(320, (int)(height * k)));
     }
 
     // A remembered position is used only when the window's title bar would land on a monitor that is there now.

@@ -27,6 +27,9 @@ public sealed record WindowOptions
     /// <summary>Start fullscreen (borderless, the desktop's resolution); F11 toggles.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Shrink a size larger than the monitor to fit inside it, keeping its shape (for a size remembered from another screen, or damaged).</summary>
+    public bool FitToMonitor { get; init; }
+
     /// <summary>Open the sound device (when one is ready).</summary>
     public bool Audio { get; init; } = true;
 

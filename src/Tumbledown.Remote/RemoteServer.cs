@@ -91,10 +91,12 @@ public sealed class RemoteServer : IDisposable
                 o.Limits.MaxRequestLineSize = 4096;
                 o.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
                 o.Limits.MaxRequestHeaderCount = 64;
-                o.Limits.MaxConcurrentConnections = 64;
-                o.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
-                o.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
-                o.Listen(local);
+                // Connections are cheap; a slow one (headers a byte at a time, or none) is dropped after a few seconds,
+                // and one client can hold only so many, so a flood of slow connections never shuts a normal GET out.
+                o.Limits.MaxConcurrentConnections = MaxConnections;
+                o.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(10);
+                o.Limits.RequestHeadersTimeout = HeadersTimeout;
+                o.Listen(local, listen => listen.Use(next => connection => PerClient(connection, next)));
             });
             WebApplication app = builder.Build();
             app.Run(Handle);
@@ -112,6 +114,49 @@ public sealed class RemoteServer : IDisposable
             socket.Dispose();
             log($"Remote-data server on {BaseAddress} could not start: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>Most connections open at once, over all clients.</summary>
+    public const int MaxConnections = 1024;
+
+    /// <summary>Most connections one client address may hold open at once; more are closed as they come.</summary>
+    public const int MaxConnectionsPerClient = 256;
+
+    /// <summary>Time a connection has to send a request's headers (a normal GET sends them in one go).</summary>
+    public static readonly TimeSpan HeadersTimeout = TimeSpan.FromSeconds(3);
+
+    private readonly Dictionary<IPAddress, int> perClient = new();
+    private int refusedClients;
+
+    private async Task PerClient(Microsoft.AspNetCore.Connections.ConnectionContext connection, Microsoft.AspNetCore.Connections.ConnectionDelegate next)
+    {
+        IPAddress who = (connection.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+        int held;
+        lock (perClient)
+        {
+            perClient.TryGetValue(who, out held);
+            if (held < MaxConnectionsPerClient) perClient[who] = ++held;
+            else held = -1;
+        }
+        if (held < 0)
+        {
+            // Said once per flood, not per connection.
+            if (Interlocked.Increment(ref refusedClients) == 1) log($"Remote-data server refuses connections from {who}: it holds {MaxConnectionsPerClient} already");
+            connection.Abort();
+            return;
+        }
+        try
+        {
+            await next(connection).ConfigureAwait(false);
+        }
+        finally
+        {
+            lock (perClient)
+            {
+                if (--perClient[who] == 0) perClient.Remove(who);
+                if (perClient.Values.All(n => n < MaxConnectionsPerClient)) Volatile.Write(ref refusedClients, 0);
+            }
         }
     }
 

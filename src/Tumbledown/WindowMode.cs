@@ -90,6 +90,8 @@ public static class WindowMode
             Title = args.Title,
             VSync = args.VSync,
             Fullscreen = args.FullscreenGiven || (kept?.Fullscreen ?? false),
+            // A remembered size may come from a larger screen (or a damaged file): it never opens larger than this one.
+            FitToMonitor = kept is not null,
         };
     }
 

@@ -11,6 +11,20 @@ public class FullscreenTests
     [WindowFact]
     public void A_window_opened_fullscreen_toggles_back_to_its_windowed_size_and_on_again() => ToggleRounds(startFullscreen: true);
 
+    [WindowFact]
+    public void A_size_larger_than_the_monitor_opens_inside_it_with_its_shape_when_asked_to_fit()
+    {
+        var lines = new List<string>();
+        using RaylibWindow window = RaylibWindow.Open(new WindowOptions { Width = 16384, Height = 8192, FitToMonitor = true, VSync = false, Audio = false, PauseWhenUnfocused = false }, lines.Add);
+        window.Attach(new EngineContext(540, 960));
+        for (int i = 0; i < 3; i++) window.Frame(1f / 60f);
+        (int mw, int mh) = window.MonitorSize;
+        Assert.InRange(window.Width, 180, mw);
+        Assert.InRange(window.Height, 180, mh);
+        Assert.InRange((float)window.Width / window.Height, 1.9f, 2.1f);
+        Assert.Contains(lines, l => l.Contains("16384x8192 is larger than the monitor", StringComparison.Ordinal));
+    }
+
     private static void ToggleRounds(bool startFullscreen)
     {
         var context = new EngineContext(540, 960);

@@ -36,6 +36,54 @@ public class RemoteServerTests
         lock (lines) Assert.Contains(lines, l => l.Contains("403") && l.Contains("/big.bin") && l.Contains("larger than 1024 bytes"));
     }
 
+    [Fact]
+    public async Task A_normal_GET_is_answered_while_200_slow_connections_keep_coming_back()
+    {
+        using var tree = new ServedTree();
+        using RemoteServer server = RemoteServer.Start(tree.Root);
+        Assert.True(await server.Ready.WaitAsync(TimeSpan.FromSeconds(30)));
+        using var stop = new CancellationTokenSource();
+        // Each slow client sends the start of a request, then a byte now and then, and connects again when dropped.
+        async Task Slow()
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                try
+                {
+                    using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                    await socket.ConnectAsync(server.EndPoint, stop.Token);
+                    await socket.SendAsync("GET /ok.txt HTTP/1.1\r\nHost: x\r\n"u8.ToArray(), stop.Token);
+                    while (!stop.IsCancellationRequested)
+                    {
+                        await Task.Delay(500, stop.Token);
+                        if (await socket.SendAsync("X"u8.ToArray(), stop.Token) == 0) break;
+                    }
+                }
+                catch (Exception e) when (e is SocketException or OperationCanceledException or ObjectDisposedException)
+                {
+                    if (!stop.IsCancellationRequested) await Task.Delay(50).ConfigureAwait(false);
+                }
+            }
+        }
+        Task[] flood = Enumerable.Range(0, 200).Select(_ => Task.Run(Slow)).ToArray();
+        try
+        {
+            await Task.Delay(1000);
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            for (int i = 0; i < 5; i++)
+            {
+                using HttpResponseMessage ok = await client.GetAsync(new Uri(server.BaseAddress, "ok.txt"));
+                Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
+                await Task.Delay(800);
+            }
+        }
+        finally
+        {
+            await stop.CancelAsync();
+            await Task.WhenAll(flood).WaitAsync(TimeSpan.FromSeconds(10));
+        }
+    }
+
     [Theory]
     [InlineData("POST")]
     [InlineData("PUT")]

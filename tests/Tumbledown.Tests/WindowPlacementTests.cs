@@ -71,5 +71,7 @@ public class WindowPlacementTests : IDisposable
         Engine.Raylib.WindowOptions o = WindowMode.Options(args, placed);
         string where = o.X is { } x && o.Y is { } y ? $" at {x},{y}" : "";
         Assert.Equal(opens, $"{o.Width}x{o.Height}{where} {(o.Fullscreen ? "fullscreen" : "windowed")}");
+        // Only a remembered size is fitted to the monitor: one asked for on the command line opens as asked.
+        Assert.Equal(!size, o.FitToMonitor);
     }
 }
