@@ -1,15 +1,18 @@
 using System.Globalization;
 using Tumbledown.Bot;
 using Tumbledown.Engine.Hosting;
+using System.Numerics;
+using Tumbledown.Engine.Physics;
 using Tumbledown.Engine.Scene;
+using Tumbledown.Game.scenes;
 using Tumbledown.Game.level;
 
 namespace Tumbledown.Bench;
 
 /// <summary>
 /// The push against heavy castles: a firm press (a drag at <see cref="PressSpeed"/> px/s held into the tower for
-/// <see cref="Held"/> s after the ball meets it) at the largest tower groups of the shipped levels, at three angles;
-/// each must visibly tip or move. Then a single block at the platform's back edge pushed at <see cref="EdgeSpeed"/>
+/// <see cref="Held"/> s after the ball meets it) at the largest tower groups of the shipped levels, at three angles,
+/// from the ball's station and from rest against the tower; each must visibly tip or move. Then a single block at the platform's back edge pushed at <see cref="EdgeSpeed"/>
 /// px/s must go off.
 /// </summary>
 internal static class CastleFeel
@@ -33,27 +36,49 @@ internal static class CastleFeel
         Console.WriteLine(string.Create(inv, $"castles: the {castles.Count} largest tower groups of the shipped levels, pressed at {PressSpeed:0} px/s and held {Held:0.0} s into the tower, {fps:0} frames per second"));
         Console.WriteLine(string.Create(inv, $"moved: mean travel of the tower's pieces; tilt: largest tilt of a piece; visible: broke, moved {VisibleMove:0.0}+ or tilted {VisibleTilt:0}+ degrees"));
         Console.WriteLine();
-        Console.WriteLine("| level | pieces | angle | moved | tilt | broke | off | ball | visible |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
-        int still = 0;
+        Console.WriteLine("| level | pieces | from | angle | moved | tilt | broke | off | ball | visible |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        int still = 0, presses = 0;
         foreach ((string path, int size) in castles)
         {
-            foreach (float angle in FeelBench.Angles)
+            // From the ball's station (a run-up of a few units), and from rest against the tower's near face (no run-up at all).
+            foreach ((string from, Action<GameSceneRefs>? setup) in new (string, Action<GameSceneRefs>?)[] { ("station", null), ("touching", Touching) })
             {
-                DragProbe.Result r = DragProbe.Run(path, PressSpeed, angle, frameTime: 1f / fps, largest: true, followThrough: Held);
-                bool visible = r.TowerBroke || r.TowerMoved >= VisibleMove || r.TowerTipped >= VisibleTilt;
-                if (!visible) still++;
-                Console.WriteLine(string.Create(inv,
-                    $"| {path} | {size} | {angle:+0;-0;0} | {r.TowerMoved:0.00} | {r.TowerTipped:0} | {(r.TowerBroke ? "yes" : "no")} | {r.KnockedOff}/{r.Destructibles} | {(r.BallOnPlatform ? "on" : "OFF")} | {(visible ? "yes" : "NO")} |"));
+                foreach (float angle in FeelBench.Angles)
+                {
+                    DragProbe.Result r = DragProbe.Run(path, PressSpeed, angle, frameTime: 1f / fps, largest: true, followThrough: Held, setup: setup);
+                    bool visible = r.TowerBroke || r.TowerMoved >= VisibleMove || r.TowerTipped >= VisibleTilt;
+                    if (!visible) still++;
+                    presses++;
+                    Console.WriteLine(string.Create(inv,
+                        $"| {path} | {size} | {from} | {angle:+0;-0;0} | {r.TowerMoved:0.00} | {r.TowerTipped:0} | {(r.TowerBroke ? "yes" : "no")} | {r.KnockedOff}/{r.Destructibles} | {(r.BallOnPlatform ? "on" : "OFF")} | {(visible ? "yes" : "NO")} |"));
+                }
             }
         }
         Console.WriteLine();
-        Console.WriteLine($"{castles.Count * FeelBench.Angles.Length} firm presses: {still} left the tower standing as it was");
+        Console.WriteLine($"{presses} firm presses: {still} left the tower standing as it was");
 
         DragProbe.Result edge = DragProbe.Run(EdgeLevel, EdgeSpeed, frameTime: 1f / fps, register: RegisterEdge);
         Console.WriteLine(string.Create(inv,
             $"a block at the back edge pushed at {EdgeSpeed:0} px/s: {(edge.KnockedOff == 1 ? "off" : "STAYED")} (moved {edge.Moved:0.00}, ball {(edge.BallOnPlatform ? "on" : "OFF")})"));
         return still == 0 && edge.KnockedOff == 1 ? 0 : 1;
+    }
+
+    // The ball put at rest just short of the near face of the level's largest group, on the line from the station to it.
+    private static void Touching(GameSceneRefs scene)
+    {
+        RBBase? group = scene.LevelManager.Level?.GetComponentsInChildren<RBBase>().OrderByDescending(g => g.objectType.Count).FirstOrDefault();
+        if (group?.collider_ is not BoxCollider { IsAlive: true } box) return;
+        Transform ball = scene.Ball.Transform;
+        Vector3 centre = group.Transform.TransformPoint(box.Center);
+        Vector3 to = new(centre.X - ball.Position.X, 0f, centre.Z - ball.Position.Z);
+        if (to.LengthSquared() < 1e-4f) return;
+        to = Vector3.Normalize(to);
+        Vector3 half = box.Size * 0.5f * group.Transform.LossyScale;
+        float reach = MathF.Abs(to.X) * half.X + MathF.Abs(to.Z) * half.Z;
+        Vector3 at = new Vector3(centre.X, ball.Position.Y, centre.Z) - to * (reach + 0.55f);
+        ball.Position = at;
+        if (scene.Ball.GetComponent<RigidBody>() is { } body) body.Velocity = Vector3.Zero;
     }
 
     // One box at the back edge, straight ahead of the ball's station.

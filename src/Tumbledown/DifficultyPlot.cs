@@ -35,19 +35,26 @@ public static class DifficultyPlot
             trend.LineWidth = 3;
             trend.MarkerSize = 0;
         }
+        // Room above the curve for the names of what is new, written upright beside each line so that names of kinds
+        // met a few levels apart do not run into each other.
+        double top = ys.Length == 0 ? 10 : ys.Max() * 1.3 + 1;
         foreach (LevelStat s in stats.Where(s => s.New.Count > 0))
         {
             var line = plot.Add.VerticalLine(s.Order);
             line.LineWidth = 1;
             line.LinePattern = LinePattern.Dashed;
             line.Color = Colors.Gray;
-            line.Text = string.Join(", ", s.New.Select(LevelKinds.Word));
-            line.LabelOppositeAxis = true;
+            var name = plot.Add.Text(string.Join(", ", s.New.Select(LevelKinds.Word)), s.Order, top);
+            name.LabelRotation = 90;
+            name.LabelAlignment = Alignment.LowerLeft;
+            name.LabelFontSize = 13;
+            name.LabelFontColor = Colors.DimGray;
         }
-        // The new kinds' labels stand along the top edge, so the title goes with the axes.
+        plot.Axes.SetLimitsY(0, top);
+        plot.Title("Difficulty in the order of play");
         plot.XLabel("level, in the order the player first meets it");
-        plot.YLabel("difficulty in the order of play");
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.YLabel("difficulty score");
+        plot.ShowLegend(Alignment.LowerRight);
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         plot.SavePng(path, Width, Height);

@@ -190,13 +190,16 @@ public static class LevelStats
         return teeth;
     }
 
-    /// <summary>Writes each level's par (the bot's fewest pushes of a win) to <paramref name="path"/> as a JSON object by level path.</summary>
+    /// <summary>
+    /// Writes each level's par (the bot's fewest pushes of a win) to <paramref name="path"/> as a JSON object by level
+    /// path, as the game's par table reads it (a win without a push has no par: the table takes 1 to 1000).
+    /// </summary>
     public static void WritePar(IReadOnlyList<LevelStat> stats, string path)
     {
         ArgumentNullException.ThrowIfNull(stats);
         var par = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (LevelStat s in stats)
-            if (s.Par is int p) par[s.Path] = p;
+            if (s.Par is int p && p >= 1) par[s.Path] = p;
         byte[] json = JsonSerializer.SerializeToUtf8Bytes(par, new JsonSerializerOptions { WriteIndented = true });
         AtomicFile.Write(path, json);
     }
