@@ -267,7 +267,7 @@ public static class Program
 
     private static void WriteToConsole(LogLine line)
     {
-        if (line.Level == LogLevel.Info) Console.Out.WriteLine(line.Text);
+        if (line.Level <= LogLevel.Info) Console.Out.WriteLine(line.Text);
         else Console.Error.WriteLine($"{(line.Level == LogLevel.Warning ? "warning" : "error")}: {line.Text}");
     }
 }

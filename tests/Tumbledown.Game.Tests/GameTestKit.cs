@@ -93,3 +93,19 @@ internal static class GameTestKit
 
     public static bool Near(Vector3 a, Vector3 b, float eps = 1e-4f) => Vector3.Distance(a, b) <= eps;
 }
+
+/// <summary>A calendar for tests: a local date and time that the test sets (a time zone with no daylight saving).</summary>
+internal sealed class TestCalendar : TimeProvider
+{
+    private DateTimeOffset now;
+
+    public TestCalendar(string local, int offsetHours = 2) => Set(local, offsetHours);
+
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.CreateCustomTimeZone("Test", now.Offset, "Test", "Test");
+
+    public override DateTimeOffset GetUtcNow() => now.ToUniversalTime();
+
+    /// <summary>Sets the local time ("2027-01-02 18:48").</summary>
+    public void Set(string local, int offsetHours = 2)
+        => now = new DateTimeOffset(DateTime.Parse(local, global::System.Globalization.CultureInfo.InvariantCulture), TimeSpan.FromHours(offsetHours));
+}

@@ -125,11 +125,8 @@ public class SoakTests(ITestOutputHelper output)
                         if (StruckFirst()) break;
                         host.PressBack();
                         Frames(3);
-                        Expect(() => gm.gameState == State.Pause && !gm.pausePanel!.GameObject.ActiveSelf && scene.Ui.PausedBadge.badge!.ActiveInHierarchy, 0.1f,
-                            "Escape hides the pause panel and the paused badge shows");
-                        Key(Engine.Input.Key.P); // the pause button again: the panel
-                        Key(Engine.Input.Key.P); // Resume
-                        Expect(() => gm.gameState == State.Start && Time.TimeScale == 1f, 0.1f, "P twice resumes");
+                        Expect(() => gm.gameState == State.Start && Time.TimeScale == 1f && !gm.pausePanel!.GameObject.ActiveSelf && !scene.Ui.PausedBadge.badge!.ActiveInHierarchy, 0.1f,
+                            "Escape on the pause panel resumes play");
                         Taken.Add(next);
                         break;
                 }

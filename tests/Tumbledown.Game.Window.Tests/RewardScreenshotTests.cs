@@ -74,12 +74,7 @@ public class RewardScreenshotTests
         gm.EnterLoadLevel("Generic Level/Level 07");
         gm.gameState = State.Start;
         w.Run(10);
-        // The boxes go as if pushed off: counted by the lost-object trigger and back in the pool.
-        foreach (ObjectType box in w.Host.Context.FindObjectsOfType<ObjectType>().Where(o => o.objectType == ObjectType.Object_Type.Destructible))
-        {
-            w.Scene.Environment.CurrentPlatform!.Transform.Find("Lost Trigger")!.GameObject.GetComponent<Destroyer>()!.Entered(box.GameObject);
-            w.Host.Context.Pool.Despawn(box.GameObject);
-        }
+        PushOffTheBoxes(w);
         w.Run(60 + 30);
         w.Shoot("red-energy-burst");
         w.Run(54);
@@ -115,6 +110,61 @@ public class RewardScreenshotTests
             Vector3 ball = w.Scene.Camera.WorldToScreenPoint(w.Scene.Ball.Transform.Position);
             Color c = shot.GetPixel((int)ball.X, (int)ball.Y);
             Assert.True(Distance(c, Color.White) > 0.2f, $"{name} ball pixel {c} is the plain white ball");
+        }
+    }
+
+    [WindowFact]
+    public void A_gems_star_flies_to_the_play_screens_counter_and_the_completion_panel_shows_what_the_level_earned()
+    {
+        using var w = new GameWindow(540, 960, prepare: () => Prefs.SetInt(Constant.TotalStar, 12));
+        w.Run(2);
+        w.Scene.Ui.Buttons["Play"].Click();
+        Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
+        GameManager gm = w.Scene.GameManager;
+        // A level with a gem and guards, so the win pays stars and energy.
+        gm.EnterLoadLevel("Generic Level/Level 07");
+        gm.gameState = State.Start;
+        w.Run(10);
+        var gem = new GameObject("Test Gem");
+        gem.Transform.Position = new Vector3(1.5f, 0.6f, -1f);
+        PlayStarCounter counter = PlayStarCounter.Current!;
+        Prefs.SetInt(Constant.TotalStar, 13);
+        counter.Earned(gem.Transform.Position);
+        gm.CollectableObjects();
+        w.Run(20);
+        CapturedFrame flight = w.Shoot("play-star-earned");
+        Text pop = w.Host.Context.FindObjectsOfType<Text>().Single(t => t.Value == PlayStarCounter.EarnedText);
+        int gold = 0;
+        for (int y = -16; y <= 16; y += 2)
+            for (int x = -50; x <= 50; x += 2)
+            {
+                Color c = flight.GetPixel((int)pop.Transform.Position.X + x, (int)pop.Transform.Position.Y + y);
+                if (c.R > 0.8f && c.G > 0.6f && c.B < 0.45f) gold++;
+            }
+        Assert.True(gold > 20, $"{gold} gold pixels where the +1 flies");
+        Assert.Equal("12", counter.count!.Value);
+        w.Run(40);
+        Assert.Equal("13", counter.count.Value);
+        w.Shoot("play-star-counted");
+
+        PushOffTheBoxes(w);
+        Assert.True(w.RunUntil(() => gm.levelCompletePanel!.GameObject.ActiveSelf, 400));
+        w.Run(10);
+        CapturedFrame panel = w.Shoot("completion-earnings");
+        CompletionStars earned = gm.levelCompletePanel!.GetComponent<CompletionStars>()!;
+        Assert.Equal(("+1", "+80"), (earned.count!.Value, earned.energyCount!.Value));
+        Vector3 star = earned.earned!.Transform.Find("Star")!.Position;
+        Color starPixel = panel.GetPixel((int)star.X, (int)star.Y);
+        Assert.True(starPixel.R > 0.8f && starPixel.G > 0.6f && starPixel.B < 0.45f, $"the star shows {starPixel}");
+    }
+
+    // The boxes go as if pushed off: counted by the lost-object trigger and back in the pool.
+    private static void PushOffTheBoxes(GameWindow w)
+    {
+        foreach (ObjectType box in w.Host.Context.FindObjectsOfType<ObjectType>().Where(o => o.objectType == ObjectType.Object_Type.Destructible))
+        {
+            w.Scene.Environment.CurrentPlatform!.Transform.Find("Lost Trigger")!.GameObject.GetComponent<Destroyer>()!.Entered(box.GameObject);
+            w.Host.Context.Pool.Despawn(box.GameObject);
         }
     }
 

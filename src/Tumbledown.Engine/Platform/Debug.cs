@@ -5,6 +5,9 @@ namespace Tumbledown.Engine.Platform;
 /// <summary>Static access to the current engine's log.</summary>
 public static class Debug
 {
+    /// <summary>Writes a debug line: kept in memory, left out of the player's log file.</summary>
+    public static void LogDebug(string text) => EngineContext.Current.Log.Debug(text);
+
     /// <summary>Writes an information line.</summary>
     public static void Log(string text) => EngineContext.Current.Log.Info(text);
 

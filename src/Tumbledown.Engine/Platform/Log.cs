@@ -30,7 +30,13 @@ public sealed class Log
 
     internal void Bind(GameClock c) => clock = c;
 
-    /// <summary>Adds a receiver of every future line.</summary>
+    /// <summary>
+    /// Lowest level passed to the sinks (the log file, the program's console); lower lines are only kept in memory.
+    /// <see cref="LogLevel.Info"/> unless changed.
+    /// </summary>
+    public LogLevel SinkLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Adds a receiver of every future line of <see cref="SinkLevel"/> and above.</summary>
     public void AddSink(Action<LogLine> sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
@@ -42,6 +48,9 @@ public sealed class Log
     {
         lock (gate) sinks = sinks.Where(s => s != sink).ToArray();
     }
+
+    /// <summary>Writes a debug line (see <see cref="LogLevel.Debug"/>).</summary>
+    public void Debug(string text) => Write(LogLevel.Debug, text);
 
     /// <summary>Writes an information line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -62,7 +71,7 @@ public sealed class Log
             line = new LogLine(level, text ?? "", clock?.FrameCount ?? 0, clock?.Elapsed ?? 0);
             if (lines.Count >= Capacity) lines.RemoveRange(0, Math.Max(1, Capacity / 4));
             lines.Add(line);
-            targets = sinks;
+            targets = level >= SinkLevel ? sinks : Array.Empty<Action<LogLine>>();
         }
         foreach (Action<LogLine> sink in targets)
         {

@@ -71,7 +71,7 @@ public sealed class LogFile : IDisposable
         lock (gate)
         {
             if (disposed || full || broken) return;
-            string level = line.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+            string level = line.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", LogLevel.Debug => "DEBUG", _ => "INFO " };
             string text = string.Create(CultureInfo.InvariantCulture,
                 $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{line.Frame} {line.Time:0.000}] {level} {line.Text.ReplaceLineEndings("\n    ")}");
             written += Encoding.UTF8.GetByteCount(text) + 1;

@@ -120,7 +120,7 @@ public sealed class ObjectPool : IEngineSystem
             // so it stops costing physics and drawing; it stays where its owner put it and is not reused.
             if (clone.IsAlive && clone.ActiveSelf)
             {
-                ctx.Log.Info($"Object pool: '{clone.Name}' is not a clone of the pool; it was hidden, not pooled");
+                ctx.Log.Debug($"Object pool: '{clone.Name}' is not a clone of the pool; it was hidden, not pooled");
                 clone.SetActive(false);
             }
             return;

@@ -48,6 +48,15 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>
+    /// Where the calendar comes from: the machine's clock and time zone unless replaced (tests and tools set a clock of
+    /// their own). Game time above never depends on it.
+    /// </summary>
+    public TimeProvider Calendar { get; set; } = TimeProvider.System;
+
+    /// <summary>The calendar's date and time now, in its local time zone.</summary>
+    public DateTimeOffset LocalNow => (Calendar ?? TimeProvider.System).GetLocalNow();
+
     /// <summary>Scaled game time a frame lost to the cap (a frame longer than the physics steps of one frame can cover), in all.</summary>
     public double DroppedTime { get; private set; }
 

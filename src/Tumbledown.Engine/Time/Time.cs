@@ -28,6 +28,9 @@ public static class Time
     /// <summary>Frames begun since start (the first frame is 1).</summary>
     public static int FrameCount => Clock.FrameCount;
 
+    /// <summary>The calendar's local date and time now (the engine's calendar, replaceable in tests).</summary>
+    public static DateTimeOffset LocalNow => Clock.LocalNow;
+
     /// <summary>Length of one physics step (0.02 s by default).</summary>
     public static float FixedDeltaTime { get => Clock.FixedDeltaTime; set => Clock.FixedDeltaTime = value; }
 }

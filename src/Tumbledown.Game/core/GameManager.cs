@@ -264,6 +264,7 @@ public sealed partial class GameManager : Behaviour
     {
         redObject.Clear();
         levelStars = 0;
+        levelEnergy = 0;
         playerPushed = false;
         if (Alive(levelManager))
         {

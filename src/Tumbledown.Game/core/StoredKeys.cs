@@ -10,6 +10,9 @@ public static class StoredKeys
     public const string Initiilzed = "Initiilzed";
     public const string lastAdLoaded_Vel = "lastAdLoaded_Vel";
 
+    /// <summary>Local calendar day (day number) of the last free spin of the wheel.</summary>
+    public const string SpinDay = "SpinDay";
+
     public const int CurrentLevelDefault = 0;
     public const int CurrentPlatformDefault = 0;
     public const int GenericLevelDefault = 0;
@@ -31,6 +34,7 @@ public static class StoredKeys
     public const string AdUnitDefault = "";
     public const int InitiilzedDefault = 0;
     public const int lastAdLoaded_VelDefault = 0;
+    public const int SpinDayDefault = int.MinValue;
 
     /// <summary>
     /// Overall level number (zero-based) at which the player first met a kind of object and saw its hint: "GuideMet Bomb";

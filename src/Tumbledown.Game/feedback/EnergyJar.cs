@@ -43,6 +43,9 @@ public sealed class EnergyJar : Singleton<EnergyJar>
 
     protected override void Start() => InitJar();
 
+    /// <summary>Reads the jar again after the skins owned changed outside a collection (a skin bought).</summary>
+    public void Refresh() => InitJar();
+
     /// <summary>Reads the capacity from the skins owned and the total from the store (a jar with every skin owned shows full).</summary>
     private void InitJar()
     {
@@ -68,6 +71,7 @@ public sealed class EnergyJar : Singleton<EnergyJar>
     public void CalculateEnergy(int value_)
     {
         currentEnergy = value_;
+        if (GameManager.instance is { IsAlive: true } level) level.levelEnergy += value_;
         totalEnergy = Math.Clamp(totalEnergy + value_, 0, fillValue);
         redObjectCounter++;
         if (redObjectCounter != totalRedObject) return;

@@ -68,6 +68,7 @@ public sealed class StarAnimation : Behaviour
         if (delayTime >= lifetime) yield break;
         GameManager.instance?.mainMenu?.UpdateStars(1);
         Transform t = Transform;
+        ui.PlayStarCounter.Current?.Earned(t.Position);
         if (particalsEffect is { IsAlive: true })
         {
             particalsEffect = Instantiate(particalsEffect, t.Position, t.Rotation);

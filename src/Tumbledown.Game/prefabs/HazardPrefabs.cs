@@ -11,7 +11,8 @@ namespace Tumbledown.Game.prefabs;
 
 /// <summary>
 /// The parts of bombs, launchers with their projectiles, and enemy balls, built by code. Looks follow the roles:
-/// bombs red-black with a fuse cap, launchers and projectiles in the hazard stripes, enemy balls crimson.
+/// bombs red-black with a fuse cap, launchers and projectiles in the hazard stripes, enemy balls black with a
+/// glowing band and spikes.
 /// </summary>
 public static class HazardPrefabs
 {
@@ -23,7 +24,7 @@ public static class HazardPrefabs
 
     /// <summary>Material names of the hazards.</summary>
     public const string FuseMaterial = "Fuse", FuseLitMaterial = "Fuse Lit", ProjectileMaterial = "Projectile", LauncherMaterial = "Launcher",
-        EnemyMaterial = "Enemy";
+        EnemyMaterial = "Enemy", EnemyGlowMaterial = "Enemy Glow", EnemySpikeMaterial = "Enemy Spike";
 
     /// <summary>Seconds an explosion effect stays.</summary>
     public const float ExplosionLifetime = 1.6f;
@@ -132,19 +133,34 @@ public static class HazardPrefabs
         return p;
     }
 
-    /// <summary>An enemy ball: a crimson ball with dark bands, heavy enough to shove the player's ball about.</summary>
+    /// <summary>
+    /// An enemy ball: a near-black ball girdled by a glowing red band with steel spikes standing out of it, a look no
+    /// ball skin shares; heavy enough to shove the player's ball about.
+    /// </summary>
     public static EnemyBall BuildEnemyBall(EngineContext ctx, Transform parent, string name, Vector3 pos, float mass, float drag)
     {
         MaterialLibrary materials = MaterialLibrary.For(ctx);
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = pos;
-        Material m = materials.GetOrAdd(EnemyMaterial, Color.FromBytes(196, 32, 48));
-        if (m.Pattern == MaterialPattern.None)
+        Look(go, MeshKind.Sphere, materials.GetOrAdd(EnemyMaterial, EnemyBody));
+        Material glow = materials.GetOrAdd(EnemyGlowMaterial, EnemyGlow);
+        glow.Unlit = true;
+        var band = new GameObject("Glow Band", go.Transform);
+        band.Transform.LocalScale = new Vector3(1.04f, 0.16f, 1.04f);
+        Look(band, MeshKind.Cylinder, glow);
+        Material steel = materials.GetOrAdd(EnemySpikeMaterial, Color.FromBytes(176, 182, 192));
+        // Two staggered rings of spikes, above and below the band, so some always stand out against the slab.
+        for (int i = 0; i < EnemySpikes; i++)
         {
-            m.Pattern = MaterialPattern.Stripes;
-            m.PatternColor = Color.FromBytes(40, 16, 24);
+            float a = i * MathF.Tau / EnemySpikes, up = (i % 2 == 0 ? 1f : -1f) * 0.55f;
+            var d = Vector3.Normalize(new Vector3(MathF.Cos(a), up, MathF.Sin(a)));
+            var spike = new GameObject("Spike " + i, go.Transform);
+            spike.Transform.LocalPosition = d * 0.52f;
+            spike.Transform.LocalScale = new Vector3(0.26f, 0.4f, 0.26f);
+            // The pyramid's tip (local +y) points out along d.
+            spike.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d)), MathF.PI / 2f);
+            Look(spike, MeshKind.Pyramid, steel);
         }
-        Look(go, MeshKind.Sphere, m);
         go.AddComponent<SphereCollider>();
         RigidBody body = go.AddComponent<RigidBody>();
         body.Mass = mass;
@@ -153,6 +169,12 @@ public static class HazardPrefabs
         body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         return go.AddComponent<EnemyBall>();
     }
+
+    /// <summary>The enemy ball's body colour (near-black) and its band's glow.</summary>
+    public static readonly Color EnemyBody = Color.FromBytes(34, 30, 38), EnemyGlow = Color.FromBytes(255, 48, 40);
+
+    /// <summary>Spikes around the enemy ball's band.</summary>
+    public const int EnemySpikes = 8;
 
     private static void Look(GameObject go, MeshKind mesh, Material m)
     {

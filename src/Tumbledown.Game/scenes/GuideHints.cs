@@ -42,6 +42,6 @@ public static class GuideHints
         new(Topic.MovingObstacle, Picture.MovingObstacle, "Moving hurdles: wait for a gap", Kind: LevelKinds.Kind.MovingHurdle),
         new(Topic.Bomb, Picture.Bomb, "A landed bomb blasts what is near", Kind: LevelKinds.Kind.Bomb),
         new(Topic.Launcher, Picture.Launcher, "Launchers fire at you: keep moving", Kind: LevelKinds.Kind.Launcher),
-        new(Topic.EnemyBall, Picture.EnemyBall, "The red ball chases and bumps you", Kind: LevelKinds.Kind.EnemyBall),
+        new(Topic.EnemyBall, Picture.EnemyBall, "The spiky ball chases and bumps you", Kind: LevelKinds.Kind.EnemyBall),
     };
 }

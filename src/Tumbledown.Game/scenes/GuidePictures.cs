@@ -87,8 +87,10 @@ public static class GuidePictures
         },
         Picture.EnemyBall => new[]
         {
-            L(picture, 0, p => p.Length() - 0.36f, Palette.RedEnergy),
-            L(picture, 1, p => MathF.Min(Segment(p, new Vector2(-0.2f, 0.14f), new Vector2(-0.05f, 0.06f)), Segment(p, new Vector2(0.2f, 0.14f), new Vector2(0.05f, 0.06f))) - 0.04f, Color.White),
+            // The enemy as it looks in play: a dark ball with a glowing band, frowning.
+            L(picture, 0, p => p.Length() - 0.36f, HazardPrefabs.EnemyBody),
+            L(picture, 1, p => MathF.Max(p.Length() - 0.36f, MathF.Abs(p.Y + 0.1f) - 0.06f), HazardPrefabs.EnemyGlow),
+            L(picture, 2, p => MathF.Min(Segment(p, new Vector2(-0.2f, 0.14f), new Vector2(-0.05f, 0.06f)), Segment(p, new Vector2(0.2f, 0.14f), new Vector2(0.05f, 0.06f))) - 0.04f, Color.White),
         },
         Picture.MovingObstacle => new[]
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.UI;
 using Tumbledown.Game.core;
+using Tumbledown.Game.ui;
 using static Tumbledown.Game.scenes.SceneLook;
 
 namespace Tumbledown.Game.scenes;
@@ -43,7 +44,29 @@ public static class HudBuilder
         ui.Buttons["Pause"] = IconButton("Pause Button", gamePlay.Transform, new Vector2(-226f, TopRow), 68f, Glass,
             BuiltinSprites.Get(BuiltinSprite.Pause), OnColor, ui.PausePanel.Pause, anchor: TopLeft);
 
+        StarCounter(gamePlay.Transform);
         gamePlay.SetActive(false);
+    }
+
+    // The stars owned, under the top row on the right: a star earned in play flies to it as "+1 ★".
+    private static void StarCounter(Transform gamePlay)
+    {
+        Image pill = Panel("Star Counter", gamePlay, new Vector2(206f, TopRow - 66f), new Vector2(112f, 46f), Glass, 23f, anchor: TopRight);
+        pill.RaycastTarget = false;
+        Image star = Icon("Star", pill.Transform, new Vector2(-32f, 0f), 32f, BuiltinSprites.Get(BuiltinSprite.Star), Gold);
+        PlayStarCounter counter = pill.GameObject.AddComponent<PlayStarCounter>();
+        counter.count = Label("Count", pill.Transform, new Vector2(16f, 0f), new Vector2(62f, 40f), "0", 24f, OnColor);
+        counter.target = star.Transform;
+        GameObject pop = GameObject.CreateTemplate("Star Earned");
+        UIRect.Of(pop).Size = new Vector2(110f, 44f);
+        Text text = pop.AddComponent<Text>();
+        text.Value = PlayStarCounter.EarnedText;
+        text.FontSize = 30f;
+        text.Color = Gold;
+        text.Bold = true;
+        text.Shadow = true;
+        text.RaycastTarget = false;
+        counter.earnedTemplate = pop;
     }
 
     private static Text LevelBadge(Transform parent, string name, float x, Engine.Rendering.Color fill, Engine.Rendering.Color ink)

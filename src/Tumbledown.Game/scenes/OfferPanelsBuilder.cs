@@ -50,7 +50,7 @@ public static class OfferPanelsBuilder
         revive.watchVideoFillBar = CountdownBar(card, "Video", new Vector2(0f, -156f), Secondary);
         ui.Buttons["ReviveVideo"] = video;
 
-        Text owned = Label("Owned Stars", card, new Vector2(-16f, -204f), new Vector2(240f, 34f), "You have 00", 22f, MutedInk);
+        Text owned = Label("Owned Stars", card, new Vector2(-16f, -204f), new Vector2(240f, 34f), RevivePopUp.OwnedText(0), 22f, MutedInk);
         Icon("Owned Star", card, new Vector2(76f, -204f), 28f, BuiltinSprites.Get(BuiltinSprite.Star), Gold);
         revive.ownedStarsText = owned;
 

@@ -56,6 +56,7 @@ public static class PanelBuilder
         ui.RatePopUp = RatePromptBuilder.Build(root, ui);
         ui.WatchVideoPopUp = OfferPanelsBuilder.FreeStars(root, ui);
         ui.MassageBox = MessageBox(root, ui);
+        ui.QuitPrompt = QuitBox(root, ui);
 
         var jarObj = new GameObject("Energy Jar", root);
         ui.EnergyJar = jarObj.AddComponent<EnergyJar>();
@@ -97,16 +98,21 @@ public static class PanelBuilder
     private static Text Subtitle(Transform card, string text)
         => Label("Subtitle", card, new Vector2(0f, 74f), new Vector2(380f, 40f), text, 26f, MutedInk, bold: false);
 
-    // The stars the level earned (a star with its count), or a plain line when it earned none.
+    // What the level earned (the stars and the red energy, each an icon with its count), or a plain line when it earned nothing.
     private static void Stars(Transform card, GameObject panel)
     {
-        GameObject earned = Node("Stars Earned", card, new Vector2(0f, 70f), new Vector2(240f, 96f));
-        Icon("Star", earned.Transform, new Vector2(-46f, 0f), 84f, BuiltinSprites.Get(BuiltinSprite.Star), Gold);
-        Text count = Label("Count", earned.Transform, new Vector2(42f, 0f), new Vector2(110f, 70f), "+0", 46f, Ink, alignment: TextAlignment.MiddleLeft);
+        GameObject earned = Node("Stars Earned", card, new Vector2(0f, 70f), new Vector2(200f, 96f));
+        Icon("Star", earned.Transform, new Vector2(-46f, 0f), 80f, BuiltinSprites.Get(BuiltinSprite.Star), Gold);
+        Text count = Label("Count", earned.Transform, new Vector2(40f, 0f), new Vector2(110f, 70f), "+0", 44f, Ink, alignment: TextAlignment.MiddleLeft);
+        GameObject energy = Node("Energy Earned", card, new Vector2(0f, 70f), new Vector2(200f, 96f));
+        Icon("Energy", energy.Transform, new Vector2(-50f, 0f), 64f, RewardIcons.EnergyIcon, prefabs.Palette.RedEnergy);
+        Text energyCount = Label("Count", energy.Transform, new Vector2(36f, 0f), new Vector2(110f, 70f), "+0", 44f, Ink, alignment: TextAlignment.MiddleLeft);
         Text cleared = Label("Cleared", card, new Vector2(0f, 74f), new Vector2(380f, 40f), "Tower cleared!", 28f, MutedInk, bold: false);
         CompletionStars stars = panel.AddComponent<CompletionStars>();
         stars.earned = earned;
         stars.count = count;
+        stars.energyEarned = energy;
+        stars.energyCount = energyCount;
         stars.cleared = cleared.GameObject;
     }
 
@@ -143,6 +149,23 @@ public static class PanelBuilder
 
     private static Button SecondaryButton(Transform card, int side, string label, Sprite icon, Action onClick)
         => TextButton(label + " Button", card, new Vector2(side * 88f, -190f), new Vector2(164f, 80f), Neutral, label, 23f, Ink, onClick, icon);
+
+    // "Quit?" over the home screen: Yes is the primary (and what Enter presses), No beside it.
+    private static QuitPrompt QuitBox(Transform root, SceneUi ui)
+    {
+        GameObject host = FullScreen("Quit Prompt", root);
+        QuitPrompt prompt = host.AddComponent<QuitPrompt>();
+        GameObject holder = FullScreen("Holder", host.Transform);
+        holder.AddComponent<Image>().Color = Dim;
+        Image card = Panel("Card", holder.Transform, Vector2.Zero, new Vector2(420f, 260f), Card, 30f, shadow: true);
+        Label("Title", card.Transform, new Vector2(0f, 70f), new Vector2(380f, 56f), "Quit?", 40f, Ink);
+        Label("Hint", card.Transform, new Vector2(0f, 22f), new Vector2(380f, 32f), "Your progress is saved.", 21f, MutedInk, bold: false);
+        ui.Buttons["QuitYes"] = TextButton("Yes Button", card.Transform, new Vector2(-92f, -66f), new Vector2(164f, 76f), SceneLook.Primary, "YES", 30f, OnColor, prompt.Yes);
+        ui.Buttons["QuitNo"] = TextButton("No Button", card.Transform, new Vector2(92f, -66f), new Vector2(164f, 76f), Neutral, "NO", 30f, Ink, prompt.No);
+        prompt.holder = holder;
+        holder.SetActive(false);
+        return prompt;
+    }
 
     private static MassageBox MessageBox(Transform root, SceneUi ui)
     {

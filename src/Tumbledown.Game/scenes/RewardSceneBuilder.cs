@@ -92,14 +92,7 @@ public static class RewardSceneBuilder
         rect.Size = new Vector2(64f, 120f);
         rect.Anchor = Right;
         Image body = Panel("Jar Body", go.Transform, new Vector2(0f, 0f), new Vector2(58f, 92f), Glass, 18f, shadow: true);
-        body.RaycastTarget = false;
-        body.OutlineColor = OnColor.WithAlpha(0.9f);
-        body.OutlineWidth = 3f;
-        Image bar = Panel("Energy Bar", body.Transform, Vector2.Zero, new Vector2(44f, 78f), Palette.RedEnergy, 12f);
-        bar.RaycastTarget = false;
-        bar.FillMethod = ImageFillMethod.Vertical;
-        bar.FillOrigin = FillOrigin.Bottom;
-        bar.FillAmount = 0f;
+        Image bar = EnergyGauge(body, "Energy Bar", new Vector2(44f, 78f), 12f, ImageFillMethod.Vertical, FillOrigin.Bottom, 3f);
         Icon("Energy Drop", body.Transform, Vector2.Zero, 30f, RewardIcons.EnergyIcon, OnColor.WithAlpha(0.85f));
         Image lid = Panel("Lid", go.Transform, new Vector2(0f, 52f), new Vector2(46f, 12f), Card, 6f);
         lid.RaycastTarget = false;
@@ -119,6 +112,20 @@ public static class RewardSceneBuilder
         go.SetActive(true);
     }
 
+    // The red energy bar inside its outlined glass body (the jar on the play screen, the gauge on the skins screen), empty at first.
+    private static Image EnergyGauge(Image body, string name, Vector2 size, float radius, ImageFillMethod method, FillOrigin origin, float outline)
+    {
+        body.RaycastTarget = false;
+        body.OutlineColor = OnColor.WithAlpha(0.9f);
+        body.OutlineWidth = outline;
+        Image bar = Panel(name, body.Transform, Vector2.Zero, size, Palette.RedEnergy, radius);
+        bar.RaycastTarget = false;
+        bar.FillMethod = method;
+        bar.FillOrigin = origin;
+        bar.FillAmount = 0f;
+        return bar;
+    }
+
     private static GameObject GiftBoxPanel(Transform overlay, SceneUi ui, out Transform rewardContainer)
     {
         GameObject backdrop = FullScreen("Gift Box", overlay);
@@ -129,7 +136,8 @@ public static class RewardSceneBuilder
         Image band = Panel("Title Band", c, new Vector2(0f, 222f), new Vector2(412f, 128f), Gold, 26f);
         band.RaycastTarget = false;
         Label("Title", band.Transform, new Vector2(0f, 18f), new Vector2(400f, 56f), "NEW BALL!", 40f, OnColor, shadow: true);
-        Label("Subtitle", band.Transform, new Vector2(0f, -30f), new Vector2(400f, 34f), "Your energy jar was full", 22f, OnColor, bold: false);
+        // Dark ink on the gold band: white on yellow cannot be read.
+        Label("Subtitle", band.Transform, new Vector2(0f, -30f), new Vector2(400f, 34f), "Your energy jar was full", 22f, Ink, bold: false);
 
         Image glow = Icon("Glow", c, new Vector2(0f, 46f), 250f, BuiltinSprites.Get(BuiltinSprite.SoftDot), Gold.WithAlpha(0.75f));
         glow.PreserveAspect = true;
@@ -164,8 +172,10 @@ public static class RewardSceneBuilder
         Transform p = panel.Transform;
 
         Label("Title", p, new Vector2(0f, 404f), new Vector2(400f, 64f), "BALLS", 50f, OnColor, shadow: true, anchor: Top);
-        Label("Subtitle", p, new Vector2(0f, 356f), new Vector2(460f, 34f), "Fill the energy jar to win the next ball", 21f, OnColor.WithAlpha(0.85f), bold: false, anchor: Top);
-        GameObject holder = Node("Showcase", p, new Vector2(0f, -36f), new Vector2(480f, 700f));
+        Label("Subtitle", p, new Vector2(0f, 358f), new Vector2(500f, 30f), "Fill the jar to win a ball, or buy one with stars", 19f, OnColor.WithAlpha(0.85f), bold: false,
+            anchor: Top);
+        StoreHeader(p, host);
+        GameObject holder = Node("Showcase", p, new Vector2(0f, -58f), new Vector2(480f, 700f));
         ShowcaseGrid grid = holder.AddComponent<ShowcaseGrid>();
         grid.columns = 3;
         grid.cell = new Vector2(150f, 168f);
@@ -181,8 +191,43 @@ public static class RewardSceneBuilder
         store.rewardContainer = rewardContainer;
         store.panel = panel;
         store.BackButton = back.Transform;
+        store.purchasePopUp = PurchasePopUp(host.Transform, ui, store);
         panel.SetActive(false);
         return store;
+    }
+
+    // The stars owned at the top right, and a row under the subtitle with the jar's fill and the ball it gives next.
+    private static void StoreHeader(Transform p, GameObject host)
+    {
+        StoreJarInfo info = host.AddComponent<StoreJarInfo>();
+        Image pill = Panel("Stars", p, new Vector2(196f, HudBuilder.TopRow), new Vector2(128f, 56f), Glass, 28f, anchor: TopRight);
+        pill.RaycastTarget = false;
+        Icon("Star", pill.Transform, new Vector2(-38f, 0f), 34f, BuiltinSprites.Get(BuiltinSprite.Star), Gold);
+        info.stars = Label("Count", pill.Transform, new Vector2(14f, 0f), new Vector2(66f, 40f), "0", 26f, OnColor);
+
+        Image track = Panel("Jar Track", p, new Vector2(-150f, 322f), new Vector2(120f, 18f), Glass, 9f, anchor: Top);
+        info.bar = EnergyGauge(track, "Jar Fill", new Vector2(114f, 12f), 6f, ImageFillMethod.Horizontal, FillOrigin.Left, 2f);
+        info.energy = Label("Jar Energy", p, new Vector2(44f, 322f), new Vector2(250f, 28f), "", 19f, OnColor, shadow: true, alignment: TextAlignment.MiddleLeft, anchor: Top);
+        info.next = Label("Jar Next", p, new Vector2(0f, 294f), new Vector2(480f, 26f), "", 17f, Gold, shadow: true, anchor: Top);
+    }
+
+    // The question before a skin is bought: the skin, its price, the stars owned (or how many are missing), BUY and CANCEL.
+    private static SkinPurchasePopUp PurchasePopUp(Transform parent, SceneUi ui, PlayerSelection store)
+    {
+        GameObject backdrop = OfferPanelsBuilder.Backdrop("Skin Purchase", parent);
+        SkinPurchasePopUp ask = backdrop.AddComponent<SkinPurchasePopUp>();
+        ask.store = store;
+        ask.statusColor = MutedInk;
+        ask.shortColor = Danger;
+        Transform card = OfferPanelsBuilder.Card(backdrop, new Vector2(420f, 460f));
+        OfferPanelsBuilder.TitleBand(card, 460f, "BUY THIS BALL?", Secondary);
+        ask.title = Label("Skin Name", card, new Vector2(0f, 78f), new Vector2(380f, 44f), "", 32f, Ink);
+        ask.price = Label("Price", card, new Vector2(0f, 26f), new Vector2(380f, 50f), "", 40f, SceneLook.Primary);
+        ask.status = Label("Status", card, new Vector2(0f, -26f), new Vector2(390f, 30f), "", 19f, MutedInk, bold: false);
+        ask.buyButton = ui.Buttons["SkinBuy"] = TextButton("Buy Button", card, new Vector2(0f, -98f), new Vector2(260f, 80f), Success, "BUY", 32f, OnColor, ask.Buy);
+        ui.Buttons["SkinBuyCancel"] = TextButton("Cancel Button", card, new Vector2(0f, -180f), new Vector2(200f, 60f), Neutral, "CANCEL", 22f, Ink, ask.Close);
+        backdrop.SetActive(false);
+        return ask;
     }
 
     // One showcase slot: a button whose first child is the lock cover, then the model's mount, the worn mark and the caption.
@@ -194,7 +239,13 @@ public static class RewardSceneBuilder
         Transform s = slot.Transform;
 
         Image cover = Panel("Lock", s, Vector2.Zero, new Vector2(128f, 128f), Engine.Rendering.Color.FromBytes(64, 72, 92), 26f);
-        Icon("Lock Icon", cover.Transform, Vector2.Zero, 58f, RewardIcons.LockIcon, OnColor.WithAlpha(0.8f));
+        cover.RaycastTarget = false;
+        Icon("Lock Icon", cover.Transform, new Vector2(0f, 14f), 50f, RewardIcons.LockIcon, OnColor.WithAlpha(0.8f));
+        // A locked skin shows its price in stars; a tap on it asks whether to buy it.
+        Text price = Label("Price", cover.Transform, new Vector2(0f, -38f), new Vector2(120f, 30f), "", 21f, Gold, shadow: true);
+        SlotCaption priceCaption = price.GameObject.AddComponent<SlotCaption>();
+        priceCaption.label = price;
+        priceCaption.price = true;
         cover.GameObject.SetActive(false);
 
         GameObject mount = Node(PlayerSelection.ModelMountName, s, Vector2.Zero, new Vector2(1f, 1f));

@@ -43,6 +43,9 @@ public sealed class SceneUi
     public GiftBox GiftBox { get; internal set; } = null!;
     public Collector Collector { get; internal set; } = null!;
     public MassageBox MassageBox { get; internal set; } = null!;
+
+    /// <summary>"Quit?" asked by the back key on the home screen.</summary>
+    public QuitPrompt QuitPrompt { get; internal set; } = null!;
     public EnergyJar EnergyJar { get; internal set; } = null!;
     public SoundManager SoundManager { get; internal set; } = null!;
     public BackButtonInput BackButtonInput { get; internal set; } = null!;

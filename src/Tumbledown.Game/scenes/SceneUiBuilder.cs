@@ -32,6 +32,7 @@ public static class SceneUiBuilder
 
         var input = new GameObject("Input");
         ui.BackButtonInput = input.AddComponent<BackButtonInput>();
+        ui.BackButtonInput.quitPrompt = ui.QuitPrompt;
         ui.KeyboardShortcuts = input.AddComponent<KeyboardShortcuts>();
         BindKeys(ui);
 
@@ -64,5 +65,7 @@ public static class SceneUiBuilder
         keys.Bind(Key.N, b["Next"], b["Skip"]);
         foreach (Key k in new[] { Key.Enter, Key.Space })
             keys.Bind(k, b["MessageOk"], b["FreeStarsClose"], b["Play"], b["Next"], b["Resume"], b["Retry"]);
+        // Enter confirms the quit prompt (bound first: the prompt covers everything else while it is open).
+        keys.Bind(Key.Enter, b["QuitYes"]);
     }
 }

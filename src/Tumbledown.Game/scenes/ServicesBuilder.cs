@@ -89,23 +89,25 @@ public static class ServicesBuilder
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
         Dbug dbug = canvas.GameObject.AddComponent<Dbug>();
 
-        Image panel = Panel("Console", canvas.Transform, new Vector2(0f, 176f), new Vector2(520f, 560f), new Color(0.04f, 0.06f, 0.1f, 0.86f), 18f, anchor: Top);
-        Label("Title", panel.Transform, new Vector2(-150f, 252f), new Vector2(200f, 36f), "CONSOLE", 24f, OnColor, alignment: TextAlignment.MiddleLeft);
-        Label("Hint", panel.Transform, new Vector2(120f, 252f), new Vector2(250f, 36f), "F12 hides", 18f, OnColor.WithAlpha(0.6f), bold: false,
-            alignment: TextAlignment.MiddleRight);
-        GameObject holder = Node("Lines", panel.Transform, new Vector2(0f, 14f), new Vector2(490f, 440f));
+        // Docked low, above the banner, as a strip under the platform: the play area above it stays in view, and
+        // drags pass through the strip (only its buttons take clicks).
+        Image panel = Panel("Console", canvas.Transform, new Vector2(0f, -340f), new Vector2(520f, 220f), new Color(0.04f, 0.06f, 0.1f, 0.8f), 16f, anchor: Bottom);
+        panel.RaycastTarget = false;
+        Label("Title", panel.Transform, new Vector2(-196f, 88f), new Vector2(110f, 30f), "CONSOLE", 18f, OnColor, alignment: TextAlignment.MiddleLeft);
+        GameObject holder = Node("Lines", panel.Transform, new Vector2(0f, -20f), new Vector2(496f, 166f));
 
-        GameObject template = Node("Line", holder.Transform, Vector2.Zero, new Vector2(490f, Dbug.LineHeight));
+        GameObject template = Node("Line", holder.Transform, Vector2.Zero, new Vector2(496f, Dbug.LineHeight));
         Text line = template.AddComponent<Text>();
-        line.FontSize = 17f;
+        line.FontSize = 14f;
         line.Color = OnColor;
         line.Alignment = TextAlignment.MiddleLeft;
+        line.Bold = false;
         line.RaycastTarget = false;
         template.SetActive(false);
 
-        refs.ConsoleButtons["Clear"] = TextButton("Clear Button", panel.Transform, new Vector2(-170f, -236f), new Vector2(150f, 56f), Neutral, "CLEAR", 20f, Ink, dbug.Clear);
-        refs.ConsoleButtons["Hide"] = TextButton("Hide Button", panel.Transform, new Vector2(0f, -236f), new Vector2(150f, 56f), Neutral, "HIDE", 20f, Ink, dbug.Close);
-        refs.ConsoleButtons["Reload"] = TextButton("Reload Button", panel.Transform, new Vector2(170f, -236f), new Vector2(150f, 56f), SceneLook.Primary, "RELOAD", 20f,
+        refs.ConsoleButtons["Clear"] = TextButton("Clear Button", panel.Transform, new Vector2(10f, 88f), new Vector2(96f, 34f), Neutral, "CLEAR", 15f, Ink, dbug.Clear);
+        refs.ConsoleButtons["Hide"] = TextButton("Hide Button", panel.Transform, new Vector2(112f, 88f), new Vector2(96f, 34f), Neutral, "HIDE", 15f, Ink, dbug.Close);
+        refs.ConsoleButtons["Reload"] = TextButton("Reload Button", panel.Transform, new Vector2(214f, 88f), new Vector2(96f, 34f), SceneLook.Primary, "RELOAD", 15f,
             OnColor, () => dbug.LoadScene(GameScenes.GameScene));
 
         dbug.txtReference = template;

@@ -87,12 +87,25 @@ public static class SpinWheelBuilder
         panel.resultText = Label("Result", card, new Vector2(0f, -196f), new Vector2(400f, 50f), panel.prompt, 32f, Ink);
         Button spin = TextButton("Spin Button", card, new Vector2(0f, -262f), new Vector2(300f, 84f), SceneLook.Primary, "SPIN", 36f, OnColor, panel.Spin);
         panel.spinButton = spin;
+        panel.spinLabel = spin.Transform.Find("Label")?.GameObject.GetComponent<Text>();
+        panel.readyColor = OnColor;
+        panel.waitColor = Ink;
         ui.Buttons["WheelSpin"] = spin;
         ui.Buttons["WheelClose"] = IconButton("Close Button", card, new Vector2(196f, 326f), 56f, Neutral, IconSprites.Get(IconSprites.Icon.Close), Ink, panel.Close);
         backdrop.SetActive(false);
 
-        ui.Buttons["Spin"] = IconButton("Wheel Button", ui.GiftPanel.Transform, new Vector2(204f, 110f), 92f, Glass, WheelSprites.Icon, Gold,
-            () => backdrop.SetActive(true), "SPIN", Right);
+        Button open = IconButton("Wheel Button", ui.GiftPanel.Transform, new Vector2(204f, 110f), 92f, Glass, WheelSprites.Icon, Gold,
+            () => backdrop.SetActive(true), SpinWheelPanel.SpinWord, Right);
+        ui.Buttons["Spin"] = open;
+        // Room for two lines under the button: the caption counts down to the next free spin.
+        if (open.Transform.Find("Caption")?.GameObject.GetComponent<Text>() is { } caption)
+        {
+            UIRect rect = caption.GetComponent<UIRect>()!;
+            rect.Size = new Vector2(170f, 44f);
+            caption.Transform.LocalPosition = new Vector3(0f, -68f, 0f);
+            caption.Wrap = true;
+            open.GameObject.AddComponent<SpinCountdown>().caption = caption;
+        }
         return panel;
     }
 }

@@ -73,7 +73,8 @@ public sealed partial class AdMediation : Behaviour
         {
             LoadRewardedVideo_();
             adCashDelay = ReloadInterval;
-            Debug.Log("LoadRewardedVideo_");
+            // Every five seconds all run long: detail for developers, not for the player's log.
+            Debug.LogDebug("LoadRewardedVideo_");
         }
     }
 

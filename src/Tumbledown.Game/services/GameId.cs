@@ -18,7 +18,7 @@ public static class GameId
     public static string AndroidID(string gamelink)
     {
         string link = gamelink ?? "";
-        Debug.Log(AndroidTemplate.Length + " - " + link.Length);
+        Debug.LogDebug(AndroidTemplate.Length + " - " + link.Length);
         if (link.Length == 0) return "";
         var id = new System.Text.StringBuilder(link.Length);
         int at = 0;

@@ -14,8 +14,9 @@ namespace Tumbledown.Game.ui;
 
 /// <summary>
 /// The ball skin store: builds the chosen skin on the ball, builds the showcase (owned skins as models, locked ones
-/// behind their lock cover), puts a chosen owned skin on the ball and stores it, and unlocks the next skin as the
-/// gift of a full energy jar, showing it in the gift box. The back key closes the store on the home screen.
+/// behind their lock cover with their price), puts a chosen owned skin on the ball and stores it, sells a locked skin
+/// for stars after asking, and unlocks the next skin as the gift of a full energy jar, showing it in the gift box.
+/// The back key closes the purchase question, else the store, on the home screen.
 /// </summary>
 public sealed class PlayerSelection : Behaviour
 {
@@ -39,6 +40,9 @@ public sealed class PlayerSelection : Behaviour
     [NotSerialized] public List<Transform> showCase = new();
     public GameObject? giftBoxBall;
 
+    /// <summary>The question asked before a locked skin is bought (set in the scene).</summary>
+    public SkinPurchasePopUp? purchasePopUp;
+
     private BallData Data => ballData is { IsAlive: true } ? ballData : ballData = BallData.Instance;
 
     protected override void Start()
@@ -49,7 +53,9 @@ public sealed class PlayerSelection : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed) CloseButton();
+        if (!Input.BackPressed) return;
+        if (purchasePopUp is { IsAlive: true } ask && ask.GameObject.ActiveSelf) ask.Close();
+        else CloseButton();
     }
 
     /// <summary>Puts the model of the chosen skin (<see cref="BallData.currentBallName"/>) on the ball.</summary>
@@ -112,14 +118,59 @@ public sealed class PlayerSelection : Behaviour
         BallData data = Data;
         int i = data.ball.FindIndex(b => !b.isPurchased);
         if (i < 0) return;
+        string name = Own(i);
+        CreateBallGiftBox(name);
+        lastUnlockBallIndex = i;
+    }
+
+    /// <summary>A tap on a locked slot: asks whether to buy its skin for stars.</summary>
+    public void OfferSkin(int index)
+    {
+        if ((uint)index >= (uint)Data.ball.Count || CanBallSelect(index)) return;
+        if (purchasePopUp is { IsAlive: true } ask) ask.Offer(index);
+    }
+
+    /// <summary>
+    /// Buys locked skin <paramref name="index"/> for its price in stars and wears it; answers false, and changes
+    /// nothing, when the skin is owned already or the stars are not enough.
+    /// </summary>
+    public bool BuySkin(int index)
+    {
+        BallData data = Data;
+        if ((uint)index >= (uint)data.ball.Count || data.ball[index].isPurchased) return false;
+        int cost = SkinPrices.Price(index);
+        int stars = StarsOwned();
+        if (stars < cost)
+        {
+            Debug.Log($"PlayerSelection: {data.ball[index].ballName} costs {cost} stars; {stars} owned");
+            return false;
+        }
+        // The skin is stored as owned before the stars are taken: a purchase cut short can leave a skin not paid
+        // for, never stars paid for nothing, and an owned skin is never sold again, so nothing is charged twice.
+        string name = Own(index);
+        if (GameManager.instance?.mainMenu is { IsAlive: true } menu) menu.SetStars(stars - cost);
+        else Prefs.SetInt(Constant.TotalStar, stars - cost);
+        Debug.Log($"PlayerSelection: bought {name} for {cost} stars");
+        CreateBallSkin(index);
+        // The jar's capacity follows the skins owned.
+        if (Singleton<feedback.EnergyJar>.instance is { IsAlive: true } jar) jar.Refresh();
+        return true;
+    }
+
+    /// <summary>The stars the player owns (the stored count; a negative one counts as none).</summary>
+    public static int StarsOwned() => Math.Max(0, Prefs.GetInt(Constant.TotalStar, StoredKeys.TotalStarDefault));
+
+    // Stores skin i owned and shows it in its showcase slot; answers its name.
+    private string Own(int i)
+    {
+        BallData data = Data;
         BallData.Ball won = data.ball[i];
         won.isPurchased = true;
         data.ball[i] = won;
         Prefs.SetInt(won.ballName, 1);
         CreateBallInStore(i, won.ballName);
-        CreateBallGiftBox(won.ballName);
-        lastUnlockBallIndex = i;
         data.totalPurchasedBall++;
+        return won.ballName;
     }
 
     private void CreateBallInStore(int index, string ballName)
@@ -161,6 +212,7 @@ public sealed class PlayerSelection : Behaviour
         }
         // The jar is not shown here: it belongs to a red-energy collection, and shown on the home screen it would
         // stay up through the next level's play, over the menu's buttons.
+        if (purchasePopUp is { IsAlive: true } ask) ask.Close();
         PanelFlow.Show(panel, false);
         if (BackButton is { IsAlive: true }) BackButton.GameObject.SetActive(false);
     }

@@ -123,7 +123,7 @@ public sealed class RevivePopUp : Behaviour
             watchVideoFillBar.GameObject.SetActive(video);
             if (video) StartRoutine(FillAmount(watchVideoFillBar, activeTime));
         }
-        if (ownedStarsText is { IsAlive: true }) ownedStarsText.Value = $"You have {LevelNumber.Format(OwnedStars())}";
+        if (ownedStarsText is { IsAlive: true }) ownedStarsText.Value = OwnedText(OwnedStars());
     }
 
     /// <summary>Timed routine: fills <paramref name="target"/> from 0 to 1 over <paramref name="completeTime"/> seconds of game time.</summary>
@@ -210,4 +210,7 @@ public sealed class RevivePopUp : Behaviour
     }
 
     private static int OwnedStars() => GameManager.instance?.mainMenu is { IsAlive: true } menu ? menu.totalStars : 0;
+
+    /// <summary>The owned-stars line under the star offer, in plain numbers: "You have 7".</summary>
+    public static string OwnedText(int stars) => "You have " + stars.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

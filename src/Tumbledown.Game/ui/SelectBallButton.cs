@@ -5,7 +5,7 @@ using Tumbledown.Game.feedback;
 
 namespace Tumbledown.Game.ui;
 
-/// <summary>One showcase slot: tapping it puts its skin on the ball when the skin is owned. The slot's name is its skin index.</summary>
+/// <summary>One showcase slot: tapping it puts its skin on the ball when the skin is owned, or offers to buy it. The slot's name is its skin index.</summary>
 public sealed class SelectBallButton : Behaviour
 {
     public PlayerSelection? playerSelection;
@@ -16,13 +16,13 @@ public sealed class SelectBallButton : Behaviour
         if (GetComponent<Button>() is { } button) button.AddListener(SelectBall);
     }
 
-    /// <summary>Wears the slot's skin if it is owned; a locked slot does nothing.</summary>
+    /// <summary>Wears the slot's skin if it is owned; a locked slot asks whether to buy it.</summary>
     public void SelectBall()
     {
         if (playerSelection is not { IsAlive: true } store) return;
         if (!int.TryParse(GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)) return;
-        if (!store.CanBallSelect(index)) return;
         SoundManager.SM?.CliptPoint(SoundManager.SoundState.buttonClick);
-        store.CreateBallSkin(index);
+        if (store.CanBallSelect(index)) store.CreateBallSkin(index);
+        else store.OfferSkin(index);
     }
 }

@@ -45,9 +45,9 @@ public sealed class GridManager : Behaviour
                 float h = Rng.Range(randRang.X, randRang.Y);
                 tile.Transform.Position = new Vector3(p * r, 1f, -p * c);
                 tile.Transform.LocalPosition += new Vector3(0f, h, 0f);
-                Debug.Log("randValue " + h);
-                Debug.Log("randValue " + h / 100f);
-                Debug.Log(1f / material_.Length + " > " + h / 100f);
+                Debug.LogDebug("randValue " + h);
+                Debug.LogDebug("randValue " + h / 100f);
+                Debug.LogDebug(1f / material_.Length + " > " + h / 100f);
             }
         }
         t.Position = new Vector3(p * (1 - rows) / 2f, 1f, p * (cols - 1) / 2f);

@@ -27,6 +27,20 @@ public sealed class AdCard
     private float elapsed;
     private float sinceReward;
 
+    /// <summary>Smallest size, in pixels, that the card's text is drawn at; a window too short for it gets the compact card.</summary>
+    public const float MinTextPixels = 11f;
+
+    /// <summary>Reference height of the compact card (a window this short or less keeps its text at full reference size).</summary>
+    public const float CompactHeight = 360f;
+
+    // The smallest text of the full card, in reference pixels.
+    private const float SmallestFont = 17f;
+
+    // Each part's place on the full card and on the compact one (null: left out of the compact card).
+    private readonly List<(Transform Part, Vector2 Full, Vector2? Compact)> places = new();
+    private readonly UIRect cardRect;
+    private bool? compact;
+
     internal AdCard(AdMediationSdk sdk, EngineContext ctx, FullScreenAd ad)
     {
         this.sdk = sdk;
@@ -38,19 +52,23 @@ public sealed class AdCard
         CardUi.Fill("Backdrop", root, CardUi.Darker(bg, 0.55f));
         Image card = CardUi.Panel("Card", root, new Vector2(0f, 20f), new Vector2(470f, 760f), bg, 36f);
         card.Shadow = true;
+        cardRect = card.GetComponent<UIRect>()!;
         Transform c = card.Transform;
+        Place(card, Vector2.Zero);
 
         Image badge = CardUi.Panel("Badge", c, new Vector2(-170f, 336f), new Vector2(84f, 40f), CardUi.Badge, 12f);
         CardUi.Label("Text", badge.Transform, Vector2.Zero, new Vector2(84f, 40f), "AD", 24f, CardUi.Ink);
-        CardUi.Label("Title", c, new Vector2(0f, 230f), new Vector2(430f, 80f), "SAMPLE AD", 62f, Color.White);
-        CardUi.Label("Kind", c, new Vector2(0f, 168f), new Vector2(430f, 40f), ad.IsRewarded ? "Rewarded video" : "Interstitial", 30f, Color.White, bold: false);
+        Place(badge, new Vector2(-170f, 140f));
+        Place(CardUi.Label("Title", c, new Vector2(0f, 230f), new Vector2(430f, 80f), "SAMPLE AD", 62f, Color.White), new Vector2(0f, 86f));
+        Place(CardUi.Label("Kind", c, new Vector2(0f, 168f), new Vector2(430f, 40f), ad.IsRewarded ? "Rewarded video" : "Interstitial", 30f, Color.White, bold: false),
+            new Vector2(0f, 38f));
         string body = ad.IsRewarded
             ? "This stands in for a video advert. Watch to the end to earn the reward; skipping forfeits it."
             : "This stands in for an advert between levels. Close it to carry on playing.";
-        CardUi.Label("Body", c, new Vector2(0f, 60f), new Vector2(400f, 130f), body, 25f, Color.White, bold: false);
-        CardUi.Label("Note", c, new Vector2(0f, -40f), new Vector2(400f, 60f),
-            "Drawn by the game's local ad stand-in: nothing was downloaded and nothing is tracked.", 19f, CardUi.Muted, bold: false);
-        CardUi.Label("Unit", c, new Vector2(0f, -96f), new Vector2(400f, 30f), "ad unit " + Shorten(ad.UnitId), 17f, CardUi.Muted, bold: false);
+        Place(CardUi.Label("Body", c, new Vector2(0f, 60f), new Vector2(400f, 130f), body, 25f, Color.White, bold: false), null);
+        Place(CardUi.Label("Note", c, new Vector2(0f, -40f), new Vector2(400f, 60f),
+            "Drawn by the game's local ad stand-in: nothing was downloaded and nothing is tracked.", 19f, CardUi.Muted, bold: false), null);
+        Place(CardUi.Label("Unit", c, new Vector2(0f, -96f), new Vector2(400f, 30f), "ad unit " + Shorten(ad.UnitId), 17f, CardUi.Muted, bold: false), null);
 
         if (ad.IsRewarded)
         {
@@ -66,10 +84,42 @@ public sealed class AdCard
             CloseButton = CardUi.Button("Close Button", c, new Vector2(0f, -300f), new Vector2(330f, 80f), Color.White, "CLOSE", CardUi.Ink, Close);
             CloseButton.GameObject.SetActive(false);
             UpdateCountdown();
+            Place(track, new Vector2(0f, -8f));
+            Place(countdown, new Vector2(0f, -44f));
+            Place(SkipButton, new Vector2(0f, -112f));
+            Place(CloseButton, new Vector2(0f, -112f));
         }
         else
         {
             CloseButton = CardUi.Button("Close Button", c, new Vector2(0f, -270f), new Vector2(330f, 90f), Color.White, "CLOSE", CardUi.Ink, Close);
+            Place(CloseButton, new Vector2(0f, -96f));
+        }
+        Fit();
+    }
+
+    /// <summary>True while the card is laid out compact (a short window: the explanatory lines left out, the rest larger).</summary>
+    public bool IsCompact => compact == true;
+
+    private void Place(Component part, Vector2? compactAt)
+    {
+        Vector3 p = part.Transform.LocalPosition;
+        places.Add((part.Transform, new Vector2(p.X, p.Y), compactAt));
+    }
+
+    // The full card while the window shows its smallest text at MinTextPixels or more; otherwise the compact card, on a
+    // shorter reference so everything on it is drawn larger.
+    private void Fit()
+    {
+        float scale = MathF.Min(ctx.ScreenWidth / CardUi.Reference.X, ctx.WindowHeight / CardUi.Reference.Y);
+        bool small = scale * SmallestFont < MinTextPixels;
+        if (compact == small) return;
+        compact = small;
+        canvas.ReferenceResolution = small ? new Vector2(CardUi.Reference.X, CompactHeight) : CardUi.Reference;
+        cardRect.Size = small ? new Vector2(470f, 340f) : new Vector2(470f, 760f);
+        foreach ((Transform part, Vector2 full, Vector2? at) in places)
+        {
+            if (at is { } c) part.LocalPosition = new Vector3(small ? c : full, 0f);
+            else part.GameObject.SetActive(!small);
         }
     }
 
@@ -104,6 +154,7 @@ public sealed class AdCard
     internal void Tick(float dt)
     {
         if (IsClosed) return;
+        Fit();
         // The back key was read this frame; the game's back handling leaves it to an open card.
         if (ctx.Input.BackPressed)
         {

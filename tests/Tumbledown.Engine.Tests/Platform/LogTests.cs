@@ -25,4 +25,21 @@ public class LogTests
         Assert.Equal("line 19999", log.Lines[^1].Text);
         Assert.InRange(seen, 0, 20_000);
     }
+
+    [Theory]
+    [InlineData(LogLevel.Info, "info warning error")]
+    [InlineData(LogLevel.Debug, "debug info warning error")]
+    [InlineData(LogLevel.Warning, "warning error")]
+    public void Lines_below_the_sink_level_are_kept_in_memory_but_reach_no_sink(LogLevel sinkLevel, string reached)
+    {
+        var log = new Log { SinkLevel = sinkLevel };
+        var got = new List<string>();
+        log.AddSink(l => got.Add(l.Text));
+        log.Debug("debug");
+        log.Info("info");
+        log.Warning("warning");
+        log.Error("error");
+        Assert.Equal(reached, string.Join(" ", got));
+        Assert.Equal(new[] { LogLevel.Debug, LogLevel.Info, LogLevel.Warning, LogLevel.Error }, log.Lines.Select(l => l.Level));
+    }
 }

@@ -153,4 +153,22 @@ public class LauncherAndEnemyTests
         enemy.GetComponent<RigidBody>()!.Velocity = new Vector3(8f, 0f, 0f);
         Assert.True(host.RunUntil(() => !enemy.GameObject.ActiveSelf, 3f));
     }
+
+    [Fact]
+    public void The_enemy_ball_looks_like_no_ball_skin()
+    {
+        var (host, _) = RunJsonLevel("""{ "towerData": { "desObjs": 1 }, "objects": [ { "prefab": "DestructibleBox", "pos": [-3, 0.5, 3] } ], "enemies": [ { "pos": [2.5, 0.5, 2.5], "speed": 200, "mass": 200 } ] }""");
+        EnemyBall enemy = host.Context.FindObjectsOfType<EnemyBall>().Single();
+        Engine.Rendering.Color body = enemy.GetComponent<Engine.Rendering.MeshRenderer>()!.SharedMaterial!.Color;
+        var parts = enemy.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Where(r => r.GameObject != enemy.GameObject).ToList();
+        Assert.Contains(parts, r => r.SharedMaterial is { Unlit: true }); // the glowing band
+        Assert.Equal(HazardPrefabs.EnemySpikes, parts.Count(r => r.Mesh == Engine.Rendering.MeshKind.Pyramid));
+        for (int i = 0; i < BallSkins.Count; i++)
+        {
+            GameObject skin = BallSkins.Build(i);
+            Engine.Rendering.Color c = skin.Transform.Find("Body")?.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()?.SharedMaterial?.Color ?? Engine.Rendering.Color.White;
+            float far = MathF.Max(MathF.Abs(c.R - body.R), MathF.Max(MathF.Abs(c.G - body.G), MathF.Abs(c.B - body.B)));
+            Assert.True(far > 0.3f, $"the enemy's body {body} is close to the {BallSkins.Title(i)} skin's {c}");
+        }
+    }
 }

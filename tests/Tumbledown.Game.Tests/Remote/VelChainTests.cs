@@ -166,23 +166,29 @@ public sealed class VelChainTests : IDisposable
         Assert.Equal("false", vel.isInitializing);
     }
 
-    [Fact]
-    public void Links_of_the_apps_list_that_are_not_http_or_https_are_left_out_with_a_line()
+    [Theory]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("market://details?id=alpha", true)]
+    [InlineData("itms-apps://apps.apple.com/app/id123456", true)]
+    [InlineData("https://store.test/details?id=alpha&hl=en", true)]
+    public void A_store_link_is_kept_when_it_can_be_opened_and_images_only_over_http(string storeLink, bool kept)
     {
-        string apps = Apps.Replace("https://store.test/details?id=alpha", "javascript:alert(1)").Replace("img/beta-2.png", "file:///etc/passwd");
+        string apps = Apps.Replace("https://store.test/details?id=alpha", storeLink).Replace("img/beta-2.png", storeLink);
         ScriptedWeb web = GoodFiles().Text("/AppsList.txt", apps);
         var run = new Run(data, prefs, web);
         VEL_Settings vel = run.StartService();
         Assert.True(run.Pump(() => vel.isInitializing != "none"));
         Assert.True(vel.isInitialized);
         AppData_Struct alpha = vel.file_Data_Loaded!.appsList.gameList[1];
-        Assert.Equal("", alpha.playStoreLink);
-        Assert.Equal(new[] { "img/beta.png" }, vel.file_Data_Loaded.appsList.gameList[2].imageUrls);
-        Assert.Contains(run.Log(LogLevel.Warning), l => l.Contains("playStoreLink of 'Alpha' is not an http or https link"));
-        // Alpha is the new game, and its link is gone: the new-game button opens nothing.
-        Assert.Equal("", vel.GetNewGameAdLink());
+        Assert.Equal(kept ? storeLink : "", alpha.playStoreLink);
+        // An image location is fetched, not opened: only http(s) (or a path beside the list) stays.
+        bool image = storeLink.StartsWith("https:", StringComparison.Ordinal);
+        Assert.Equal(image ? new[] { "img/beta.png", storeLink } : new[] { "img/beta.png" }, vel.file_Data_Loaded.appsList.gameList[2].imageUrls);
+        Assert.Equal(!kept, run.Log(LogLevel.Warning).Any(l => l.Contains("playStoreLink of 'Alpha' cannot be opened")));
+        // Alpha is the new game: the new-game button opens its page exactly when the link was kept.
         vel.ShowNewGameAd();
-        Assert.Empty(run.Context.App.OpenedLinks);
+        Assert.Equal(kept, run.Context.App.OpenedLinks.Count == 1);
     }
 
     private static int FreePort()

@@ -105,4 +105,42 @@ public sealed class VelFileTests : IDisposable
         Assert.ThrowsAny<Exception>(() => VEL_Ads.SaveVEL_DataFile(other));
         Assert.Equal(before, File.ReadAllBytes(VEL_Ads.FilePath));
     }
+
+    public enum Past { Text, ImageList, AppList, AppNames }
+
+    /// <summary>What is written reads back: at each bound the save keeps it, one past it the save refuses and the earlier file stays.</summary>
+    [Theory]
+    [InlineData(Past.Text, false)]
+    [InlineData(Past.Text, true)]
+    [InlineData(Past.ImageList, false)]
+    [InlineData(Past.ImageList, true)]
+    [InlineData(Past.AppList, false)]
+    [InlineData(Past.AppList, true)]
+    [InlineData(Past.AppNames, false)]
+    [InlineData(Past.AppNames, true)]
+    public void The_writer_refuses_exactly_what_the_reader_would(Past what, bool onePast)
+    {
+        VEL_Ads.SaveVEL_DataFile(Sample());
+        byte[] before = File.ReadAllBytes(VEL_Ads.FilePath);
+        VEL_Data big = Sample();
+        int n = onePast ? 1 : 0;
+        switch (what)
+        {
+            // Three bytes a character: the bound is in bytes of UTF-8, not characters.
+            case Past.Text: big.remoteSettings_VEL.adsGPBanner = new string('\u20AC', VelFile.MaxTextBytes / 3) + new string('x', VelFile.MaxTextBytes % 3 + n); break;
+            case Past.ImageList: big.appsList.gameList[0].imageUrls = Enumerable.Repeat("a.png", VelFile.MaxCount + n).ToList(); break;
+            case Past.AppList: big.appsList.gameList = Enumerable.Range(0, VelFile.MaxCount + n).Select(i => new AppData_Struct { name = "App " + i }).ToList(); break;
+            case Past.AppNames: big.creativeGroup.appNames_IOS = Enumerable.Repeat("Alpha", VelFile.MaxCount + n).ToList(); break;
+        }
+        if (onePast)
+        {
+            Assert.Throws<VelFormatException>(() => VEL_Ads.SaveVEL_DataFile(big));
+            Assert.Equal(before, File.ReadAllBytes(VEL_Ads.FilePath));
+            return;
+        }
+        VEL_Ads.SaveVEL_DataFile(big);
+        VEL_Data? back = VEL_Ads.GetData();
+        Assert.NotNull(back);
+        Assert.Equal(VelFile.Encode(big), VelFile.Encode(back));
+    }
 }

@@ -78,7 +78,7 @@ public class SkinStoreTests
         Assert.Equal(new System.Numerics.Vector3(PlayerSelection.ShowcaseScale), shown.Transform.LocalScale);
         Assert.False(shown.GetComponent<TrailRenderer>()!.Enabled);
         for (int i = 1; i < BallSkins.Count; i++) Assert.True(SlotOf(store, i).Locked && SlotOf(store, i).Model is null);
-        Assert.DoesNotContain(host.Context.Log.Lines, l => l.Level != LogLevel.Info);
+        Assert.DoesNotContain(host.Context.Log.Lines, l => l.Level > LogLevel.Info);
     }
 
     public enum Stored { PastTheList, NotASkin, NotOwned, BadFlag }
@@ -141,7 +141,7 @@ public class SkinStoreTests
     }
 
     [Fact]
-    public void Tapping_an_owned_skin_wears_it_at_once_and_stores_it_a_locked_one_does_nothing()
+    public void Tapping_an_owned_skin_wears_it_at_once_and_stores_it_a_locked_one_only_asks()
     {
         var (host, scene) = Menu(() => Prefs.SetInt("Ball 4", 1));
         PlayerSelection store = scene.Ui.PlayerSelection;
@@ -152,6 +152,11 @@ public class SkinStoreTests
         ClickSlot(host, store, 2);
         Assert.Same(before, scene.Ball.ballSkin);
         Assert.Equal("Ball 0", Prefs.GetString(Constant.CurrentBall, "Ball 0"));
+        Assert.Equal(2, store.purchasePopUp!.Offered);
+        host.PressBack();
+        host.Tick();
+        Assert.False(store.purchasePopUp.GameObject.ActiveSelf);
+        Assert.True(store.panel!.ActiveSelf);
 
         ClickSlot(host, store, 4);
         GameObject worn = scene.Ball.ballSkin!;
@@ -175,6 +180,85 @@ public class SkinStoreTests
     {
         System.Numerics.Vector2 at = store.showCase[i].GameObject.GetComponent<UIRect>()!.ScreenCenter;
         host.Click(at.X, at.Y);
+    }
+
+    [Theory]
+    [InlineData(0, 2, false)]
+    [InlineData(149, 2, false)]
+    [InlineData(150, 2, true)]   // exactly the price
+    [InlineData(400, 1, true)]
+    [InlineData(599, 11, false)]
+    public void A_locked_skin_is_bought_with_stars_after_asking_and_never_charged_twice(int stars, int skin, bool buys)
+    {
+        Assert.Equal(new[] { 0, 100, 150, 200 }, Enumerable.Range(0, 4).Select(SkinPrices.Price));
+        // The store on disk, as the game keeps it, so the purchase can be read back as the next launch would.
+        string dir = Directory.CreateTempSubdirectory("tumbledown-buy-").FullName;
+        PreferenceStore? disk = null;
+        var (host, scene) = Menu(() =>
+        {
+            disk = PreferenceStore.Open(dir, EngineContext.Current.Log);
+            EngineContext.Current.Prefs = disk;
+            Prefs.SetInt(Constant.TotalStar, stars);
+            Prefs.SetInt(Constant.TotalEnergy, 80);
+        });
+        try
+        {
+            Buy(host, scene, stars, skin, buys);
+        }
+        finally
+        {
+            disk!.Dispose();
+        }
+        PreferenceStore next = PreferenceStore.Open(dir, host.Context.Log);
+        Assert.Equal(buys ? stars - SkinPrices.Price(skin) : stars, next.GetInt(Constant.TotalStar));
+        Assert.Equal(buys ? 1 : 0, next.GetInt(BallSkins.Name(skin)));
+        next.Dispose();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private static void Buy(EngineHost host, GameSceneRefs scene, int stars, int skin, bool buys)
+    {
+        int price = SkinPrices.Price(skin);
+        PlayerSelection store = scene.Ui.PlayerSelection;
+        Click(host, Button(scene, "Skins"));
+        host.Tick();
+        StoreJarInfo header = store.GetComponent<StoreJarInfo>()!;
+        Assert.Equal(stars.ToString(System.Globalization.CultureInfo.InvariantCulture), header.stars!.Value);
+        Assert.Equal("Energy jar 80/200", header.energy!.Value);
+        Assert.Equal("Next from the jar: " + BallSkins.Title(1).ToUpperInvariant(), header.next!.Value);
+        Assert.Equal("★ " + price.ToString(System.Globalization.CultureInfo.InvariantCulture), SlotOf(store, skin).T.GetChild(0).Find("Price")!.GameObject.GetComponent<Text>()!.Value);
+
+        ClickSlot(host, store, skin);
+        SkinPurchasePopUp ask = store.purchasePopUp!;
+        Assert.True(ask.GameObject.ActiveSelf);
+        host.Tick();
+        Assert.Equal(BallSkins.Title(skin).ToUpperInvariant(), ask.title!.Value);
+        Assert.Equal(buys, Button(scene, "SkinBuy").Interactable);
+        Assert.Equal(!buys, ask.status!.Value.StartsWith("Not enough stars", StringComparison.Ordinal));
+        Click(host, Button(scene, "SkinBuy"));
+        host.Tick();
+
+        int after = buys ? stars - price : stars;
+        Assert.Equal(after, Prefs.GetInt(Constant.TotalStar));
+        Assert.Equal(buys ? 1 : 0, Prefs.GetInt(BallSkins.Name(skin)));
+        Assert.Equal(!buys, SlotOf(store, skin).Locked);
+        Assert.Equal(buys, scene.Ball.ballSkin!.Name.StartsWith(BallSkins.Name(skin), StringComparison.Ordinal));
+        Assert.Equal(!buys, ask.GameObject.ActiveSelf);
+        if (!buys)
+        {
+            Click(host, Button(scene, "SkinBuyCancel"));
+            Assert.False(ask.GameObject.ActiveSelf);
+            Assert.False(store.BuySkin(skin));
+            return;
+        }
+        // The jar grew with the skins owned; the next jar ball is the lowest still locked.
+        Assert.Equal("Energy jar 80/250", header.energy.Value);
+        Assert.Equal("Next from the jar: " + BallSkins.Title(skin == 1 ? 2 : 1).ToUpperInvariant(), header.next.Value);
+        // Bought once: the slot now wears the skin and a second purchase charges nothing.
+        ClickSlot(host, store, skin);
+        Assert.False(ask.GameObject.ActiveSelf);
+        Assert.False(store.BuySkin(skin));
+        Assert.Equal(after, Prefs.GetInt(Constant.TotalStar));
     }
 
     [Fact]

@@ -17,12 +17,12 @@ public class BackKeyAndShortcutTests
     [InlineData(Shown.RateAndDropDown, "rate")]
     [InlineData(Shown.FreeStarsAndDropDown, "freeStars")]
     [InlineData(Shown.DropDown, "dropDown")]
-    [InlineData(Shown.PausePanel, "pause")]
-    [InlineData(Shown.HomeOnly, "quit")]
+    [InlineData(Shown.PausePanel, "resume")]
+    [InlineData(Shown.HomeOnly, "ask")]
     [InlineData(Shown.Play, "nothing")]
     [InlineData(Shown.CompletePanel, "nothing")]
     [InlineData(Shown.FailPanel, "nothing")]
-    public void The_back_key_closes_the_topmost_screen_or_quits_from_home(Shown shown, string effect)
+    public void The_back_key_closes_the_topmost_screen_resumes_from_pause_or_asks_to_quit_from_home(Shown shown, string effect)
     {
         var (host, scene) = MenuScene();
         GameManager gm = scene.GameManager;
@@ -54,11 +54,44 @@ public class BackKeyAndShortcutTests
         Assert.Equal(effect == "rate", host.Context.Log.Contains("KeyCode.Escape"));
         Assert.Equal(effect == "freeStars", !gm.watchVideoPopUp!.GameObject.ActiveSelf && shown == Shown.FreeStarsAndDropDown);
         Assert.Equal(effect is "rate" or "freeStars" || shown >= Shown.PausePanel, dropDown.ActiveSelf);
-        Assert.Equal(effect == "quit", host.Context.App.QuitRequested);
-        Assert.Equal((stateBefore, scaleBefore), (gm.gameState, Time.TimeScale));
-        if (shown == Shown.PausePanel) Assert.False(gm.pausePanel!.GameObject.ActiveSelf); // play stays paused
+        Assert.False(host.Context.App.QuitRequested);
+        Assert.Equal(effect == "ask", ui.QuitPrompt.IsAsking);
+        if (effect == "resume") Assert.Equal((State.Start, 1f), (gm.gameState, Time.TimeScale));
+        else Assert.Equal((stateBefore, scaleBefore), (gm.gameState, Time.TimeScale));
+        if (shown == Shown.PausePanel) Assert.False(gm.pausePanel!.GameObject.ActiveSelf);
         if (shown == Shown.CompletePanel) Assert.True(gm.levelCompletePanel!.GameObject.ActiveSelf);
         if (shown == Shown.FailPanel) Assert.True(gm.levelFailPanel!.GameObject.ActiveSelf);
+    }
+
+    public enum Answer { No, BackKeyAgain, Enter, Yes }
+
+    [Theory]
+    [InlineData(Answer.No, false)]
+    [InlineData(Answer.BackKeyAgain, true)]
+    [InlineData(Answer.Enter, true)]
+    [InlineData(Answer.Yes, true)]
+    public void On_the_home_screen_the_back_key_asks_before_quitting(Answer answer, bool quits)
+    {
+        var (host, scene) = MenuScene();
+        host.PressBack();
+        host.Tick();
+        Assert.True(scene.Ui.QuitPrompt.IsAsking);
+        switch (answer)
+        {
+            case Answer.No: Click(host, Button(scene, "QuitNo")); break;
+            case Answer.Yes: Click(host, Button(scene, "QuitYes")); break;
+            case Answer.BackKeyAgain: host.PressBack(); host.Tick(); break;
+            case Answer.Enter:
+                host.KeyDown(Key.Enter);
+                host.Tick();
+                host.KeyUp(Key.Enter);
+                host.Tick();
+                break;
+        }
+        Assert.Equal(quits, host.Context.App.QuitRequested);
+        Assert.False(scene.Ui.QuitPrompt.IsAsking);
+        // Enter answered the prompt only: Play behind it was not pressed.
+        Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
     }
 
     [Fact]

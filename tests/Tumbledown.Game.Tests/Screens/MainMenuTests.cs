@@ -33,7 +33,7 @@ public class MainMenuTests
         Assert.False(ui.Setting.dropDown!.ActiveSelf);
         Assert.Equal((true, false), (ui.Sensitivity.upwardArraow!.ActiveSelf, ui.Sensitivity.downwardArraow!.ActiveSelf));
         Assert.Empty(scene.GameManager.ValidateReferences());
-        Assert.DoesNotContain(host.Context.Log.Lines, l => l.Level != Engine.Platform.LogLevel.Info);
+        Assert.DoesNotContain(host.Context.Log.Lines, l => l.Level > Engine.Platform.LogLevel.Info);
     }
 
     [Theory]
@@ -145,6 +145,32 @@ public class MainMenuTests
         Click(host, Button(scene, "Settings"));
         Assert.True(setting.dropDown.ActiveSelf);
         Assert.False(slider.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gift_box_caption_reads_clearly_on_its_band()
+    {
+        var (_, scene) = MenuScene();
+        Transform band = scene.Ui.GiftBox.Transform.Find("Card")!.Find("Title Band")!;
+        Engine.Rendering.Color back = band.GameObject.GetComponent<Image>()!.Color;
+        foreach (string name in new[] { "Title", "Subtitle" })
+        {
+            Text text = band.Find(name)!.GameObject.GetComponent<Text>()!;
+            float ratio = Contrast(text.Color, back);
+            // The title is big and bold with a shadow; the smaller caption needs the full contrast of body text.
+            Assert.True(ratio >= (name == "Title" ? 1.5f : 4.5f), $"'{text.Value}' has a contrast of {ratio:0.0} on its band");
+        }
+    }
+
+    private static float Contrast(Engine.Rendering.Color a, Engine.Rendering.Color b)
+    {
+        static float L(Engine.Rendering.Color c)
+        {
+            static float Ch(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+            return 0.2126f * Ch(c.R) + 0.7152f * Ch(c.G) + 0.0722f * Ch(c.B);
+        }
+        float la = L(a), lb = L(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void Paused_with_the_panel_hidden_shows_a_badge_until_play_goes_on()
+    public void The_back_key_on_the_pause_panel_resumes_and_a_panel_hidden_otherwise_leaves_a_badge_until_play_goes_on()
     {
         var (host, scene) = RunLevel("Generic Level/Level 01");
         GameManager gm = scene.GameManager;
@@ -39,7 +39,12 @@ public class PlayScreenTests
         host.PressBack();
         host.Tick();
         host.Tick();
-        Assert.Equal((State.Pause, 0f, false), (gm.gameState, Time.TimeScale, gm.pausePanel!.GameObject.ActiveSelf));
+        Assert.Equal((State.Start, 1f, false, false), (gm.gameState, Time.TimeScale, gm.pausePanel!.GameObject.ActiveSelf, badge.ActiveSelf));
+
+        Click(host, Button(scene, "Pause"));
+        gm.pausePanel.GameObject.SetActive(false); // hidden by something other than its own buttons
+        host.Tick();
+        Assert.Equal((State.Pause, 0f), (gm.gameState, Time.TimeScale));
         Assert.True(badge.ActiveInHierarchy);
         Assert.Equal("P or the pause button, then RESUME", badge.Transform.Find("Hint")!.GameObject.GetComponent<Text>()!.Value);
 

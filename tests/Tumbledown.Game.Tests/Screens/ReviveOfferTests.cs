@@ -72,6 +72,20 @@ public class ReviveOfferTests
         Assert.Equal(0f, offer.starFillBar!.FillAmount, 1);
     }
 
+    [Theory]
+    [InlineData(5, 3, "You have 5")]
+    [InlineData(120, 10, "You have 120")]
+    public void The_owned_stars_show_as_plain_numbers(int stars, int cost, string shown)
+    {
+        var (host, scene) = RunLevel(GuardedLevel);
+        scene.MainMenu.SetStars(stars);
+        scene.RevivePopUp.starReviveCost = cost;
+        host.Context.FindObjectOfType<IndestructibleObject>()!.Touched(scene.Ball.GameObject);
+        host.RunSeconds(1.02f);
+        Assert.True(scene.RevivePopUp.GameObject.ActiveSelf);
+        Assert.Equal(shown, scene.RevivePopUp.ownedStarsText!.Value);
+    }
+
     public enum Near { OpenSlab, SlabEdge, NoRoom }
 
     /// <summary>
@@ -86,7 +100,7 @@ public class ReviveOfferTests
     {
         var (host, scene) = RunJsonLevel($$"""
             { "towerData": { "desObjs": 1 }, "objects": [
-              { "prefab": "DestructibleBox", "pos": [-3, 0.5, 3.5] },
+              { "prefab": "DestructibleBox", "pos": [-3.5, 0.5, -3.5] },
               { "prefab": "InDestructibleCube", "pos": {{guardAt}}, "scale": {{guardScale}} } ] }
             """);
         scene.MainMenu.SetStars(OfferPanelsBuilder.StarReviveCost);

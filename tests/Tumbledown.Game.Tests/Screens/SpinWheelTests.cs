@@ -113,7 +113,7 @@ public class SpinWheelTests
         panel.Spin(); // a second press during the spin does nothing
         Assert.Equal(2, Prefs.GetInt(StoredKeys.DayNubmer, -1));
 
-        Assert.True(host.RunUntil(() => Button(scene, "WheelSpin").Interactable, 4f));
+        Assert.True(host.RunUntil(() => !panel.wheel.IsSpinning && panel.LastPrize > 0, 4f));
         // The prize label nearest the pointer (highest on screen) is what was paid.
         Text top = panel.wheel.GameObject.GetComponentsInChildren<Text>().OrderByDescending(t => t.GetComponent<UIRect>()!.ScreenCenter.Y).First();
         int paid = int.Parse(top.Value, System.Globalization.CultureInfo.InvariantCulture);
@@ -128,6 +128,57 @@ public class SpinWheelTests
         System.Numerics.Vector3 listener = Engine.Rendering.Camera.Main!.Transform.Position;
         Assert.NotEqual(System.Numerics.Vector3.Zero, listener);
         Assert.All(host.Context.AudioSystem.RecordedPlays.Where(p => p.Clip == SoundClips.WheelTick), p => Assert.True(Near(p.Position, listener, 1e-3f), $"{p.Position}"));
+    }
+
+    [Fact]
+    public void The_wheel_gives_one_free_spin_a_calendar_day_and_counts_down_to_the_next()
+    {
+        // The local clock, whether a spin is free then, and what the buttons say before the spin.
+        (string At, bool Free, string Label)[] days =
+        {
+            ("2027-01-02 10:00", true, "SPIN"),
+            ("2027-01-02 18:48", false, "Next spin in 5 h 12 m"),
+            ("2027-01-02 23:59:30", false, "Next spin in 1 m"),
+            ("2026-12-31 12:00", false, "Next spin in 60 h 0 m"), // the clock set back gives nothing
+            ("2027-01-03 00:00:05", true, "SPIN"),
+            ("2027-01-03 00:00:05", false, "Next spin in 24 h 0 m"),
+            ("2027-01-09 09:15", true, "SPIN"),
+        };
+        var (host, scene) = MenuScene();
+        var calendar = new TestCalendar("2027-01-01 00:00");
+        host.Context.Clock.Calendar = calendar;
+        SpinWheelPanel panel = host.Context.Objects.Select(o => o.GetComponent<SpinWheelPanel>()).First(p => p is not null)!;
+        Text menuCaption = Button(scene, "Spin").Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
+        int spins = 0;
+        foreach ((string at, bool free, string label) in days)
+        {
+            calendar.Set(at);
+            host.Tick();
+            Assert.Equal(label.Replace("Next spin in ", "Next spin in\n", StringComparison.Ordinal), menuCaption.Value);
+            Click(host, Button(scene, "Spin"));
+            Assert.Equal(label, panel.spinLabel!.Value);
+            Assert.Equal(free, Button(scene, "WheelSpin").Interactable);
+            int stars = Prefs.GetInt(Constant.TotalStar, 0);
+            panel.Spin(); // the handler itself, so a button made live by mistake would not hide a spin given away
+            if (free)
+            {
+                spins++;
+                Assert.True(host.RunUntil(() => !panel.wheel!.IsSpinning && panel.LastPrize > 0, 7f), at);
+                host.Tick();
+                Assert.Equal(stars + panel.LastPrize, Prefs.GetInt(Constant.TotalStar, 0));
+                Assert.False(Button(scene, "WheelSpin").Interactable);
+                Assert.StartsWith("Next spin in ", panel.spinLabel.Value, StringComparison.Ordinal);
+            }
+            else
+            {
+                host.Tick();
+                Assert.False(panel.wheel!.IsSpinning, at);
+                Assert.Equal(stars, Prefs.GetInt(Constant.TotalStar, 0));
+            }
+            Click(host, Button(scene, "WheelClose"));
+        }
+        Assert.Equal(3, spins);
+        Assert.Equal(spins + 1, Prefs.GetInt(StoredKeys.DayNubmer, 1));
     }
 
     [Fact]
@@ -146,9 +197,11 @@ public class SpinWheelTests
         Assert.True(panel.LastPrize > 0);
         Assert.Equal(panel.LastPrize, Prefs.GetInt(Constant.TotalStar, -1));
 
+        // The day's spin is taken: opened again, the wheel counts down to the next one.
         Click(host, Button(scene, "Spin"));
-        Assert.True(Button(scene, "WheelSpin").Interactable);
-        Assert.Equal(panel.prompt, panel.resultText!.Value);
+        Assert.False(Button(scene, "WheelSpin").Interactable);
+        Assert.Equal(panel.comeBack, panel.resultText!.Value);
+        Assert.StartsWith("Next spin in ", panel.spinLabel!.Value, StringComparison.Ordinal);
         Click(host, Button(scene, "WheelClose"));
         Assert.False(panel.GameObject.ActiveSelf);
     }

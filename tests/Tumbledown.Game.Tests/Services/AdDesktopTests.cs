@@ -43,6 +43,39 @@ public class AdDesktopTests
         Assert.True(kit.Logged("AdsManager: the interstitial asked for in LevelFail is dropped; play moved on to MoveToMainMenu"));
     }
 
+    [Theory]
+    [InlineData(540, 960, false, false)]
+    [InlineData(960, 300, false, true)]
+    [InlineData(1280, 320, true, true)]
+    [InlineData(400, 560, true, true)]
+    public void A_card_keeps_its_text_readable_and_inside_even_a_short_window(int width, int height, bool rewarded, bool compact)
+    {
+        var kit = new AdKit();
+        kit.Host.Context.SetScreenSize(width, height);
+        kit.RunUntilLoaded();
+        if (rewarded) kit.Refs.AdsManager.ShowRewardedVideo(_ => { });
+        else kit.Refs.AdsManager.ShowInterstitial();
+        kit.Host.RunFrames(2);
+        Sdk.Ads.AdCard card = kit.Sdk.Card!;
+        Assert.Equal(compact, card.IsCompact);
+        Canvas canvas = card.CloseButton.GetComponentInParent<Canvas>()!;
+        var texts = canvas.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(texts);
+        foreach (Text t in texts)
+        {
+            Assert.True(t.FontSize * canvas.ScaleFactor >= Sdk.Ads.AdCard.MinTextPixels - 0.01f, $"'{t.Value}' is drawn at {t.FontSize * canvas.ScaleFactor:0.0} px");
+            Rect r = t.GetComponent<UIRect>()!.ScreenRect;
+            Assert.True(r.XMin >= -0.5f && r.YMin >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f, $"'{t.Value}' at {r} leaves the {width}x{height} window");
+        }
+        // The button that ends the card is where a click reaches it.
+        Button end = card.SkipButton is { } skip && skip.GameObject.ActiveInHierarchy ? skip : card.CloseButton;
+        Assert.Equal(end.GameObject, kit.Host.Context.UISystem.HandlerAt(end.GetComponent<UIRect>()!.ScreenCenter));
+
+        kit.Host.Context.SetScreenSize(540, 960);
+        kit.Host.Tick();
+        Assert.False(card.IsCompact);
+    }
+
     [Fact]
     public void The_back_key_closes_a_card_and_reaches_nothing_under_it()
     {
@@ -56,8 +89,9 @@ public class AdDesktopTests
         host.RunFrames(2);
         Assert.Null(sdk.Card);
         Assert.Equal(new[] { false }, outcomes);
-        // The menu's back key would have quit the game.
+        // The menu's back key would have asked to quit.
         Assert.False(host.Context.App.QuitRequested);
+        Assert.False(scene.Ui.QuitPrompt.IsAsking);
         Assert.True(scene.MainMenu.GameObject.ActiveSelf);
     }
 

@@ -11,6 +11,29 @@ namespace Tumbledown.Game.Tests.Services;
 public class AdMediationTests
 {
     [Fact]
+    public void Repeated_checks_and_intermediate_values_log_at_debug_level_out_of_the_players_log()
+    {
+        var kit = new AdKit();
+        EngineHost host = kit.Host;
+        var reached = new List<string>();
+        host.Context.Log.AddSink(l => reached.Add(l.Text));
+        host.RunSeconds(12f);
+        GameId.ID("https://play.apps.example/store/apps/details?id=com.tumbledown.skyhopper");
+        var stray = new Engine.Scene.GameObject("Hand Placed");
+        host.Context.Pool.Despawn(stray);
+
+        string[] noisy = { "LoadRewardedVideo_", " - ", "is not a clone of the pool" };
+        foreach (string text in noisy)
+        {
+            var lines = host.Context.Log.Lines.Where(l => l.Text.Contains(text, StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(lines);
+            Assert.All(lines, l => Assert.Equal(Engine.Platform.LogLevel.Debug, l.Level));
+            Assert.DoesNotContain(reached, r => r.Contains(text, StringComparison.Ordinal));
+        }
+        Assert.Contains("HandleRewardedAdLoaded event received", reached); // what the player's log does keep
+    }
+
+    [Fact]
     public void Nothing_loads_before_the_sdk_completes_and_the_first_requests_follow_five_seconds_of_frame_time_later()
     {
         var kit = new AdKit();

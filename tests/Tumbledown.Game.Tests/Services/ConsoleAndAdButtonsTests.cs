@@ -1,8 +1,10 @@
+using System.Numerics;
 using Tumbledown.Engine.Hosting;
 using Tumbledown.Engine.Input;
 using Tumbledown.Engine.Scene;
 using Tumbledown.Engine.UI;
 using Tumbledown.Game.core;
+using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
 using Tumbledown.Game.services;
 using static Tumbledown.Game.Tests.GameTestKit;
@@ -53,6 +55,49 @@ public class ConsoleAndAdButtonsTests
 
         Vector2Click(host, refs.ConsoleButtons["Hide"]);
         Assert.False(console.console.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(600, 1200)]
+    public void The_console_lists_the_engine_log_while_open_and_stays_clear_of_the_platform(int width, int height)
+    {
+        var (host, scene) = Screens.ScreenKit.MenuScene(width, height);
+        ServiceRefs refs = ServicesBuilder.Build(host.Context);
+        Dbug console = refs.Console;
+        scene.Ui.Buttons["Play"].Click();
+        Assert.True(host.RunUntil(() => scene.GameManager.gameState == GameManager.GameState.Start, 5f));
+        Engine.Platform.Debug.Log("written before the console opened");
+        host.KeyDown(Key.F12);
+        host.Tick();
+        host.KeyUp(Key.F12);
+        host.Tick();
+        string[] Lines() => console.debugs.Where(l => l.IsAlive).Select(l => l.GetComponent<Text>()!.Value).ToArray();
+        Assert.Contains("written before the console opened", Lines());
+        Assert.Contains("GamePlay", Lines()); // the move into play, earlier still
+        Engine.Platform.Debug.LogWarning("written while it is open");
+        host.Tick();
+        Assert.Equal("! written while it is open", Lines()[^1]);
+        Assert.True(console.debugs[^1].ActiveSelf);
+
+        // The platform's top, as the camera shows it, lies wholly above the console.
+        Rect panel = console.console!.GetComponent<UIRect>()!.ScreenRect;
+        Transform slab = scene.Environment.CurrentPlatform!.Transform.Find(BombObject.GroundName)!;
+        Vector3 c = slab.Position, h = slab.LossyScale * 0.5f;
+        foreach (float x in new[] { -h.X, h.X })
+        foreach (float z in new[] { -h.Z, h.Z })
+        {
+            Vector3 p = scene.Camera.WorldToScreenPoint(c + new Vector3(x, h.Y, z));
+            Assert.True(p.Y > panel.YMax, $"the platform's corner at {p} is behind the console {panel}");
+        }
+
+        host.KeyDown(Key.F12);
+        host.Tick();
+        host.KeyUp(Key.F12);
+        int count = console.debugs.Count;
+        Engine.Platform.Debug.Log("written after it closed");
+        host.Tick();
+        Assert.Equal(count, console.debugs.Count);
     }
 
     [Fact]

@@ -170,15 +170,24 @@ public sealed partial class VEL_Settings : Behaviour
     /// <summary>The records of the settings file, or null.</summary>
     public VEL_Data? GetData_VEL() => VEL_Ads.GetData();
 
-    // Store pages are opened and images fetched only over http(s): any other link in the apps list is left out here.
+    // A store page is kept when the game may open it (web links and the stores' own schemes, as the link policy
+    // says); images are fetched over http(s) only. Any other link in the apps list is left out here.
     private static void DropUnsafeLinks(AppsList list)
     {
         foreach (AppData_Struct app in list.gameList)
         {
-            app.playStoreLink = WebOnly(app.playStoreLink, app.name, "playStoreLink");
-            app.appStoreLink = WebOnly(app.appStoreLink, app.name, "appStoreLink");
+            app.playStoreLink = Openable(app.playStoreLink, app.name, "playStoreLink");
+            app.appStoreLink = Openable(app.appStoreLink, app.name, "appStoreLink");
             app.imageUrls = app.imageUrls.Where(u => IsRelative(u) || WebOnly(u, app.name, "image location").Length > 0).ToList();
         }
+    }
+
+    private static string Openable(string link, string app, string what)
+    {
+        if (link.Length == 0 || LinkPolicy.TryAccept(link, out _, out _)) return link;
+        LinkPolicy.TryAccept(link, out _, out string reason);
+        Debug.LogWarning($"AppsList: the {what} of '{Printable(app)}' cannot be opened ({reason}); it is left out: {Printable(link)}");
+        return "";
     }
 
     private static string WebOnly(string link, string app, string what)

@@ -28,15 +28,25 @@ public static class VelFile
     // Version 1 had no interstitial cap: such a file reads with the cap's defaults.
     private const ushort VersionWithoutCap = 1;
 
-    /// <summary>Largest file read.</summary>
+    /// <summary>Largest file read (and written).</summary>
     public const int MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>Longest text in the file, in bytes of UTF-8 (a text of <see cref="VelJson.MaxText"/> characters fits).</summary>
+    public const int MaxTextBytes = VelJson.MaxText * 4;
+
+    /// <summary>Most entries of one list (and most apps) in the file.</summary>
+    public const int MaxCount = VelJson.MaxList * 8;
 
     private const int HeaderBytes = 16;
     private const int HashBytes = 32;
     private static readonly byte[] Magic = "TDVELSET"u8.ToArray();
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>The bytes of a file holding <paramref name="data"/>.</summary>
+    /// <summary>
+    /// The bytes of a file holding <paramref name="data"/>. Records that the reader would refuse (a text over
+    /// <see cref="MaxTextBytes"/>, a list over <see cref="MaxCount"/>, a file over <see cref="MaxFileBytes"/>) throw
+    /// <see cref="VelFormatException"/> instead, so nothing is written that cannot be read back.
+    /// </summary>
     public static byte[] Encode(VEL_Data data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -58,6 +68,7 @@ public static class VelFile
         InterstitialCapSettings cap = rs.interstitialCap ?? new InterstitialCapSettings();
         foreach (var m in InterstitialCapSettings.Members) WriteNumber(body, m.Get(cap));
         byte[] bodyBytes = body.ToArray();
+        if (bodyBytes.Length > MaxFileBytes - HeaderBytes - HashBytes) throw new VelFormatException($"the settings would take more than {MaxFileBytes} bytes");
         byte[] file = new byte[HeaderBytes + bodyBytes.Length + HashBytes];
         Magic.CopyTo(file, 0);
         BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(8), Version);
@@ -106,6 +117,7 @@ public static class VelFile
 
     private static void WriteCount(Stream s, int n)
     {
+        if (n > MaxCount) throw new VelFormatException($"a list of {n} entries is longer than the file allows ({MaxCount})");
         Span<byte> b = stackalloc byte[4];
         BinaryPrimitives.WriteUInt32LittleEndian(b, (uint)n);
         s.Write(b);
@@ -121,7 +133,10 @@ public static class VelFile
     private static void WriteText(Stream s, string? text)
     {
         byte[] bytes = Strict.GetBytes(text ?? "");
-        WriteCount(s, bytes.Length);
+        if (bytes.Length > MaxTextBytes) throw new VelFormatException($"a text of {bytes.Length} bytes is longer than the file allows ({MaxTextBytes})");
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32LittleEndian(b, (uint)bytes.Length);
+        s.Write(b);
         s.Write(bytes);
     }
 
@@ -151,7 +166,7 @@ public static class VelFile
             uint n = BinaryPrimitives.ReadUInt32LittleEndian(body[at..]);
             at += 4;
             // Every entry takes at least its own 4-byte count: a larger number cannot be true.
-            if (n > VelJson.MaxList * 8 || n > (uint)(body.Length - at) / 4) throw new VelFormatException("a count is larger than the file allows");
+            if (n > MaxCount || n > (uint)(body.Length - at) / 4) throw new VelFormatException("a count is larger than the file allows");
             return (int)n;
         }
 
@@ -169,7 +184,7 @@ public static class VelFile
             if (body.Length - at < 4) throw new VelFormatException("a text length runs past the end");
             uint n = BinaryPrimitives.ReadUInt32LittleEndian(body[at..]);
             at += 4;
-            if (n > VelJson.MaxText * 4 || n > (uint)(body.Length - at)) throw new VelFormatException("a text is longer than the file allows");
+            if (n > MaxTextBytes || n > (uint)(body.Length - at)) throw new VelFormatException("a text is longer than the file allows");
             string s;
             try
             {
