@@ -84,7 +84,7 @@ internal static class SoakBench
                 left = true;
             }
             else if (Shown(gm.revivePopUp?.GameObject)) gm.revivePopUp!.Close();
-            else if (Shown(scene.Ui.GiftBox.GameObject) && scene.Ui.Buttons.TryGetValue("GiftContinue", out Engine.UI.Button? next)
+            else if (Shown(scene.Ui.GiftBox.GameObject) && scene.Ui.Buttons.GiftContinue is { IsAlive: true } next
                      && next.GetComponent<Engine.UI.UIRect>() is { } rect)
                 host.Click(rect.ScreenCenter.X, rect.ScreenCenter.Y);
             else if (!left && gm.gameState == State.Start && frame > 0)

@@ -135,7 +135,7 @@ public sealed class AutoplayBot
     private bool TapGiftBox()
     {
         if (scene.Ui.GiftBox is not { IsAlive: true } gift || !gift.GameObject.ActiveInHierarchy) return false;
-        if (!scene.Ui.Buttons.TryGetValue("GiftContinue", out Engine.UI.Button? next) || next.GetComponent<Engine.UI.UIRect>() is not { } rect) return false;
+        if (scene.Ui.Buttons.GiftContinue is not { IsAlive: true } next || next.GetComponent<Engine.UI.UIRect>() is not { } rect) return false;
         Vector2 at = rect.ScreenCenter;
         host.Click(at.X, at.Y);
         return true;

@@ -19,7 +19,7 @@ public sealed class DemoOrbit : Behaviour
     public float Phase;
 
     /// <inheritdoc />
-    protected internal override void Update()
+    protected override void Update()
     {
         float a = Phase + Speed * Time.Time.Elapsed;
         Transform.Position = Centre + new Vector3(MathF.Cos(a) * Radius, 0f, MathF.Sin(a) * Radius * 0.6f);

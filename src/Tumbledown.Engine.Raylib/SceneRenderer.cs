@@ -104,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
         // Screen pixels stand on the reserved strip: the interface flips y about the screen's top, so the strip's
         // (negative) screen y lands under it in the window.
-        if (context.UISystemIfCreated is { } uiSystem) DrawInterface(uiSystem, context.ScreenHeight, context.ReservedBottom, (float)context.Clock.Elapsed);
+        DrawInterface(context.UISystem, context.ScreenHeight, context.ReservedBottom, (float)context.Clock.Elapsed);
     }
 
     private static void DrawSky(RenderSettings settings, ECamera cam, int screenHeight)

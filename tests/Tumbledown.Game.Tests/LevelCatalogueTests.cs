@@ -226,8 +226,8 @@ public class LevelCatalogueTests
         Assert.Equal(3, p.platformNumber);
         Assert.Equal(("09", "10"), (scene.LevelProgress.currLevel!.Value, scene.LevelProgress.nextLevel!.Value));
 
-        Screens.ScreenKit.Click(host, scene.Ui.Buttons["Pause"]);
-        Screens.ScreenKit.Click(host, scene.Ui.Buttons["PauseRestart"]);
+        Screens.ScreenKit.Click(host, scene.Ui.Buttons.Pause);
+        Screens.ScreenKit.Click(host, scene.Ui.Buttons.PauseRestart);
         host.RunSeconds(1f);
         Assert.Equal("Generic Level/Level 05", scene.LevelManager.Level!.Name);
         Assert.Equal("09", scene.LevelProgress.currLevel.Value);
@@ -237,7 +237,7 @@ public class LevelCatalogueTests
 
         foreach (ObjectType o in Objects(host, ObjectType.Object_Type.Destructible)) Lose(scene, o);
         Assert.True(host.RunUntil(() => gm.levelCompletePanel!.GameObject.ActiveSelf, 2f));
-        Screens.ScreenKit.Click(host, scene.Ui.Buttons["Next"]);
+        Screens.ScreenKit.Click(host, scene.Ui.Buttons.Next);
         Assert.True(host.RunUntil(() => gm.gameState == GameManager.GameState.Start, 7f));
         Assert.Equal("Generic Level/Level 06", scene.LevelManager.Level!.Name);
         Assert.Equal("10", scene.LevelProgress.currLevel.Value);

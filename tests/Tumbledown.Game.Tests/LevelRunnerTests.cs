@@ -53,7 +53,7 @@ public class LevelRunnerTests
         played.Context.MakeCurrent();
         GameSceneRefs byPlayer = GameSceneBuilder.Build(played.Context);
         played.RunFrames(2);
-        byPlayer.Ui.Buttons["Play"].Click();
+        byPlayer.Ui.Buttons.Play.Click();
         Assert.True(played.RunUntil(() => byPlayer.GameManager.gameState == State.Start, 10f));
         played.RunSeconds(1f);
         PlayState expected = Read(byPlayer);

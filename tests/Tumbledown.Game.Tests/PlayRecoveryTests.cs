@@ -115,7 +115,7 @@ public class PlayRecoveryTests
     {
         var (host, scene) = FailedLevel();
         Platform p = scene.Environment.CurrentPlatform!;
-        Click(host, Button(scene, "Retry"));
+        Click(host, scene.Ui.Buttons.Retry);
         host.RunSeconds(1.2f);
         Assert.Equal(State.Start, scene.GameManager.gameState);
         Assert.True(scene.Ball.ballCollider!.Enabled);
@@ -129,7 +129,7 @@ public class PlayRecoveryTests
     {
         var (host, scene) = FailedLevel();
         EnvironmentManager env = scene.Environment;
-        Click(host, Button(scene, "Skip"));
+        Click(host, scene.Ui.Buttons.Skip);
         Platform next = env.CurrentPlatform!;
         Assert.Equal(1, env.platformNumber);
         host.RunSeconds(0.5f);
@@ -152,7 +152,7 @@ public class PlayRecoveryTests
         var (host, scene) = RunLevel("Generic Level/Level 01");
         scene.GameManager.IndestructibleObjects();
         host.RunSeconds(0.3f);
-        Click(host, Button(scene, "Pause"));
+        Click(host, scene.Ui.Buttons.Pause);
         Assert.Equal(State.ReviveGame, scene.GameManager.gameState);
         Assert.False(scene.GameManager.pausePanel!.GameObject.ActiveSelf);
         Assert.True(host.RunUntil(() => scene.GameManager.levelFailPanel!.GameObject.ActiveSelf, 2f));

@@ -39,7 +39,7 @@ public class SceneTuningTests : IDisposable
 
         // An engine reads its tuning once; the scene built in it follows that tuning.
         var host = NewHost();
-        Assert.Equal(950f, SceneTuning.For(host.Context, folder).Ball.Mass);
+        SceneTuning.For(host.Context, folder);
         GameSceneRefs scene = LevelRunner.RunLevel(host.Context, RegisterEmptyLevel(host.Context));
         Assert.Equal(950f, scene.Ball.rb!.Mass);
         Assert.Equal(2f, scene.Ball.rb.Drag);

@@ -108,10 +108,10 @@ public class SoakTests(ITestOutputHelper output)
                     case "retry": Strike(); Press(Retry); break;
                     case "skip": Strike(); Press(Skip); break;
                     case "pause restart":
-                        Click("Pause");
+                        Click(scene.Ui.Buttons.Pause);
                         if (StruckFirst()) break;
                         Expect(() => gm.gameState == State.Pause && Time.TimeScale == 0f, 0.1f, "the pause button pauses");
-                        Click("PauseRestart");
+                        Click(scene.Ui.Buttons.PauseRestart);
                         Taken.Add(next);
                         ExpectWholeAtStation("after Restart on the pause panel");
                         break;
@@ -121,7 +121,7 @@ public class SoakTests(ITestOutputHelper output)
                         ExpectWholeAtStation("after R in play");
                         break;
                     case "back key":
-                        Click("Pause");
+                        Click(scene.Ui.Buttons.Pause);
                         if (StruckFirst()) break;
                         host.PressBack();
                         Frames(3);
@@ -158,12 +158,12 @@ public class SoakTests(ITestOutputHelper output)
                     Fail($"stuck for 15 s (panel shown: complete {gm.levelCompletePanel!.GameObject.ActiveSelf}, fail {gm.levelFailPanel!.GameObject.ActiveSelf}, pause {gm.pausePanel!.GameObject.ActiveSelf})");
                     return false;
                 }
-                if (gm.levelCompletePanel!.GameObject.ActiveInHierarchy) { Note("won: Next"); Click(rng.Next(2) == 0 ? "Next" : "CompleteRestart"); }
-                else if (gm.levelFailPanel!.GameObject.ActiveInHierarchy) Click(rng.Next(2) == 0 ? Retry : Skip);
-                else if (gm.revivePopUp!.GameObject.ActiveInHierarchy) Click("ReviveClose");
-                else if (gm.pausePanel!.GameObject.ActiveInHierarchy) Click("Resume");
+                if (gm.levelCompletePanel!.GameObject.ActiveInHierarchy) { Note("won: Next"); Click(rng.Next(2) == 0 ? scene.Ui.Buttons.Next : scene.Ui.Buttons.CompleteRestart); }
+                else if (gm.levelFailPanel!.GameObject.ActiveInHierarchy) Click(rng.Next(2) == 0 ? scene.Ui.Buttons.Retry : scene.Ui.Buttons.Skip);
+                else if (gm.revivePopUp!.GameObject.ActiveInHierarchy) Click(scene.Ui.Buttons.ReviveClose);
+                else if (gm.pausePanel!.GameObject.ActiveInHierarchy) Click(scene.Ui.Buttons.Resume);
                 else if (gm.gameState == State.Pause) Key(Engine.Input.Key.P);
-                else if (gm.mainMenu!.GameObject.ActiveInHierarchy && gm.gameState == State.LoadLevel) Click("Play");
+                else if (gm.mainMenu!.GameObject.ActiveInHierarchy && gm.gameState == State.LoadLevel) Click(scene.Ui.Buttons.Play);
                 else Frames(1);
             }
             return true;
@@ -179,7 +179,7 @@ public class SoakTests(ITestOutputHelper output)
             Expect(() => gm.levelFailPanel!.GameObject.ActiveInHierarchy || gm.revivePopUp!.GameObject.ActiveInHierarchy, 2f, "a strike leads to the failure panel or the revive offer");
             if (gm.revivePopUp!.GameObject.ActiveInHierarchy)
             {
-                Click("ReviveClose");
+                Click(scene.Ui.Buttons.ReviveClose);
                 Expect(() => gm.levelFailPanel!.GameObject.ActiveInHierarchy, 2f, "declining the offer shows the failure panel");
             }
         }
@@ -187,7 +187,7 @@ public class SoakTests(ITestOutputHelper output)
         private void Press(string button)
         {
             if (!gm.levelFailPanel!.GameObject.ActiveInHierarchy) return;
-            Click(button);
+            Click(button == Retry ? scene.Ui.Buttons.Retry : scene.Ui.Buttons.Skip);
             Taken.Add(button == Retry ? "retry" : "skip");
             if (button == Skip)
             {
@@ -234,12 +234,11 @@ public class SoakTests(ITestOutputHelper output)
             }
         }
 
-        private void Click(string button)
+        private void Click(Button b)
         {
-            Button b = scene.Ui.Buttons[button];
             if (!b.IsActiveAndEnabled || !scene.Ui.KeyboardShortcuts.CanClick(b))
             {
-                Fail($"button {button} cannot be clicked");
+                Fail($"button {b.Name} cannot be clicked");
                 return;
             }
             Vector2 c = b.GetComponent<UIRect>()!.ScreenCenter;

@@ -29,11 +29,11 @@ public class AdScreenshotTests
         Assert.Equal(50, strip);
         // The strip's own colour fills the bottom rows, clear of its text, while the menu's link row sits above it.
         Assert.True(Distance(shot.GetPixel(8, 6), StripColour) < 0.03f, $"strip pixel {shot.GetPixel(8, 6)}");
-        Rect rate = w.Scene.Ui.Buttons["RateUs"].GetComponent<UIRect>()!.ScreenRect;
+        Rect rate = w.Scene.Ui.Buttons.RateUs.GetComponent<UIRect>()!.ScreenRect;
         Assert.True(rate.Y > 0f, $"the link row stands on the screen, at {rate}");
         Assert.True(Distance(shot.GetPixel((int)rate.Center.X, (int)rate.YMax + strip - 3), StripColour) > 0.1f, "the link row is drawn, not covered");
 
-        w.Scene.Ui.Buttons["Play"].Click();
+        w.Scene.Ui.Buttons.Play.Click();
         Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
         w.Run(10);
         shot = w.Shoot("ads-banner-play");
@@ -89,9 +89,9 @@ public class AdScreenshotTests
         using var w = new GameWindow(540, 960, withServices: true);
         ServiceRefs s = w.Services!;
         Assert.True(w.RunUntil(() => s.AdMediation.isMediationInitialized, 120));
-        w.Scene.Ui.Buttons["FreeStars"].Click();
+        w.Scene.Ui.Buttons.FreeStars.Click();
         w.Run(2);
-        Button watch = w.Scene.Ui.Buttons["FreeStarsWatch"];
+        Button watch = w.Scene.Ui.Buttons.FreeStarsWatch;
         Assert.False(watch.Interactable);
         w.Shoot("ads-free-stars-waiting");
         s.AdMediation.CreateAndLoadRewardedAd();

@@ -16,7 +16,7 @@ public class OfferScreenshotTests
     {
         using var w = new GameWindow(540, 960);
         w.Run(2);
-        w.Scene.Ui.Buttons["Play"].Click();
+        w.Scene.Ui.Buttons.Play.Click();
         Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
         w.Scene.MainMenu.SetStars(23);
         w.Scene.GameManager.IndestructibleObjects(); // the ball strikes a guard
@@ -24,7 +24,7 @@ public class OfferScreenshotTests
         w.Run(120);
         CapturedFrame shot = w.Shoot("revive-offer");
 
-        Button star = w.Scene.Ui.Buttons["ReviveStar"];
+        Button star = w.Scene.Ui.Buttons.ReviveStar;
         Rect face = star.GetComponent<UIRect>()!.ScreenRect;
         Assert.True(Distance(shot.GetPixel((int)(face.X + face.Width * 0.06f), (int)face.Center.Y), SceneLook.Primary) < 0.05f, "star offer face");
         // About two fifths of the countdown have run: filled on the left, the bare track on the right.
@@ -33,7 +33,7 @@ public class OfferScreenshotTests
         Color empty = shot.GetPixel((int)(bar.X + bar.Width * 0.85f), (int)bar.Center.Y);
         Assert.True(Distance(filled, SceneLook.Primary) < 0.1f, $"countdown fill {filled}");
         Assert.True(Distance(empty, SceneLook.Neutral) < 0.06f, $"countdown track {empty}");
-        Rect video = w.Scene.Ui.Buttons["ReviveVideo"].GetComponent<UIRect>()!.ScreenRect;
+        Rect video = w.Scene.Ui.Buttons.ReviveVideo.GetComponent<UIRect>()!.ScreenRect;
         Color faded = shot.GetPixel((int)(video.X + video.Width * 0.06f), (int)video.Center.Y);
         Assert.True(Distance(faded, SceneLook.Secondary) > 0.08f, $"video offer not faded: {faded}");
     }
@@ -82,7 +82,7 @@ public class GuideScreenshotTests
     {
         using var w = new GameWindow(540, 960);
         w.Run(2);
-        w.Scene.Ui.Buttons["Play"].Click();
+        w.Scene.Ui.Buttons.Play.Click();
         Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
         var table = w.Scene.GuideManager.guidePopUp;
         Assert.True(table[0].guidePanel!.ActiveSelf, "the first level shows the hand");
@@ -116,13 +116,13 @@ public class WheelScreenshotTests
         using var w = new GameWindow(540, 960);
         w.Run(20);
         CapturedFrame menu = w.Shoot("menu-with-spin");
-        Rect spinButton = w.Scene.Ui.Buttons["Spin"].GetComponent<UIRect>()!.ScreenRect;
-        Rect play = w.Scene.Ui.Buttons["Play"].GetComponent<UIRect>()!.ScreenRect;
+        Rect spinButton = w.Scene.Ui.Buttons.Spin.GetComponent<UIRect>()!.ScreenRect;
+        Rect play = w.Scene.Ui.Buttons.Play.GetComponent<UIRect>()!.ScreenRect;
         Assert.True(spinButton.YMin > play.YMax || spinButton.XMin > play.XMax, $"spin {spinButton} overlaps play {play}");
-        w.Scene.Ui.Buttons["Spin"].Click();
+        w.Scene.Ui.Buttons.Spin.Click();
         CapturedFrame still = w.Shoot("wheel");
         // Each segment's middle, turned with the wheel (it starts at a random angle), between the prize labels and the pegs.
-        var wheel = w.Scene.Ui.Buttons["WheelSpin"].Transform.Parent!.Find("Wheel")!;
+        var wheel = w.Scene.Ui.Buttons.WheelSpin.Transform.Parent!.Find("Wheel")!;
         System.Numerics.Vector2 centre = wheel.GameObject.GetComponent<UIRect>()!.ScreenCenter;
         float radius = SpinWheelBuilder.WheelSize * 0.4f, turned = wheel.LocalEulerAngles.Z * MathF.PI / 180f;
         var colours = new HashSet<(int, int, int)>();
@@ -133,7 +133,7 @@ public class WheelScreenshotTests
             colours.Add(((int)(c.R * 4), (int)(c.G * 4), (int)(c.B * 4)));
         }
         Assert.True(colours.Count == 4, $"{colours.Count} segment colours, wanted the wheel's four: {string.Join(" ", colours)}");
-        w.Scene.Ui.Buttons["WheelSpin"].Click();
+        w.Scene.Ui.Buttons.WheelSpin.Click();
         w.Run(40);
         w.Shoot("wheel-spinning");
         w.Run(300);
@@ -149,15 +149,15 @@ public class RateScreenshotTests
     {
         using var w = new GameWindow(540, 960);
         w.Run(20);
-        w.Scene.Ui.Buttons["RateUs"].Click();
+        w.Scene.Ui.Buttons.RateUs.Click();
         CapturedFrame before = w.Shoot("rate-prompt");
-        Rect star = w.Scene.Ui.Buttons["RateStar3"].GetComponent<UIRect>()!.ScreenRect;
+        Rect star = w.Scene.Ui.Buttons.RateStar3.GetComponent<UIRect>()!.ScreenRect;
         Color white = before.GetPixel((int)star.Center.X, (int)star.Center.Y);
         Assert.True(white.R > 0.9f && white.G > 0.9f && white.B > 0.9f, $"untouched star {white}");
-        w.Scene.Ui.Buttons["RateStar4"].Click();
+        w.Scene.Ui.Buttons.RateStar4.Click();
         CapturedFrame after = w.Shoot("rate-prompt-rated");
         Assert.True(Distance(after.GetPixel((int)star.Center.X, (int)star.Center.Y), SceneLook.Gold) < 0.08f, "chosen star");
-        Rect fifth = w.Scene.Ui.Buttons["RateStar5"].GetComponent<UIRect>()!.ScreenRect;
+        Rect fifth = w.Scene.Ui.Buttons.RateStar5.GetComponent<UIRect>()!.ScreenRect;
         Color last = after.GetPixel((int)fifth.Center.X, (int)fifth.Center.Y);
         Assert.True(last.B > 0.9f, $"fifth star stays white: {last}");
     }

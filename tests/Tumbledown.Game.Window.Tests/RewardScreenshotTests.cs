@@ -36,7 +36,7 @@ public class RewardScreenshotTests
         w.Run(60);
         Assert.Equal("30", w.Scene.MainMenu.totalStar!.Value);
         _ = fly;
-        w.Scene.Ui.Buttons["Skins"].Click();
+        w.Scene.Ui.Buttons.Skins.Click();
         w.Run(20);
         CapturedFrame shot = w.Shoot("skins-store");
         PlayerSelection store = w.Scene.Ui.PlayerSelection;
@@ -45,12 +45,12 @@ public class RewardScreenshotTests
         Assert.True(red > 0.1f, $"{red:P0} of the ladybug's slot is red");
         Color locked = Edge(shot, store, 3);
         Assert.True(Distance(locked, LockCover) < 0.06f, $"locked slot shows {locked}");
-        Assert.True(w.Scene.Ui.Buttons["StoreBack"].IsActiveAndEnabled);
+        Assert.True(w.Scene.Ui.Buttons.StoreBack.IsActiveAndEnabled);
 
-        w.Scene.Ui.Buttons["StoreBack"].Click();
+        w.Scene.Ui.Buttons.StoreBack.Click();
         w.Run(5);
         w.Shoot("menu-after-store");
-        w.Scene.Ui.Buttons["Skins"].Click();
+        w.Scene.Ui.Buttons.Skins.Click();
         w.Run(5);
 
         // Every skin won (each window costs a GL context, so the same window goes on).
@@ -67,7 +67,7 @@ public class RewardScreenshotTests
     {
         using var w = new GameWindow(540, 960, prepare: () => Prefs.SetInt(Constant.TotalEnergy, 150));
         w.Run(2);
-        w.Scene.Ui.Buttons["Play"].Click();
+        w.Scene.Ui.Buttons.Play.Click();
         Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
         GameManager gm = w.Scene.GameManager;
         // Level 1 of the first platform holds no guards; the guarded level is loaded in its place.
@@ -88,7 +88,7 @@ public class RewardScreenshotTests
         // The won skin (the beach ball, red and white) stands where the gift box shows it.
         Assert.True(model.R > 0.6f && Distance(model, SceneLook.Card) > 0.15f, $"gift model pixel {model}");
         _ = flight;
-        w.Scene.Ui.Buttons["GiftContinue"].Click();
+        w.Scene.Ui.Buttons.GiftContinue.Click();
         w.Run(2);
         Assert.True(gm.levelCompletePanel!.GameObject.ActiveSelf);
         w.Shoot("gift-box-continued");
@@ -99,7 +99,7 @@ public class RewardScreenshotTests
     {
         using var w = new GameWindow(540, 960, prepare: RewardOwnAll);
         w.Run(2);
-        w.Scene.Ui.Buttons["Play"].Click();
+        w.Scene.Ui.Buttons.Play.Click();
         Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
         foreach ((int skin, string name) in new[] { (4, "saturn"), (5, "urchin"), (8, "ember") })
         {
@@ -118,7 +118,7 @@ public class RewardScreenshotTests
     {
         using var w = new GameWindow(540, 960, prepare: () => Prefs.SetInt(Constant.TotalStar, 12));
         w.Run(2);
-        w.Scene.Ui.Buttons["Play"].Click();
+        w.Scene.Ui.Buttons.Play.Click();
         Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
         GameManager gm = w.Scene.GameManager;
         // A level with a gem and guards, so the win pays stars and energy.

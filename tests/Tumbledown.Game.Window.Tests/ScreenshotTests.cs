@@ -22,25 +22,25 @@ public class ScreenshotTests
 
         Color sky = shot.GetPixel(270, 900);
         Assert.True(Distance(sky, w.Scene.Camera.BackgroundColor) < 0.12f, $"sky pixel {sky}");
-        AssertFace(shot, w.Scene.Ui.Buttons["Play"], SceneLook.Primary);
-        Rect play = RectOf(w.Scene.Ui.Buttons["Play"]);
+        AssertFace(shot, w.Scene.Ui.Buttons.Play, SceneLook.Primary);
+        Rect play = RectOf(w.Scene.Ui.Buttons.Play);
         Assert.True(play.YMax < 960 / 3f, "the Play button sits in the lower third");
 
-        w.Scene.Ui.Buttons["Settings"].Click();
-        w.Scene.Ui.Buttons["SensitivityToggle"].Click();
+        w.Scene.Ui.Buttons.Settings.Click();
+        w.Scene.Ui.Buttons.SensitivityToggle.Click();
         shot = w.Shoot("menu-settings");
-        AssertFace(shot, w.Scene.Ui.Buttons["Sound"], SceneLook.Neutral);
+        AssertFace(shot, w.Scene.Ui.Buttons.Sound, SceneLook.Neutral);
         Slider slider = w.Scene.Ui.Sensitivity.sensitivitySlider!;
         Rect track = RectOf(slider);
         // Sensitivity 2 of 1..5: the filled part of the track is left of the handle, the empty part right of it.
         Assert.True(Distance(shot.GetPixel((int)(track.X + track.Width * 0.12f), (int)track.Center.Y), SceneLook.Primary) < 0.05f, "slider fill");
         Assert.True(Distance(shot.GetPixel((int)(track.X + track.Width * 0.8f), (int)track.Center.Y), SceneLook.Neutral) < 0.05f, "slider track");
 
-        w.Scene.Ui.Buttons["Settings"].Click();
-        w.Scene.Ui.Buttons["FreeStars"].Click();
+        w.Scene.Ui.Buttons.Settings.Click();
+        w.Scene.Ui.Buttons.FreeStars.Click();
         shot = w.Shoot("menu-free-stars");
-        AssertFace(shot, w.Scene.Ui.Buttons["FreeStarsClose"], SceneLook.Neutral);
-        w.Scene.Ui.Buttons["FreeStarsClose"].Click();
+        AssertFace(shot, w.Scene.Ui.Buttons.FreeStarsClose, SceneLook.Neutral);
+        w.Scene.Ui.Buttons.FreeStarsClose.Click();
     }
 
     [WindowFact]
@@ -48,7 +48,7 @@ public class ScreenshotTests
     {
         using var w = new GameWindow(540, 960);
         w.Run(2);
-        w.Scene.Ui.Buttons["Play"].Click();
+        w.Scene.Ui.Buttons.Play.Click();
         Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
         w.Run(10);
         CapturedFrame shot = w.Shoot("play");
@@ -59,7 +59,7 @@ public class ScreenshotTests
         Rect badge = RectOf(w.Scene.LevelProgress.currLevel!.Transform.Parent!.GameObject.GetComponent<Image>()!);
         Color badgePixel = shot.GetPixel((int)(badge.X + badge.Width * 0.2f), (int)badge.Center.Y);
         Assert.True(Distance(badgePixel, SceneLook.Primary) < 0.06f, $"level badge pixel {badgePixel}");
-        Assert.True(w.Scene.Ui.Buttons["Pause"].IsActiveAndEnabled);
+        Assert.True(w.Scene.Ui.Buttons.Pause.IsActiveAndEnabled);
     }
 
     [WindowFact]
@@ -67,14 +67,14 @@ public class ScreenshotTests
     {
         using var w = new GameWindow(540, 960);
         w.Run(2);
-        w.Scene.Ui.Buttons["Play"].Click();
+        w.Scene.Ui.Buttons.Play.Click();
         Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
         GameManager gm = w.Scene.GameManager;
-        (string Name, Tumbledown.Engine.Scene.Component Panel, string Primary, Color Band)[] panels =
+        (string Name, Tumbledown.Engine.Scene.Component Panel, Tumbledown.Engine.UI.Button Primary, Color Band)[] panels =
         {
-            ("pause", gm.pausePanel!, "Resume", SceneLook.Secondary),
-            ("complete", gm.levelCompletePanel!, "Next", SceneLook.Success),
-            ("fail", gm.levelFailPanel!, "Retry", SceneLook.Danger),
+            ("pause", gm.pausePanel!, w.Scene.Ui.Buttons.Resume, SceneLook.Secondary),
+            ("complete", gm.levelCompletePanel!, w.Scene.Ui.Buttons.Next, SceneLook.Success),
+            ("fail", gm.levelFailPanel!, w.Scene.Ui.Buttons.Retry, SceneLook.Danger),
         };
         foreach (var p in panels)
         {
@@ -84,7 +84,7 @@ public class ScreenshotTests
             Rect band = RectOf(p.Panel.Transform.Find("Card")!.Find("Title Band")!.GameObject.GetComponent<Image>()!);
             Assert.True(Distance(shot.GetPixel((int)(band.X + 12), (int)band.Center.Y), p.Band) < 0.04f, $"{p.Name} band");
             Assert.InRange(band.Center.X, 268f, 272f);
-            AssertFace(shot, w.Scene.Ui.Buttons[p.Primary], SceneLook.Primary);
+            AssertFace(shot, p.Primary, SceneLook.Primary);
         }
     }
 
@@ -94,8 +94,8 @@ public class ScreenshotTests
         using var w = new GameWindow(1280, 720);
         w.Run(30);
         CapturedFrame shot = w.Shoot("menu-wide");
-        AssertFace(shot, w.Scene.Ui.Buttons["Play"], SceneLook.Primary);
-        Rect gear = RectOf(w.Scene.Ui.Buttons["Settings"]);
+        AssertFace(shot, w.Scene.Ui.Buttons.Play, SceneLook.Primary);
+        Rect gear = RectOf(w.Scene.Ui.Buttons.Settings);
         Assert.True(gear.X < 40f && gear.YMax > 680f, $"gear at {gear}");
         Rect stars = RectOf(w.Scene.MainMenu.totalStar!.Transform.Parent!.GameObject.GetComponent<Image>()!);
         Assert.True(stars.XMax > 1240f && stars.XMax <= 1280f, $"stars at {stars}");
@@ -108,7 +108,7 @@ public class ScreenshotTests
         {
             using var w = new GameWindow(width, height);
             w.Run(2);
-            w.Scene.Ui.Buttons["Play"].Click();
+            w.Scene.Ui.Buttons.Play.Click();
             Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
             w.Run(10);
             CapturedFrame shot = w.Shoot($"play-fit-{width}x{height}");

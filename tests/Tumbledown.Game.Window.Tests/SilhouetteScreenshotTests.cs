@@ -15,7 +15,7 @@ public class SilhouetteScreenshotTests
     {
         using var w = new GameWindow(540, 960);
         w.Run(2);
-        w.Scene.Ui.Buttons["Play"].Click();
+        w.Scene.Ui.Buttons.Play.Click();
         Assert.True(w.RunUntil(() => w.Scene.GameManager.gameState == State.Start, 300));
         Silhouette silhouette = w.Scene.Ball.GetComponent<Silhouette>()!;
 

@@ -7,7 +7,7 @@ namespace Tumbledown.Game.core;
 // Scene validation: the full game scene checks that every reference the flow uses was set.
 public sealed partial class GameManager
 {
-    // References that no rule reads; leaving them empty is not a fault.
+    // References nothing reads; leaving them empty is not a fault.
     private static readonly HashSet<string> optionalReferences = new(StringComparer.Ordinal) { nameof(energyJar), nameof(massageBox) };
 
     /// <summary>Names of the required scene references left empty (each also logged as a line); empty when the scene is complete.</summary>

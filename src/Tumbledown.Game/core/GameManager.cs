@@ -58,14 +58,17 @@ public sealed partial class GameManager : Behaviour
 
     public LevelData levelData = new();
     public GameState gameState = GameState.InitValue;
+    /// <summary>Kept for the scene data; nothing reads it.</summary>
     public bool testingMode;
     public bool isRewardAvail;
     public bool isAdSkip;
+    /// <summary>Kept for the scene data; nothing reads it (a level's counts are in <see cref="levelData"/>).</summary>
     public CollectTowerData.TowerData towerData = new();
     public int currLevel;
     public Camera? mainCamera;
     public GameObject? gamePlay;
     public Transform? projectileTarget;
+    /// <summary>Kept for the scene data; the jar is reached through <see cref="EnergyJar.Instance"/>.</summary>
     public Transform? energyJar;
     public LevelManager? levelManager;
     public EnvironmentManager? environmentManager;
@@ -195,7 +198,7 @@ public sealed partial class GameManager : Behaviour
         if (Alive(levelProgress)) levelProgress!.InitLevelProgress();
     }
 
-    /// <summary>Does nothing.</summary>
+    /// <summary>Kept for the callers of the load step; the values are read by <see cref="InitValues"/>.</summary>
     public void LoadValues()
     {
     }

@@ -10,12 +10,12 @@ public sealed class LevelTester : Behaviour
     public LevelManager? levelManager;
     public int value;
 
-    /// <summary>Does nothing.</summary>
+    /// <summary>Kept for the test panel's binding; the panel has no level picker of its own.</summary>
     public void Change(int index)
     {
     }
 
-    /// <summary>Does nothing.</summary>
+    /// <summary>Kept for the test panel's binding; levels are loaded by the level manager.</summary>
     public void LoadLevel()
     {
     }

@@ -130,7 +130,7 @@ public sealed class CollectTowerData : Behaviour
         if (ci is not null && scriptableData is not null) ci.itemsList.Add(scriptableData);
     }
 
-    /// <summary>Does nothing.</summary>
+    /// <summary>Kept for the level files' rename step; a level is named by its resource path, so nothing changes here.</summary>
     public void ChangeName()
     {
     }

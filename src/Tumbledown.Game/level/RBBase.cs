@@ -141,7 +141,7 @@ public sealed class RBBase : Behaviour
         }
     }
 
-    /// <summary>Does nothing.</summary>
+    /// <summary>Kept for the callers that reset a group; a group holds nothing of its own to reset.</summary>
     public void ResetObjects()
     {
     }

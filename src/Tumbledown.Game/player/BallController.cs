@@ -43,7 +43,7 @@ public sealed class BallController : Behaviour
     /// <summary>Child sphere that is active for one second after the ball is made whole.</summary>
     public SphereCollider? childCollider;
 
-    /// <summary>No rule reads it.</summary>
+    /// <summary>Kept for the ball's scene data; nothing reads it.</summary>
     public bool revivedBall;
 
     /// <summary>Played when the ball comes back through a revive.</summary>
@@ -58,7 +58,7 @@ public sealed class BallController : Behaviour
     /// <summary>The visible skin model.</summary>
     public GameObject? ballSkin;
 
-    /// <summary>No rule reads it.</summary>
+    /// <summary>Kept for the ball's scene data; nothing reads it.</summary>
     public Transform? baseCollObj;
 
     /// <summary>The ball's own sphere collider (found at the first frame).</summary>

@@ -41,7 +41,7 @@ public static class HudBuilder
         progress.transactionBar = fill;
         ui.LevelProgress = progress;
 
-        ui.Buttons["Pause"] = IconButton("Pause Button", gamePlay.Transform, new Vector2(-226f, TopRow), 68f, Glass,
+        ui.Buttons.Pause = IconButton("Pause Button", gamePlay.Transform, new Vector2(-226f, TopRow), 68f, Glass,
             BuiltinSprites.Get(BuiltinSprite.Pause), OnColor, ui.PausePanel.Pause, anchor: TopLeft);
 
         StarCounter(gamePlay.Transform);

@@ -25,7 +25,7 @@ public static class LevelListBuilder
         Image band = Panel("Title Band", card, new Vector2(0f, 380f), new Vector2(482f, 92f), Secondary, 24f);
         band.RaycastTarget = false;
         Label("Title", band.Transform, Vector2.Zero, new Vector2(400f, 60f), "LEVELS", 38f, OnColor);
-        ui.Buttons["LevelsClose"] = IconButton(card, new Vector2(206f, 380f), IconSprites.Get(IconSprites.Icon.Close), list.Close);
+        ui.Buttons.LevelsClose = IconButton(card, new Vector2(206f, 380f), IconSprites.Get(IconSprites.Icon.Close), list.Close);
 
         var rows = new LevelList.Row[LevelList.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)
@@ -47,13 +47,13 @@ public static class LevelListBuilder
                 watch = TextButton("Watch Button", r, new Vector2(180f, -22f), new Vector2(104f, 36f), Secondary, "WATCH", 16f, OnColor, () => list.WatchRow(index)),
             };
             row.title.Wrap = false;
-            ui.Buttons[$"LevelsPlay{i + 1}"] = row.play;
-            ui.Buttons[$"LevelsWatch{i + 1}"] = row.watch;
+            ui.Buttons.LevelsPlay.Add(row.play);
+            ui.Buttons.LevelsWatch.Add(row.watch);
             rows[i] = row;
         }
         list.rows = rows;
-        ui.Buttons["LevelsPrevious"] = TextButton("Previous Button", card, new Vector2(-160f, -382f), new Vector2(130f, 58f), Neutral, "\u2190 BACK", 20f, Ink, list.PreviousPage);
-        ui.Buttons["LevelsNext"] = TextButton("Next Button", card, new Vector2(160f, -382f), new Vector2(130f, 58f), Neutral, "MORE \u2192", 20f, Ink, list.NextPage);
+        ui.Buttons.LevelsPrevious = TextButton("Previous Button", card, new Vector2(-160f, -382f), new Vector2(130f, 58f), Neutral, "\u2190 BACK", 20f, Ink, list.PreviousPage);
+        ui.Buttons.LevelsNext = TextButton("Next Button", card, new Vector2(160f, -382f), new Vector2(130f, 58f), Neutral, "MORE \u2192", 20f, Ink, list.NextPage);
         list.pageLabel = Label("Page", card, new Vector2(0f, -382f), new Vector2(160f, 40f), "Page 1 / 1", 20f, MutedInk, bold: false);
         list.screen = screen;
         screen.SetActive(false);
@@ -67,7 +67,7 @@ public static class LevelListBuilder
             Icon("Star", disc.Transform, Vector2.Zero, 24f, BuiltinSprites.Get(BuiltinSprite.Star), OnColor);
             Label("Label", button.Transform, new Vector2(20f, 11f), new Vector2(100f, 28f), "LEVELS", 21f, OnColor);
             list.medalCount = Label("Medals", button.Transform, new Vector2(20f, -14f), new Vector2(100f, 24f), "0 medals", 15f, OnColor.WithAlpha(0.85f), bold: false);
-            ui.Buttons["Levels"] = button;
+            ui.Buttons.Levels = button;
             // The count follows the menu each time it shows.
             menu.GameObject.AddComponent<LevelListCount>().list = list;
         }

@@ -41,7 +41,7 @@ public static class MenuBuilder
         Label("Tagline", t, new Vector2(0f, 204f), new Vector2(500f, 36f), "Push every block into the water", 24f, OnColor, bold: false, shadow: true);
 
         StarCounter(t, menu);
-        ui.Buttons["Play"] = TextButton("Play Button", t, new Vector2(0f, -250f), new Vector2(320f, 112f), SceneLook.Primary, "PLAY", 52f, OnColor,
+        ui.Buttons.Play = TextButton("Play Button", t, new Vector2(0f, -250f), new Vector2(320f, 112f), SceneLook.Primary, "PLAY", 52f, OnColor,
             menu.Play, BuiltinSprites.Get(BuiltinSprite.Play), anchor: Bottom);
         Links(t, menu, ui);
         Settings(t, ui);
@@ -60,18 +60,19 @@ public static class MenuBuilder
 
     private static void Links(Transform menu, MainMenu mainMenu, SceneUi ui)
     {
-        (string Key, string Label, Action Click)[] links =
+        SceneButtons b = ui.Buttons;
+        (Action<Button> Keep, string Label, Action Click)[] links =
         {
-            ("RateUs", "RATE US", mainMenu.RateUsButton),
-            ("MoreGames", "MORE GAMES", mainMenu.MoreGames),
-            ("Social", "SOCIAL", mainMenu.SocialPage),
-            ("Privacy", "PRIVACY", mainMenu.PP),
+            (x => b.RateUs = x, "RATE US", mainMenu.RateUsButton),
+            (x => b.MoreGames = x, "MORE GAMES", mainMenu.MoreGames),
+            (x => b.Social = x, "SOCIAL", mainMenu.SocialPage),
+            (x => b.Privacy = x, "PRIVACY", mainMenu.PP),
         };
         for (int i = 0; i < links.Length; i++)
         {
             float x = (i - (links.Length - 1) / 2f) * 128f;
-            ui.Buttons[links[i].Key] = TextButton(links[i].Label + " Button", menu, new Vector2(x, -422f), new Vector2(120f, 46f), Glass, links[i].Label, 16f, OnColor,
-                links[i].Click, anchor: Bottom);
+            links[i].Keep(TextButton(links[i].Label + " Button", menu, new Vector2(x, -422f), new Vector2(120f, 46f), Glass, links[i].Label, 16f, OnColor,
+                links[i].Click, anchor: Bottom));
         }
     }
 
@@ -82,7 +83,7 @@ public static class MenuBuilder
         Sensitivity sensitivity = settings.AddComponent<Sensitivity>();
         ui.Setting = setting;
         ui.Sensitivity = sensitivity;
-        ui.Buttons["Settings"] = IconButton("Settings Button", settings.Transform, Vector2.Zero, 68f, Glass, BuiltinSprites.Get(BuiltinSprite.Gear), OnColor, setting.SettingButton);
+        ui.Buttons.Settings = IconButton("Settings Button", settings.Transform, Vector2.Zero, 68f, Glass, BuiltinSprites.Get(BuiltinSprite.Gear), OnColor, setting.SettingButton);
 
         // Authored open: the settings flip it when they start, so the game begins with it closed.
         GameObject dropDown = Node("Drop Down", settings.Transform, new Vector2(96f, -172f), new Vector2(260f, 230f));
@@ -94,13 +95,13 @@ public static class MenuBuilder
         setting.soundIcon = soundIcon;
         setting.soundStateText = StateLabel(sound);
         setting.soundIconSprite = new[] { IconSprites.Get(IconSprites.Icon.SpeakerOff), BuiltinSprites.Get(BuiltinSprite.Speaker) };
-        ui.Buttons["Sound"] = sound;
+        ui.Buttons.Sound = sound;
 
         Button vibration = Row(c, "Vibration", 0f, setting.SetVibration, out Image vibrationIcon);
         setting.vibrationIcon = vibrationIcon;
         setting.vibrationStateText = StateLabel(vibration);
         setting.vibrationIconSprite = new[] { IconSprites.Get(IconSprites.Icon.VibrateOff), IconSprites.Get(IconSprites.Icon.VibrateOn) };
-        ui.Buttons["Vibration"] = vibration;
+        ui.Buttons.Vibration = vibration;
 
         Button toggle = Row(c, "Sensitivity", -72f, sensitivity.SensitivitySliderActiveState, out Image gaugeIcon);
         gaugeIcon.Sprite = IconSprites.Get(IconSprites.Icon.Ball);
@@ -109,7 +110,7 @@ public static class MenuBuilder
         // one shown while it is open points back up to close it.
         sensitivity.upwardArraow = Icon("Upward Arrow", toggle.Transform, new Vector2(92f, 0f), 30f, IconSprites.Get(IconSprites.Icon.ChevronDown), MutedInk).GameObject;
         sensitivity.downwardArraow = Icon("Downward Arrow", toggle.Transform, new Vector2(92f, 0f), 30f, IconSprites.Get(IconSprites.Icon.ChevronUp), MutedInk).GameObject;
-        ui.Buttons["SensitivityToggle"] = toggle;
+        ui.Buttons.SensitivityToggle = toggle;
 
         // The slider opens under the card on a card of its own, shown exactly while the slider is.
         // The ends' labels stand clear of the handle at either end, and the value shows above the track.
@@ -157,9 +158,9 @@ public static class MenuBuilder
     {
         menu.giftPanel = gift.Transform;
         ui.GiftPanel = gift;
-        ui.Buttons["Skins"] = IconButton("Skins Button", gift.Transform, new Vector2(-204f, -40f), 92f, Glass, IconSprites.Get(IconSprites.Icon.Ball), SceneLook.Primary,
+        ui.Buttons.Skins = IconButton("Skins Button", gift.Transform, new Vector2(-204f, -40f), 92f, Glass, IconSprites.Get(IconSprites.Icon.Ball), SceneLook.Primary,
             () => OpenSkins(menu, ui), "SKINS", Left);
-        ui.Buttons["FreeStars"] = IconButton("Free Stars Button", gift.Transform, new Vector2(204f, -40f), 92f, Glass, IconSprites.Get(IconSprites.Icon.Video), OnColor,
+        ui.Buttons.FreeStars = IconButton("Free Stars Button", gift.Transform, new Vector2(204f, -40f), 92f, Glass, IconSprites.Get(IconSprites.Icon.Video), OnColor,
             menu.WatchVideoPopUp, "FREE STARS", Right);
     }
 

@@ -42,19 +42,19 @@ public static class OfferPanelsBuilder
             () => revive.Revive("Star"), BuiltinSprites.Get(BuiltinSprite.Star));
         revive.starButton = star;
         revive.starFillBar = CountdownBar(card, "Star", new Vector2(0f, -36f), SceneLook.Primary);
-        ui.Buttons["ReviveStar"] = star;
+        ui.Buttons.ReviveStar = star;
 
         Button video = TextButton("Video Offer", card, new Vector2(0f, -98f), new Vector2(360f, 92f), Secondary, "WATCH VIDEO", 30f, OnColor,
             () => revive.Revive("WatchVideo"), IconSprites.Get(IconSprites.Icon.Video));
         revive.watchVideoButton = video;
         revive.watchVideoFillBar = CountdownBar(card, "Video", new Vector2(0f, -156f), Secondary);
-        ui.Buttons["ReviveVideo"] = video;
+        ui.Buttons.ReviveVideo = video;
 
         Text owned = Label("Owned Stars", card, new Vector2(-16f, -204f), new Vector2(240f, 34f), RevivePopUp.OwnedText(0), 22f, MutedInk);
         Icon("Owned Star", card, new Vector2(76f, -204f), 28f, BuiltinSprites.Get(BuiltinSprite.Star), Gold);
         revive.ownedStarsText = owned;
 
-        ui.Buttons["ReviveClose"] = TextButton("Close Button", card, new Vector2(0f, -258f), new Vector2(220f, 62f), Neutral, "NO THANKS", 22f, Ink, revive.Close);
+        ui.Buttons.ReviveClose = TextButton("Close Button", card, new Vector2(0f, -258f), new Vector2(220f, 62f), Neutral, "NO THANKS", 22f, Ink, revive.Close);
         backdrop.SetActive(false);
         return revive;
     }
@@ -71,9 +71,9 @@ public static class OfferPanelsBuilder
         Icon("Reward Star", card, new Vector2(-92f, 78f), 64f, BuiltinSprites.Get(BuiltinSprite.Star), Gold);
         popup.rewardText = Label("Reward", card, new Vector2(34f, 78f), new Vector2(200f, 60f), "", 40f, Ink);
         popup.note = Label("Note", card, new Vector2(0f, 20f), new Vector2(390f, 34f), WatchVideoPopUp.ReadyNote, 22f, MutedInk, bold: false);
-        popup.watchButton = ui.Buttons["FreeStarsWatch"] = TextButton("Watch Button", card, new Vector2(0f, -58f), new Vector2(320f, 88f), Secondary, "WATCH VIDEO", 30f, OnColor,
+        popup.watchButton = ui.Buttons.FreeStarsWatch = TextButton("Watch Button", card, new Vector2(0f, -58f), new Vector2(320f, 88f), Secondary, "WATCH VIDEO", 30f, OnColor,
             popup.WatchVideo, IconSprites.Get(IconSprites.Icon.Video));
-        ui.Buttons["FreeStarsClose"] = TextButton("Close Button", card, new Vector2(0f, -166f), new Vector2(220f, 68f), Neutral, "CLOSE", 24f, Ink,
+        ui.Buttons.FreeStarsClose = TextButton("Close Button", card, new Vector2(0f, -166f), new Vector2(220f, 68f), Neutral, "CLOSE", 24f, Ink,
             popup.ClosePopUp, IconSprites.Get(IconSprites.Icon.Close));
         backdrop.SetActive(false);
         return popup;

@@ -29,26 +29,26 @@ public static class PanelBuilder
         PausePanel pause = Screen<PausePanel>("Pause Panel", root, out Transform pauseCard);
         Header(pauseCard, "PAUSED", Secondary);
         Subtitle(pauseCard, "Take your time.");
-        ui.Buttons["Resume"] = Primary(pauseCard, "RESUME", BuiltinSprites.Get(BuiltinSprite.Play), pause.ResumeButton);
-        ui.Buttons["PauseRestart"] = SecondaryButton(pauseCard, -1, "RESTART", IconSprites.Get(IconSprites.Icon.Restart), pause.RestartButton);
-        ui.Buttons["PauseHome"] = SecondaryButton(pauseCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), pause.HomeButton);
+        ui.Buttons.Resume = Primary(pauseCard, "RESUME", BuiltinSprites.Get(BuiltinSprite.Play), pause.ResumeButton);
+        ui.Buttons.PauseRestart = SecondaryButton(pauseCard, -1, "RESTART", IconSprites.Get(IconSprites.Icon.Restart), pause.RestartButton);
+        ui.Buttons.PauseHome = SecondaryButton(pauseCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), pause.HomeButton);
         ui.PausePanel = pause;
 
         LevelCompleted complete = Screen<LevelCompleted>("Level Complete Panel", root, out Transform completeCard);
         Header(completeCard, "LEVEL COMPLETE", Success);
         Stars(completeCard, complete.GameObject);
-        ui.Buttons["Next"] = Primary(completeCard, "NEXT", IconSprites.Get(IconSprites.Icon.Next), complete.NextButton);
-        ui.Buttons["CompleteRestart"] = SecondaryButton(completeCard, -1, "RESTART", IconSprites.Get(IconSprites.Icon.Restart), complete.RestartButton);
-        ui.Buttons["CompleteHome"] = SecondaryButton(completeCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), complete.HomeButton);
+        ui.Buttons.Next = Primary(completeCard, "NEXT", IconSprites.Get(IconSprites.Icon.Next), complete.NextButton);
+        ui.Buttons.CompleteRestart = SecondaryButton(completeCard, -1, "RESTART", IconSprites.Get(IconSprites.Icon.Restart), complete.RestartButton);
+        ui.Buttons.CompleteHome = SecondaryButton(completeCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), complete.HomeButton);
         MedalLine(completeCard, complete.GameObject, ui);
         ui.LevelCompleted = complete;
 
         LevelFailed fail = Screen<LevelFailed>("Level Fail Panel", root, out Transform failCard);
         Header(failCard, "LEVEL FAILED", Danger);
         fail.GameObject.AddComponent<LevelFailMessage>().text = Subtitle(failCard, LevelFailMessage.For(0, 1));
-        ui.Buttons["Retry"] = Primary(failCard, "RETRY", IconSprites.Get(IconSprites.Icon.Restart), fail.RestartButton);
-        ui.Buttons["Skip"] = SecondaryButton(failCard, -1, "SKIP", IconSprites.Get(IconSprites.Icon.Skip), fail.SkipLevel);
-        ui.Buttons["FailHome"] = SecondaryButton(failCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), fail.HomeButton);
+        ui.Buttons.Retry = Primary(failCard, "RETRY", IconSprites.Get(IconSprites.Icon.Restart), fail.RestartButton);
+        ui.Buttons.Skip = SecondaryButton(failCard, -1, "SKIP", IconSprites.Get(IconSprites.Icon.Skip), fail.SkipLevel);
+        ui.Buttons.FailHome = SecondaryButton(failCard, 1, "HOME", IconSprites.Get(IconSprites.Icon.Home), fail.HomeButton);
         ShowMeButton(failCard, fail, ui);
         ui.LevelFailed = fail;
 
@@ -125,7 +125,7 @@ public static class PanelBuilder
         Icon("Star", disc.Transform, Vector2.Zero, 22f, BuiltinSprites.Get(BuiltinSprite.Star), OnColor);
         Text line = Label("Line", row.Transform, new Vector2(-38f, 0f), new Vector2(254f, 36f), "", 20f, Ink, alignment: TextAlignment.MiddleLeft);
         CompletionMedal medal = panel.AddComponent<CompletionMedal>();
-        ui.Buttons["CompleteReplay"] = TextButton("REPLAY Button", row.Transform, new Vector2(146f, 0f), new Vector2(118f, 42f), Neutral, "REPLAY", 19f, Ink, medal.Watch,
+        ui.Buttons.CompleteReplay = TextButton("REPLAY Button", row.Transform, new Vector2(146f, 0f), new Vector2(118f, 42f), Neutral, "REPLAY", 19f, Ink, medal.Watch,
             BuiltinSprites.Get(BuiltinSprite.Play));
         medal.row = row;
         medal.line = line;
@@ -140,7 +140,7 @@ public static class PanelBuilder
         offer.button = button;
         offer.label = button.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         offer.panel = fail;
-        ui.Buttons["ShowMe"] = button;
+        ui.Buttons.ShowMe = button;
         button.GameObject.SetActive(false);
     }
 
@@ -160,8 +160,8 @@ public static class PanelBuilder
         Image card = Panel("Card", holder.Transform, Vector2.Zero, new Vector2(420f, 260f), Card, 30f, shadow: true);
         Label("Title", card.Transform, new Vector2(0f, 70f), new Vector2(380f, 56f), "Quit?", 40f, Ink);
         Label("Hint", card.Transform, new Vector2(0f, 22f), new Vector2(380f, 32f), "Your progress is saved.", 21f, MutedInk, bold: false);
-        ui.Buttons["QuitYes"] = TextButton("Yes Button", card.Transform, new Vector2(-92f, -66f), new Vector2(164f, 76f), SceneLook.Primary, "YES", 30f, OnColor, prompt.Yes);
-        ui.Buttons["QuitNo"] = TextButton("No Button", card.Transform, new Vector2(92f, -66f), new Vector2(164f, 76f), Neutral, "NO", 30f, Ink, prompt.No);
+        ui.Buttons.QuitYes = TextButton("Yes Button", card.Transform, new Vector2(-92f, -66f), new Vector2(164f, 76f), SceneLook.Primary, "YES", 30f, OnColor, prompt.Yes);
+        ui.Buttons.QuitNo = TextButton("No Button", card.Transform, new Vector2(92f, -66f), new Vector2(164f, 76f), Neutral, "NO", 30f, Ink, prompt.No);
         prompt.holder = holder;
         holder.SetActive(false);
         return prompt;
@@ -178,7 +178,7 @@ public static class PanelBuilder
         Image card = Panel("Card", holder.Transform, Vector2.Zero, new Vector2(440f, 320f), Card, 30f, shadow: true);
         Text text = Label("Message", card.Transform, new Vector2(0f, 50f), new Vector2(396f, 180f), "", 23f, Ink, bold: false);
         text.Wrap = true;
-        ui.Buttons["MessageOk"] = TextButton("OK Button", card.Transform, new Vector2(0f, -104f), new Vector2(200f, 76f), SceneLook.Primary, "OK", 30f, OnColor, box.DisableMassage);
+        ui.Buttons.MessageOk = TextButton("OK Button", card.Transform, new Vector2(0f, -104f), new Vector2(200f, 76f), SceneLook.Primary, "OK", 30f, OnColor, box.DisableMassage);
         box.massageText = text;
         box.holder = holder;
         holder.SetActive(false);

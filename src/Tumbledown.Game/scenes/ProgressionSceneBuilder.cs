@@ -54,8 +54,8 @@ public static class ProgressionSceneBuilder
     // button that is on top, so these never reach a button behind another screen.
     private static void BindOfferKeys(SceneUi ui)
     {
-        Dictionary<string, Button> b = ui.Buttons;
+        SceneButtons b = ui.Buttons;
         foreach (Key k in new[] { Key.Enter, Key.Space })
-            ui.KeyboardShortcuts.Bind(k, b["ReviveStar"], b["ReviveVideo"], b["WheelSpin"]);
+            ui.KeyboardShortcuts.Bind(k, b.ReviveStar, b.ReviveVideo, b.WheelSpin);
     }
 }

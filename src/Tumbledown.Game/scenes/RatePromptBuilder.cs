@@ -17,7 +17,7 @@ public static class RatePromptBuilder
     /// <summary>Number of rating stars.</summary>
     public const int StarCount = 5;
 
-    /// <summary>Builds the hidden prompt under <paramref name="root"/> (its buttons under "RateStar1".."RateStar5" and "RateLater").</summary>
+    /// <summary>Builds the hidden prompt under <paramref name="root"/> (its buttons are the scene's RateStar1 to RateStar5 and RateLater).</summary>
     public static RatePopUp Build(Transform root, SceneUi ui)
     {
         GameObject backdrop = OfferPanelsBuilder.Backdrop("Rate PopUp", root);
@@ -41,13 +41,13 @@ public static class RatePromptBuilder
             Button button = star.AddComponent<Button>();
             button.AddListener(static () => feedback.SoundManager.SM?.CliptPoint(feedback.SoundManager.SoundState.buttonClick));
             button.AddListener(() => popup.RateUs(rating));
-            ui.Buttons[$"RateStar{rating}"] = button;
+            ui.Buttons.RateStars[rating - 1] = button;
             stars[i] = image;
         }
         popup.starImage = stars;
         Text thanks = Label("Statement", card, new Vector2(0f, -96f), new Vector2(400f, 40f), "Thank you! Opening the store...", 22f, Success);
         popup.statement = thanks.GameObject;
-        ui.Buttons["RateLater"] = TextButton("Later Button", card, new Vector2(0f, -172f), new Vector2(200f, 62f), Neutral, "LATER", 22f, Ink, popup.ClosePopUp);
+        ui.Buttons.RateLater = TextButton("Later Button", card, new Vector2(0f, -172f), new Vector2(200f, 62f), Neutral, "LATER", 22f, Ink, popup.ClosePopUp);
         backdrop.SetActive(false);
         return popup;
     }

@@ -154,8 +154,8 @@ public static class RewardSceneBuilder
         GiftBoxCaption caption = backdrop.AddComponent<GiftBoxCaption>();
         caption.title = name;
         caption.equipLabel = equip.Transform.Find("Label")!.GameObject.GetComponent<Text>();
-        ui.Buttons["GiftEquip"] = equip;
-        ui.Buttons["GiftContinue"] = next;
+        ui.Buttons.GiftEquip = equip;
+        ui.Buttons.GiftContinue = next;
         ui.GiftBox = gift;
         ui.KeyboardShortcuts.Bind(Engine.Input.Key.Enter, next);
         ui.KeyboardShortcuts.Bind(Engine.Input.Key.Space, next);
@@ -182,7 +182,7 @@ public static class RewardSceneBuilder
 
         Button back = IconButton("Back Button", p, new Vector2(-226f, HudBuilder.TopRow), 68f, Glass, IconSprites.Get(IconSprites.Icon.Close), OnColor, store.CloseButton,
             anchor: TopLeft);
-        ui.Buttons["StoreBack"] = back;
+        ui.Buttons.StoreBack = back;
 
         store.ballData = data;
         store.orignalBall = ball;
@@ -224,8 +224,8 @@ public static class RewardSceneBuilder
         ask.title = Label("Skin Name", card, new Vector2(0f, 78f), new Vector2(380f, 44f), "", 32f, Ink);
         ask.price = Label("Price", card, new Vector2(0f, 26f), new Vector2(380f, 50f), "", 40f, SceneLook.Primary);
         ask.status = Label("Status", card, new Vector2(0f, -26f), new Vector2(390f, 30f), "", 19f, MutedInk, bold: false);
-        ask.buyButton = ui.Buttons["SkinBuy"] = TextButton("Buy Button", card, new Vector2(0f, -98f), new Vector2(260f, 80f), Success, "BUY", 32f, OnColor, ask.Buy);
-        ui.Buttons["SkinBuyCancel"] = TextButton("Cancel Button", card, new Vector2(0f, -180f), new Vector2(200f, 60f), Neutral, "CANCEL", 22f, Ink, ask.Close);
+        ask.buyButton = ui.Buttons.SkinBuy = TextButton("Buy Button", card, new Vector2(0f, -98f), new Vector2(260f, 80f), Success, "BUY", 32f, OnColor, ask.Buy);
+        ui.Buttons.SkinBuyCancel = TextButton("Cancel Button", card, new Vector2(0f, -180f), new Vector2(200f, 60f), Neutral, "CANCEL", 22f, Ink, ask.Close);
         backdrop.SetActive(false);
         return ask;
     }

@@ -51,6 +51,6 @@ public sealed class SceneUi
     public BackButtonInput BackButtonInput { get; internal set; } = null!;
     public KeyboardShortcuts KeyboardShortcuts { get; internal set; } = null!;
 
-    /// <summary>Every button of the interface by a short name ("Play", "Pause", "Resume", "Next", "Retry", ...).</summary>
-    public Dictionary<string, Button> Buttons { get; } = new(StringComparer.Ordinal);
+    /// <summary>Every button of the interface.</summary>
+    public SceneButtons Buttons { get; } = new();
 }

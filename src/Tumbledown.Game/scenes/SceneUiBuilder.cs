@@ -59,13 +59,13 @@ public static class SceneUiBuilder
     private static void BindKeys(SceneUi ui)
     {
         KeyboardShortcuts keys = ui.KeyboardShortcuts;
-        Dictionary<string, Engine.UI.Button> b = ui.Buttons;
-        keys.Bind(Key.P, b["Resume"], b["Pause"]);
-        keys.Bind(Key.R, ui.PausePanel.RestartFromPlay, b["PauseRestart"], b["CompleteRestart"], b["Retry"]);
-        keys.Bind(Key.N, b["Next"], b["Skip"]);
+        SceneButtons b = ui.Buttons;
+        keys.Bind(Key.P, b.Resume, b.Pause);
+        keys.Bind(Key.R, ui.PausePanel.RestartFromPlay, b.PauseRestart, b.CompleteRestart, b.Retry);
+        keys.Bind(Key.N, b.Next, b.Skip);
         foreach (Key k in new[] { Key.Enter, Key.Space })
-            keys.Bind(k, b["MessageOk"], b["FreeStarsClose"], b["Play"], b["Next"], b["Resume"], b["Retry"]);
+            keys.Bind(k, b.MessageOk, b.FreeStarsClose, b.Play, b.Next, b.Resume, b.Retry);
         // Enter confirms the quit prompt (bound first: the prompt covers everything else while it is open).
-        keys.Bind(Key.Enter, b["QuitYes"]);
+        keys.Bind(Key.Enter, b.QuitYes);
     }
 }

@@ -22,8 +22,8 @@ public sealed class ServiceRefs
     /// <summary>The debug console.</summary>
     public Dbug Console { get; internal set; } = null!;
 
-    /// <summary>The console's buttons by name ("Clear", "Hide", "Reload").</summary>
-    public Dictionary<string, Engine.UI.Button> ConsoleButtons { get; } = new();
+    /// <summary>The console's buttons.</summary>
+    public ConsoleButtons ConsoleButtons { get; } = new();
 
     internal bool IsAlive => Analytics.IsAlive && AdsObject.IsAlive && Console.IsAlive;
 }

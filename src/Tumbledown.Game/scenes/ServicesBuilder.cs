@@ -105,9 +105,9 @@ public static class ServicesBuilder
         line.RaycastTarget = false;
         template.SetActive(false);
 
-        refs.ConsoleButtons["Clear"] = TextButton("Clear Button", panel.Transform, new Vector2(10f, 88f), new Vector2(96f, 34f), Neutral, "CLEAR", 15f, Ink, dbug.Clear);
-        refs.ConsoleButtons["Hide"] = TextButton("Hide Button", panel.Transform, new Vector2(112f, 88f), new Vector2(96f, 34f), Neutral, "HIDE", 15f, Ink, dbug.Close);
-        refs.ConsoleButtons["Reload"] = TextButton("Reload Button", panel.Transform, new Vector2(214f, 88f), new Vector2(96f, 34f), SceneLook.Primary, "RELOAD", 15f,
+        refs.ConsoleButtons.Clear = TextButton("Clear Button", panel.Transform, new Vector2(10f, 88f), new Vector2(96f, 34f), Neutral, "CLEAR", 15f, Ink, dbug.Clear);
+        refs.ConsoleButtons.Hide = TextButton("Hide Button", panel.Transform, new Vector2(112f, 88f), new Vector2(96f, 34f), Neutral, "HIDE", 15f, Ink, dbug.Close);
+        refs.ConsoleButtons.Reload = TextButton("Reload Button", panel.Transform, new Vector2(214f, 88f), new Vector2(96f, 34f), SceneLook.Primary, "RELOAD", 15f,
             OnColor, () => dbug.LoadScene(GameScenes.GameScene));
 
         dbug.txtReference = template;

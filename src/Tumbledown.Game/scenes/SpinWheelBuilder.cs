@@ -90,13 +90,13 @@ public static class SpinWheelBuilder
         panel.spinLabel = spin.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         panel.readyColor = OnColor;
         panel.waitColor = Ink;
-        ui.Buttons["WheelSpin"] = spin;
-        ui.Buttons["WheelClose"] = IconButton("Close Button", card, new Vector2(196f, 326f), 56f, Neutral, IconSprites.Get(IconSprites.Icon.Close), Ink, panel.Close);
+        ui.Buttons.WheelSpin = spin;
+        ui.Buttons.WheelClose = IconButton("Close Button", card, new Vector2(196f, 326f), 56f, Neutral, IconSprites.Get(IconSprites.Icon.Close), Ink, panel.Close);
         backdrop.SetActive(false);
 
         Button open = IconButton("Wheel Button", ui.GiftPanel.Transform, new Vector2(204f, 110f), 92f, Glass, WheelSprites.Icon, Gold,
             () => backdrop.SetActive(true), SpinWheelPanel.SpinWord, Right);
-        ui.Buttons["Spin"] = open;
+        ui.Buttons.Spin = open;
         // Room for two lines under the button: the caption counts down to the next free spin.
         if (open.Transform.Find("Caption")?.GameObject.GetComponent<Text>() is { } caption)
         {

@@ -3,7 +3,7 @@ using Tumbledown.Engine.UI;
 
 namespace Tumbledown.Game.services;
 
-/// <summary>A placeholder video-ad button: its fields are declared and none of its operations does anything.</summary>
+/// <summary>A video-ad button kept for the scenes that place one; rewarded videos run through the ad facade, so it has no work of its own.</summary>
 public sealed class VideoAdsButton : Behaviour
 {
     public Button? btn;
@@ -11,12 +11,12 @@ public sealed class VideoAdsButton : Behaviour
     public int reward__;
     public bool isVideoAdAvail;
 
-    /// <summary>Does nothing.</summary>
+    /// <summary>Kept for the button's binding; the ad facade shows the videos.</summary>
     public void ShowVideoAds()
     {
     }
 
-    /// <summary>Does nothing.</summary>
+    /// <summary>Kept for the button's binding; the ad facade answers whether a video is loaded.</summary>
     public void HasVideoAds()
     {
     }

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
+using Tumbledown.Testing;
 
 namespace Tumbledown.Engine.Tests.Physics;
 
@@ -26,13 +26,8 @@ public class DeterminismTests
     /// </summary>
     public const string GoldenX64 = "poses e585c725c6c53c8c calls 1d570896106efd04 (251) broken=True moved=7/12";
 
-    [Fact]
-    public void A_tower_group_breaking_up_gives_the_recorded_outcome()
-    {
-        // Floating-point results may differ on another processor family; there the runs are only compared with each other.
-        if (RuntimeInformation.ProcessArchitecture != Architecture.X64) return;
-        Assert.Equal(GoldenX64, TowerBreakRun.Run());
-    }
+    [X64Fact]
+    public void A_tower_group_breaking_up_gives_the_recorded_outcome() => Assert.Equal(GoldenX64, TowerBreakRun.Run());
 
     [Fact]
     public async Task A_tower_group_breaking_up_moves_every_body_alike_in_this_process_and_in_others()

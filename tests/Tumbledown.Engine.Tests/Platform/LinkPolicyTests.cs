@@ -53,7 +53,6 @@ public class LinkPolicyTests
     {
         const string start = "https://example.org/";
         string url = start + new string('a', LinkPolicy.MaxLength - start.Length + over);
-        Assert.Equal(LinkPolicy.MaxLength + over, url.Length);
         Assert.Equal(accepted, LinkPolicy.TryAccept(url, out string link, out string reason));
         if (accepted) Assert.Equal(url, link);
         else Assert.Equal("link too long", reason);

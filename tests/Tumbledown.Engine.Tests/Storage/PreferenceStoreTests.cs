@@ -4,7 +4,6 @@ using Tumbledown.Engine.Platform;
 using Tumbledown.Engine.Storage;
 using Tumbledown.Engine.Tests.TestKit;
 using Tumbledown.Testing;
-
 namespace Tumbledown.Engine.Tests.Storage;
 
 public class PreferenceStoreTests
@@ -133,7 +132,7 @@ public class PreferenceStoreTests
     [Theory]
     [InlineData("a link to a drive that is not there")]
     [InlineData("a folder in its place")]
-    [InlineData("no permission to read it")]
+    [InlineDataUnlessRoot("no permission to read it")]
     [InlineData("a named pipe in its place")]
     [InlineData("a link to /dev/zero")]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
@@ -160,8 +159,6 @@ public class PreferenceStoreTests
             default:
                 using (PreferenceStore s = PreferenceStore.Open(dir.Path, log)) Fill(s);
                 File.SetUnixFileMode(path, UnixFileMode.None);
-                // The superuser reads any file, so there is nothing to refuse it.
-                if (Environment.UserName == "root") return;
                 break;
         }
 

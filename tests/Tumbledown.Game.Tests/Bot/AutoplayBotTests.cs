@@ -6,6 +6,7 @@ using Tumbledown.Bot;
 using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
+using Tumbledown.Sdk.Analytics;
 using static Tumbledown.Game.Tests.GameTestKit;
 
 namespace Tumbledown.Game.Tests.Bot;
@@ -26,6 +27,49 @@ public class AutoplayBotTests
         Assert.True(Vector3.Distance(start, scene.Ball.Transform.Position) < 0.01f);
         host.Tick();
         Assert.False(host.Context.Input.PointerHeld); // the finger is lifted when the run ends
+    }
+
+    // Spoils one half of a completion every frame after Update: hides the completion panel, or drops the analytics events.
+    private sealed class Spoiler : Behaviour
+    {
+        public Action? spoil;
+
+        protected override void LateUpdate() => spoil?.Invoke();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_win_needs_the_completion_panel_on_screen_and_the_completion_events_sent(bool hidePanel)
+    {
+        EngineHost host = NewHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 01");
+        AnalyticsSink sink = AnalyticsSink.For(host.Context);
+        GameObject panel = scene.GameManager.levelCompletePanel!.GameObject;
+        new GameObject("Spoiler").AddComponent<Spoiler>().spoil = hidePanel ? () => panel.SetActive(false) : sink.Clear;
+        BotOutcome outcome = new AutoplayBot(host, scene).Play(30f);
+        Assert.Equal((false, "no completion panel after the last object fell"), (outcome.Won, outcome.Reason));
+        Assert.Equal(GameManager.GameState.LevelComplete, scene.GameManager.gameState);
+        // The other half was there: only the spoiled check refused the win.
+        if (hidePanel) Assert.Contains(sink.Events, e => e.Name == LevelEvents.CompletedName);
+        else Assert.True(panel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_view_measures_the_slab_it_finds_not_the_shipped_size()
+    {
+        EngineHost host = NewHost();
+        GameSceneRefs scene = LevelRunner.RunLevel(host.Context, "Generic Level/Level 01");
+        Transform slab = scene.Environment.CurrentPlatform!.Transform.Find(BombObject.GroundName)!;
+        Vector3 scale = slab.LossyScale;
+        slab.LocalScale = new Vector3(slab.LocalScale.X * 0.75f, slab.LocalScale.Y, slab.LocalScale.Z * 1.25f);
+        slab.Position += new Vector3(0.5f, 0f, -0.25f);
+        var view = new BotView(host.Context, scene);
+        view.Refresh();
+        Vector3 at = slab.Position;
+        Assert.Equal(new Vector2(MathF.Abs(scale.X) * 0.375f, MathF.Abs(scale.Z) * 0.625f), view.PlatformHalf);
+        Assert.Equal(new Vector2(at.X, at.Z), view.PlatformCentre);
+        Assert.NotEqual(new Vector2(ContentLimits.PlatformHalf), view.PlatformHalf);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Tumbledown.Bot;
 using Tumbledown.Game.core;
 using Tumbledown.Game.level;
 using Tumbledown.Game.scenes;
+using Tumbledown.Testing;
 
 namespace Tumbledown.Game.Tests.Bot;
 
@@ -64,12 +65,13 @@ public class BotGoldenTests
     }
 
     [Fact]
-    public void A_seeded_bot_level_plays_alike_every_time_and_as_recorded()
+    public void A_seeded_bot_level_plays_alike_every_time()
     {
         string first = Play();
         Assert.Contains("LevelComplete", first);
         Assert.Equal(first, Play());
-        // Floating-point results may differ on another processor family; there the runs are only compared with each other.
-        if (RuntimeInformation.ProcessArchitecture == Architecture.X64) Assert.Equal(GoldenX64, first);
     }
+
+    [X64Fact]
+    public void A_seeded_bot_level_plays_as_recorded() => Assert.Equal(GoldenX64, Play());
 }

@@ -37,7 +37,7 @@ public class LevelListTests
         var (host, scene, catalogue) = AtThirdLevel();
         string first = catalogue.Play().First().Path;
         LevelMedals.Award(first, Medal.Silver);
-        Click(host, scene.Ui.Buttons["Levels"]);
+        Click(host, scene.Ui.Buttons.Levels);
         LevelList list = host.Context.FindObjectOfType<LevelList>()!;
         Assert.True(list.screen!.ActiveInHierarchy);
         Assert.Equal(catalogue.Play().Take(3).Select(s => (s.CurrentLevel + 1, s.Path)), list.Levels);
@@ -56,8 +56,8 @@ public class LevelListTests
         var (host, scene, catalogue) = AtThirdLevel();
         var kept = LevelRevisit.CounterKeys(catalogue).ToDictionary(k => k, k => Prefs.GetInt(k));
         string first = catalogue.Play().First().Path;
-        Click(host, scene.Ui.Buttons["Levels"]);
-        Click(host, scene.Ui.Buttons["LevelsPlay1"]);
+        Click(host, scene.Ui.Buttons.Levels);
+        Click(host, scene.Ui.Buttons.LevelsPlay[0]);
         Assert.Equal(first, LevelRevisit.Active);
 
         // The scene is built again on the old level and goes straight into play.

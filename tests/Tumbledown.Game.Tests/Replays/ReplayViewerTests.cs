@@ -30,7 +30,7 @@ public class ReplayViewerTests
     public void REPLAY_on_the_completion_panel_plays_the_win_again_as_it_was_and_back_returns_to_the_panel()
     {
         var (host, scene, win) = Won();
-        Button replayButton = scene.Ui.Buttons["CompleteReplay"];
+        Button replayButton = scene.Ui.Buttons.CompleteReplay;
         Assert.True(replayButton.GameObject.ActiveInHierarchy);
         var at = replayButton.GetComponent<UIRect>()!.ScreenCenter;
         host.Click(at.X, at.Y);

@@ -34,12 +34,12 @@ public class ShowMeTests
     {
         var (host, scene) = GameTestKit.RunLevel(Level);
         ShowMe.Solver = BotReplays.Solve;
-        Button showMe = scene.Ui.Buttons["ShowMe"];
+        Button showMe = scene.Ui.Buttons.ShowMe;
         for (int i = 1; i <= 2; i++)
         {
             Fail(host, scene);
             Assert.False(showMe.GameObject.ActiveInHierarchy);
-            Click(host, scene.Ui.Buttons["Retry"]);
+            Click(host, scene.Ui.Buttons.Retry);
             Assert.True(host.RunUntil(() => scene.GameManager.gameState == State.Start, 10f));
         }
         Fail(host, scene);

@@ -41,7 +41,7 @@ public class RedEnergyFlowTests
         Assert.Equal(State.LevelComplete, gm.gameState);
 
         // The pause button is refused while the energy flies.
-        Click(host, Button(scene, "Pause"));
+        Click(host, scene.Ui.Buttons.Pause);
         Assert.False(gm.pausePanel!.GameObject.ActiveSelf);
         Assert.Equal(1f, Engine.Time.Time.TimeScale);
 
@@ -110,10 +110,10 @@ public class RedEnergyFlowTests
         Assert.True(gift.ActiveSelf);
         Assert.False(gm.levelCompletePanel.GameObject.ActiveSelf);
 
-        Click(host, Button(scene, "GiftEquip"));
+        Click(host, scene.Ui.Buttons.GiftEquip);
         Assert.StartsWith(BallSkins.Name(1), scene.Ball.ballSkin!.Name);
         Assert.Equal(BallSkins.Name(1), Prefs.GetString(Constant.CurrentBall));
-        Click(host, Button(scene, "GiftContinue"));
+        Click(host, scene.Ui.Buttons.GiftContinue);
         Assert.False(gift.ActiveSelf);
         Assert.False(store.giftBoxBall is { IsAlive: true });
         Assert.True(scene.MainMenu.Transform.Root.GameObject.ActiveSelf);

@@ -110,7 +110,7 @@ public class SkinStoreTests
         var (host, scene) = Menu();
         PlayerSelection store = scene.Ui.PlayerSelection;
         MainMenu menu = scene.MainMenu;
-        Click(host, Button(scene, "Skins"));
+        Click(host, scene.Ui.Buttons.Skins);
         Assert.True(store.panel!.ActiveSelf);
         Assert.True(store.BackButton!.GameObject.ActiveInHierarchy);
         Assert.False(menu.GameObject.ActiveSelf);
@@ -128,8 +128,8 @@ public class SkinStoreTests
         Assert.False(scene.EnergyJar.GameObject.ActiveSelf);
 
         // Opened again, its back button is there again and closes it too.
-        Click(host, Button(scene, "Skins"));
-        Click(host, Button(scene, "StoreBack"));
+        Click(host, scene.Ui.Buttons.Skins);
+        Click(host, scene.Ui.Buttons.StoreBack);
         Assert.False(store.panel.ActiveSelf);
         Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
 
@@ -145,7 +145,7 @@ public class SkinStoreTests
     {
         var (host, scene) = Menu(() => Prefs.SetInt("Ball 4", 1));
         PlayerSelection store = scene.Ui.PlayerSelection;
-        Click(host, Button(scene, "Skins"));
+        Click(host, scene.Ui.Buttons.Skins);
         host.Tick(); // the showcase is laid out at the end of its first frame shown
         GameObject before = scene.Ball.ballSkin!;
 
@@ -220,7 +220,7 @@ public class SkinStoreTests
     {
         int price = SkinPrices.Price(skin);
         PlayerSelection store = scene.Ui.PlayerSelection;
-        Click(host, Button(scene, "Skins"));
+        Click(host, scene.Ui.Buttons.Skins);
         host.Tick();
         StoreJarInfo header = store.GetComponent<StoreJarInfo>()!;
         Assert.Equal(stars.ToString(System.Globalization.CultureInfo.InvariantCulture), header.stars!.Value);
@@ -233,9 +233,9 @@ public class SkinStoreTests
         Assert.True(ask.GameObject.ActiveSelf);
         host.Tick();
         Assert.Equal(BallSkins.Title(skin).ToUpperInvariant(), ask.title!.Value);
-        Assert.Equal(buys, Button(scene, "SkinBuy").Interactable);
+        Assert.Equal(buys, scene.Ui.Buttons.SkinBuy.Interactable);
         Assert.Equal(!buys, ask.status!.Value.StartsWith("Not enough stars", StringComparison.Ordinal));
-        Click(host, Button(scene, "SkinBuy"));
+        Click(host, scene.Ui.Buttons.SkinBuy);
         host.Tick();
 
         int after = buys ? stars - price : stars;
@@ -246,7 +246,7 @@ public class SkinStoreTests
         Assert.Equal(!buys, ask.GameObject.ActiveSelf);
         if (!buys)
         {
-            Click(host, Button(scene, "SkinBuyCancel"));
+            Click(host, scene.Ui.Buttons.SkinBuyCancel);
             Assert.False(ask.GameObject.ActiveSelf);
             Assert.False(store.BuySkin(skin));
             return;

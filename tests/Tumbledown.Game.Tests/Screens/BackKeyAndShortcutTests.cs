@@ -35,11 +35,11 @@ public class BackKeyAndShortcutTests
             case Shown.DropDown: dropDown.SetActive(true); break;
             case Shown.HomeOnly: break;
             default:
-                Click(host, Button(scene, "Play"));
+                Click(host, scene.Ui.Buttons.Play);
                 Assert.True(host.RunUntil(() => gm.gameState == State.Start, 5f));
                 // Left open before play: hidden with the menu, so it is not what the back key closes.
                 dropDown.SetActive(true);
-                if (shown == Shown.PausePanel) Click(host, Button(scene, "Pause"));
+                if (shown == Shown.PausePanel) Click(host, scene.Ui.Buttons.Pause);
                 if (shown == Shown.CompletePanel) { gm.gameState = State.LevelComplete; gm.levelCompletePanel!.GameObject.SetActive(true); }
                 if (shown == Shown.FailPanel) { gm.gameState = State.LevelFail; gm.levelFailPanel!.GameObject.SetActive(true); }
                 break;
@@ -78,8 +78,8 @@ public class BackKeyAndShortcutTests
         Assert.True(scene.Ui.QuitPrompt.IsAsking);
         switch (answer)
         {
-            case Answer.No: Click(host, Button(scene, "QuitNo")); break;
-            case Answer.Yes: Click(host, Button(scene, "QuitYes")); break;
+            case Answer.No: Click(host, scene.Ui.Buttons.QuitNo); break;
+            case Answer.Yes: Click(host, scene.Ui.Buttons.QuitYes); break;
             case Answer.BackKeyAgain: host.PressBack(); host.Tick(); break;
             case Answer.Enter:
                 host.KeyDown(Key.Enter);
@@ -138,24 +138,24 @@ public class BackKeyAndShortcutTests
     public void On_a_wide_window_the_screens_keep_their_corners_and_the_buttons_their_clicks()
     {
         var (host, scene) = MenuScene(1280, 720);
-        var gear = RectOf(Button(scene, "Settings"));
+        var gear = RectOf(scene.Ui.Buttons.Settings);
         var stars = RectOf(scene.MainMenu.totalStar!.Transform.Parent!.GameObject.GetComponent<Engine.UI.Image>()!);
-        var play = RectOf(Button(scene, "Play"));
+        var play = RectOf(scene.Ui.Buttons.Play);
         Assert.InRange(gear.X, 0f, 40f);
         Assert.InRange(gear.YMax, 680f, 720f);
         Assert.InRange(stars.XMax, 1240f, 1280f);
         Assert.InRange(play.Center.X, 639f, 641f);
         Assert.True(play.Y > 0f && play.YMax < 360f);
 
-        Click(host, Button(scene, "Play"));
+        Click(host, scene.Ui.Buttons.Play);
         Assert.Equal(State.MoveToGameplay, scene.GameManager.gameState);
         Assert.True(host.RunUntil(() => scene.GameManager.gameState == State.Start, 5f));
         host.Context.SetScreenSize(720, 1280);
         host.Tick();
-        var pause = RectOf(Button(scene, "Pause"));
+        var pause = RectOf(scene.Ui.Buttons.Pause);
         Assert.InRange(pause.X, 0f, 40f);
         Assert.InRange(pause.YMax, 1240f, 1280f);
-        Click(host, Button(scene, "Pause"));
+        Click(host, scene.Ui.Buttons.Pause);
         Assert.Equal(State.Pause, scene.GameManager.gameState);
     }
 }

@@ -60,7 +60,7 @@ public class MainMenuTests
             Assert.Equal(told is not null, box.holder!.ActiveInHierarchy);
             if (told is null) return;
             Assert.Equal(told, box.massageText!.Value);
-            Click(host, Button(scene, "MessageOk"));
+            Click(host, scene.Ui.Buttons.MessageOk);
             Assert.False(box.holder.ActiveInHierarchy);
         }
         finally
@@ -75,19 +75,19 @@ public class MainMenuTests
         var (host, scene) = MenuScene();
         for (int round = 0; round < 2; round++)
         {
-            Click(host, Button(scene, "Play"));
+            Click(host, scene.Ui.Buttons.Play);
             Assert.False(scene.MainMenu.GameObject.ActiveSelf);
             Assert.False(scene.Ui.GiftPanel.ActiveSelf);
             Assert.True(host.RunUntil(() => scene.GameManager.gameState == State.Start, 5f));
-            Click(host, Button(scene, "Pause"));
+            Click(host, scene.Ui.Buttons.Pause);
             Assert.Equal(State.Pause, scene.GameManager.gameState);
-            Click(host, Button(scene, "PauseHome"));
+            Click(host, scene.Ui.Buttons.PauseHome);
             host.RunSeconds(1.6f);
             Assert.True(scene.MainMenu.GameObject.ActiveSelf);
             Assert.Equal(State.LoadLevel, scene.GameManager.gameState);
             // At the second opening the rating prompt comes up over the menu, once in the launch.
             Assert.Equal(round == 0, scene.Ui.RatePopUp.GameObject.ActiveSelf);
-            if (round == 0) Click(host, Button(scene, "RateLater"));
+            if (round == 0) Click(host, scene.Ui.Buttons.RateLater);
         }
         Assert.Equal(3, Prefs.GetInt(Constant.GameStartCount));
     }
@@ -112,8 +112,8 @@ public class MainMenuTests
         var (host, scene) = MenuScene();
         host.RunSeconds(CrossPromoBuilder.PromotionDelay + 0.2f);
         Setting setting = scene.Ui.Setting;
-        Click(host, Button(scene, "Settings"));
-        Click(host, Button(scene, "SensitivityToggle"));
+        Click(host, scene.Ui.Buttons.Settings);
+        Click(host, scene.Ui.Buttons.SensitivityToggle);
         Slider slider = scene.Ui.Sensitivity.sensitivitySlider!;
         Assert.True(slider.GameObject.ActiveSelf);
 
@@ -128,21 +128,21 @@ public class MainMenuTests
         Assert.True(hit is not null && hit.Transform.IsChildOf(setting.dropDown.Transform), $"{hit?.Name} is on top of the drop-down");
 
         Assert.Equal(("On", "On"), (setting.soundStateText!.Value, setting.vibrationStateText!.Value));
-        Click(host, Button(scene, "Sound"));
-        Click(host, Button(scene, "Vibration"));
+        Click(host, scene.Ui.Buttons.Sound);
+        Click(host, scene.Ui.Buttons.Vibration);
         Assert.Equal(("Off", "Off"), (setting.soundStateText.Value, setting.vibrationStateText.Value));
 
-        Click(host, Button(scene, "Play"));
+        Click(host, scene.Ui.Buttons.Play);
         Assert.False(setting.dropDown.ActiveSelf);
         Assert.True(host.RunUntil(() => scene.GameManager.gameState == State.Start, 5f));
-        Click(host, Button(scene, "Pause"));
-        Click(host, Button(scene, "PauseHome"));
+        Click(host, scene.Ui.Buttons.Pause);
+        Click(host, scene.Ui.Buttons.PauseHome);
         host.RunSeconds(1.6f);
         Assert.True(scene.MainMenu.GameObject.ActiveSelf);
         Assert.False(setting.dropDown.ActiveSelf);
         Assert.False(slider.GameObject.ActiveSelf);
-        Click(host, Button(scene, "RateLater"));
-        Click(host, Button(scene, "Settings"));
+        Click(host, scene.Ui.Buttons.RateLater);
+        Click(host, scene.Ui.Buttons.Settings);
         Assert.True(setting.dropDown.ActiveSelf);
         Assert.False(slider.GameObject.ActiveSelf);
     }
@@ -178,17 +178,17 @@ public class MainMenuTests
     {
         var (host, scene) = MenuScene();
         Setting setting = scene.Ui.Setting;
-        Click(host, Button(scene, "Settings"));
+        Click(host, scene.Ui.Buttons.Settings);
         Assert.True(setting.dropDown!.ActiveSelf);
         Sprite onIcon = setting.soundIcon!.Sprite!;
 
-        Click(host, Button(scene, "Sound"));
+        Click(host, scene.Ui.Buttons.Sound);
         Assert.Equal((0, 0, 0f), (Setting.soundState, Prefs.GetInt(Constant.SoundVolume, -1), AudioListener.Volume));
         Assert.Same(setting.soundIconSprite[0], setting.soundIcon.Sprite);
         SoundManager.SM!.CliptPoint(SoundManager.SoundState.starAnimation);
         Assert.Equal(0f, host.Context.AudioSystem.RecordedPlays[^1].EffectiveVolume); // still requested, not heard
 
-        Click(host, Button(scene, "Sound"));
+        Click(host, scene.Ui.Buttons.Sound);
         Assert.Equal((1, 1, 1f), (Setting.soundState, Prefs.GetInt(Constant.SoundVolume, -1), AudioListener.Volume));
         Assert.Same(onIcon, setting.soundIcon.Sprite);
     }
@@ -197,14 +197,14 @@ public class MainMenuTests
     public void Turning_vibration_on_pulses_500_ms_and_turning_it_off_does_not()
     {
         var (host, scene) = MenuScene();
-        Click(host, Button(scene, "Settings"));
-        Click(host, Button(scene, "Vibration"));
+        Click(host, scene.Ui.Buttons.Settings);
+        Click(host, scene.Ui.Buttons.Vibration);
         Assert.Equal((0, 0), (Setting.vibrationState, Prefs.GetInt(Constant.Vibration, -1)));
         Assert.Empty(host.Context.Haptics.Pulses);
         SoundManager.Vibrate(SoundManager.BombExplosionPulse); // a bomb while vibration is off
         Assert.Empty(host.Context.Haptics.Pulses);
 
-        Click(host, Button(scene, "Vibration"));
+        Click(host, scene.Ui.Buttons.Vibration);
         Assert.Equal((1, 1), (Setting.vibrationState, Prefs.GetInt(Constant.Vibration, -1)));
         Assert.Equal(new[] { 500 }, host.Context.Haptics.Pulses.Select(p => p.Milliseconds));
         Assert.Same(scene.Ui.Setting.vibrationIconSprite[1], scene.Ui.Setting.vibrationIcon!.Sprite);
@@ -226,8 +226,8 @@ public class MainMenuTests
         var (host, scene) = MenuScene();
         Sensitivity sensitivity = scene.Ui.Sensitivity;
         Slider slider = sensitivity.sensitivitySlider!;
-        Click(host, Button(scene, "Settings"));
-        Click(host, Button(scene, "SensitivityToggle"));
+        Click(host, scene.Ui.Buttons.Settings);
+        Click(host, scene.Ui.Buttons.SensitivityToggle);
         Assert.True(slider.GameObject.ActiveInHierarchy);
         Assert.Equal((false, true), (sensitivity.upwardArraow!.ActiveSelf, sensitivity.downwardArraow!.ActiveSelf));
 
@@ -245,7 +245,7 @@ public class MainMenuTests
         Assert.Equal(4, Prefs.GetInt(Constant.Sensitivity, -1));
 
         // Closing the slider puts the stored whole number back on it, and the ball follows: what was shown is kept.
-        Click(host, Button(scene, "SensitivityToggle"));
+        Click(host, scene.Ui.Buttons.SensitivityToggle);
         Assert.Equal((4f, 4f), (slider.Value, scene.Ball.thrust));
         Assert.Equal((true, false), (sensitivity.upwardArraow.ActiveSelf, sensitivity.downwardArraow.ActiveSelf));
     }
@@ -254,20 +254,20 @@ public class MainMenuTests
     public void Link_buttons_open_the_configured_links_and_rate_us_needs_a_rate_link()
     {
         var (host, scene) = MenuScene();
-        Click(host, Button(scene, "Social"));
-        Click(host, Button(scene, "Privacy"));
-        Click(host, Button(scene, "MoreGames"));
+        Click(host, scene.Ui.Buttons.Social);
+        Click(host, scene.Ui.Buttons.Privacy);
+        Click(host, scene.Ui.Buttons.MoreGames);
         Assert.Equal(new[] { Constant.SocialPage, Constant.PP, Constant.AndroidMoreGame }, host.Context.App.OpenedLinks);
 
         // Without a stored link the game's own page serves; with neither, the button does nothing.
-        Click(host, Button(scene, "RateUs"));
+        Click(host, scene.Ui.Buttons.RateUs);
         Assert.True(scene.GameManager.ratePopUp!.GameObject.ActiveSelf);
         scene.GameManager.ratePopUp.GameObject.SetActive(false);
         scene.Ui.RateManager.defaultRateLink = "";
-        Click(host, Button(scene, "RateUs"));
+        Click(host, scene.Ui.Buttons.RateUs);
         Assert.False(scene.GameManager.ratePopUp.GameObject.ActiveSelf);
         Prefs.SetString(Constant.RateURL, "https://tumbledown.example/rate");
-        Click(host, Button(scene, "RateUs"));
+        Click(host, scene.Ui.Buttons.RateUs);
         Assert.True(scene.GameManager.ratePopUp.GameObject.ActiveSelf);
     }
 
@@ -281,15 +281,15 @@ public class MainMenuTests
         var messages = new List<string>();
         adObject.AddComponent<AdProbe>().Received = messages;
 
-        Click(host, Button(scene, "FreeStars"));
+        Click(host, scene.Ui.Buttons.FreeStars);
         Assert.True(popup.GameObject.ActiveSelf);
         Assert.Equal("50 Stars", popup.rewardText!.Value);
-        Assert.False(Button(scene, "FreeStarsWatch").Interactable);
+        Assert.False(scene.Ui.Buttons.FreeStarsWatch.Interactable);
         Assert.Equal(WatchVideoPopUp.WaitNote, popup.note!.Value);
         popup.WatchVideo(); // a press that arrives anyway
         Assert.True(popup.GameObject.ActiveSelf);
         Assert.Equal(new[] { "ShowVideoAdsAchievement" }, messages);
-        Click(host, Button(scene, "FreeStarsClose"));
+        Click(host, scene.Ui.Buttons.FreeStarsClose);
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.Equal(7, Prefs.GetInt(Constant.TotalStar, -1));
         Assert.Equal(State.LoadLevel, scene.GameManager.gameState);

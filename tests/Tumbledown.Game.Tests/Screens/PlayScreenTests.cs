@@ -33,7 +33,7 @@ public class PlayScreenTests
         var (host, scene) = RunLevel("Generic Level/Level 01");
         GameManager gm = scene.GameManager;
         GameObject badge = scene.Ui.PausedBadge.badge!;
-        Click(host, Button(scene, "Pause"));
+        Click(host, scene.Ui.Buttons.Pause);
         Assert.False(badge.ActiveSelf); // the panel says it already
 
         host.PressBack();
@@ -41,7 +41,7 @@ public class PlayScreenTests
         host.Tick();
         Assert.Equal((State.Start, 1f, false, false), (gm.gameState, Time.TimeScale, gm.pausePanel!.GameObject.ActiveSelf, badge.ActiveSelf));
 
-        Click(host, Button(scene, "Pause"));
+        Click(host, scene.Ui.Buttons.Pause);
         gm.pausePanel.GameObject.SetActive(false); // hidden by something other than its own buttons
         host.Tick();
         Assert.Equal((State.Pause, 0f), (gm.gameState, Time.TimeScale));
@@ -70,7 +70,7 @@ public class PlayScreenTests
         Assert.True(Near(scene.Environment.CurrentPlatform!.ballGameplayPos!.Position, scene.Ball.Transform.Position, 0.05f));
 
         // On the pause panel R is the panel's Restart, once.
-        Click(host, Button(scene, "Pause"));
+        Click(host, scene.Ui.Buttons.Pause);
         Press(host, Key.R);
         Assert.Equal((State.Start, 1f, false), (scene.GameManager.gameState, Time.TimeScale, scene.GameManager.pausePanel!.GameObject.ActiveSelf));
         Assert.Equal(starts + 2, Starts());
@@ -100,7 +100,7 @@ public class PlayScreenTests
         Assert.True(host.RunUntil(() => gm.levelFailPanel.GameObject.ActiveSelf, 2f));
         Assert.Equal("Nothing knocked off yet. Try again!", subtitle.Value);
 
-        Click(host, Button(scene, "Retry"));
+        Click(host, scene.Ui.Buttons.Retry);
         host.RunSeconds(1.1f);
         List<ObjectType> boxes = Objects(host, Role.Destructible);
         Lose(scene, boxes[0]);
@@ -131,7 +131,7 @@ public class PlayScreenTests
         Assert.False(stars.cleared!.ActiveSelf);
         Assert.Equal("+1", stars.count!.Value);
 
-        Click(host, Button(scene, "CompleteRestart")); // the same level again, this time without the star
+        Click(host, scene.Ui.Buttons.CompleteRestart); // the same level again, this time without the star
         host.RunSeconds(1.1f);
         Win();
         Assert.False(stars.earned.ActiveSelf);
@@ -148,14 +148,14 @@ public class PlayScreenTests
     {
         var (host, scene) = MenuScene();
         MassageBox box = scene.GameManager.massageBox!;
-        Click(host, Button(scene, "Social"));
+        Click(host, scene.Ui.Buttons.Social);
         Assert.False(box.holder!.ActiveSelf); // recorded as opened in a headless run
         host.Context.App.LinkOpener = new DeadOpener();
-        Click(host, Button(scene, "Privacy"));
+        Click(host, scene.Ui.Buttons.Privacy);
         Assert.True(box.holder.ActiveSelf);
         Assert.Equal(LinkOpening.Message(Constant.PP), box.massageText!.Value);
         Assert.EndsWith("\n" + Constant.PP.Replace("https://", "", StringComparison.Ordinal), box.massageText.Value, StringComparison.Ordinal);
-        Click(host, Button(scene, "MessageOk"));
+        Click(host, scene.Ui.Buttons.MessageOk);
         Assert.False(box.holder.ActiveSelf);
 
         // The menu's button to our new game tells the same when the store page it was given cannot open.
@@ -171,10 +171,10 @@ public class PlayScreenTests
     {
         var (host, scene) = MenuScene();
         Sensitivity sensitivity = scene.Ui.Sensitivity;
-        Click(host, Button(scene, "Settings"));
+        Click(host, scene.Ui.Buttons.Settings);
         Assert.Equal(IconSprites.Get(IconSprites.Icon.ChevronDown), sensitivity.upwardArraow!.GetComponent<Image>()!.Sprite);
         Assert.True(sensitivity.upwardArraow.ActiveSelf);
-        Click(host, Button(scene, "SensitivityToggle"));
+        Click(host, scene.Ui.Buttons.SensitivityToggle);
         host.Tick();
         Slider slider = sensitivity.sensitivitySlider!;
         Assert.True(slider.GameObject.ActiveInHierarchy);

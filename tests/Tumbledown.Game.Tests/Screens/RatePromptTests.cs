@@ -15,7 +15,7 @@ public class RatePromptTests
     /// <summary>Back to the home screen from play, as the Home button of a panel does.</summary>
     private static void ReturnHome(EngineHost host, GameSceneRefs scene)
     {
-        Click(host, Button(scene, "Play"));
+        Click(host, scene.Ui.Buttons.Play);
         Assert.True(host.RunUntil(() => scene.GameManager.gameState == State.Start, 5f));
         scene.GameManager.gameState = State.MoveToMainMenu;
         scene.GameManager.GameStateManager();
@@ -74,7 +74,7 @@ public class RatePromptTests
         {
             if (!popup.GameObject.ActiveSelf) return;
             opened.Add(step);
-            Click(host, Button(scene, "RateLater"));
+            Click(host, scene.Ui.Buttons.RateLater);
         }
         Check(0);
         string[] steps = script.Split(' ');
@@ -83,13 +83,13 @@ public class RatePromptTests
             switch (steps[i])
             {
                 case "S":
-                    Click(host, Button(scene, "Skins"));
+                    Click(host, scene.Ui.Buttons.Skins);
                     host.Tick();
-                    Click(host, Button(scene, "StoreBack"));
+                    Click(host, scene.Ui.Buttons.StoreBack);
                     break;
                 case "W":
-                    Click(host, Button(scene, "Spin"));
-                    Click(host, Button(scene, "WheelClose"));
+                    Click(host, scene.Ui.Buttons.Spin);
+                    Click(host, scene.Ui.Buttons.WheelClose);
                     break;
                 case "H":
                     ReturnHome(host, scene);
@@ -107,16 +107,16 @@ public class RatePromptTests
     {
         var (host, scene) = MenuScene();
         Prefs.SetString(Constant.RateURL, "https://store.example/tumbledown");
-        Click(host, Button(scene, "RateUs"));
+        Click(host, scene.Ui.Buttons.RateUs);
         RatePopUp popup = scene.Ui.RatePopUp;
-        Click(host, Button(scene, "RateStar1"));
+        Click(host, scene.Ui.Buttons.RateStar1);
 
         Assert.Equal(new[] { popup.starColor }.Concat(Enumerable.Repeat(Color.White, RatePromptBuilder.StarCount - 1)), popup.starImage.Select(s => s.Color));
-        Assert.False(Button(scene, "RateStar1").Enabled);
-        Assert.True(Button(scene, "RateStar2").Enabled);
+        Assert.False(scene.Ui.Buttons.RateStar1.Enabled);
+        Assert.True(scene.Ui.Buttons.RateStar2.Enabled);
         Assert.True(popup.statement!.ActiveSelf);
         Assert.Equal(1, Prefs.GetInt(Constant.IsRated, -1));
-        Click(host, Button(scene, "RateLater"));
+        Click(host, scene.Ui.Buttons.RateLater);
         Assert.Empty(host.Context.App.OpenedLinks);
 
         host.RunSeconds(1.05f);
@@ -124,7 +124,7 @@ public class RatePromptTests
         Assert.False(popup.GameObject.ActiveSelf);
 
         // Opened again, everything is fresh.
-        Click(host, Button(scene, "RateUs"));
+        Click(host, scene.Ui.Buttons.RateUs);
         Assert.All(popup.starImage, s => Assert.Equal(Color.White, s.Color));
         Assert.False(popup.statement.ActiveSelf);
     }
@@ -137,8 +137,8 @@ public class RatePromptTests
     {
         var (host, scene) = MenuScene();
         Prefs.SetString(Constant.RateURL, stored);
-        Click(host, Button(scene, "RateUs"));
-        Click(host, Button(scene, "RateStar5"));
+        Click(host, scene.Ui.Buttons.RateUs);
+        Click(host, scene.Ui.Buttons.RateStar5);
         host.RunSeconds(1.05f);
         Assert.Equal(new[] { opened }, host.Context.App.OpenedLinks);
         Assert.Equal(warned, host.Context.Log.Lines.Any(l => l.Text.StartsWith("RateManager: the stored rate link can't be opened", StringComparison.Ordinal)));

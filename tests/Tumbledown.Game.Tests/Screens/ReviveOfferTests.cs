@@ -53,7 +53,7 @@ public class ReviveOfferTests
     {
         var (host, scene, offer) = Strike(25);
         var broke = scene.Ball.destructibleBallHolder!.Transform.Position;
-        Click(host, Button(scene, "ReviveStar"));
+        Click(host, scene.Ui.Buttons.ReviveStar);
 
         Assert.False(offer.GameObject.ActiveSelf);
         Assert.Equal(15, Prefs.GetInt(Constant.TotalStar, -1));
@@ -112,7 +112,7 @@ public class ReviveOfferTests
         host.RunSeconds(1.02f);
         Vector3 broke = scene.Ball.destructibleBallHolder!.Transform.Position;
         Assert.True(Vector2.Distance(new(broke.X, broke.Z), new(ballX, ballZ)) < 0.3f, $"the ball broke at {broke}");
-        Click(host, Button(scene, "ReviveStar"));
+        Click(host, scene.Ui.Buttons.ReviveStar);
 
         Vector3 at = scene.Ball.Transform.Position;
         Vector3 station = scene.Environment.CurrentPlatform.ballGameplayPos!.Position;
@@ -148,8 +148,8 @@ public class ReviveOfferTests
         host.RunSeconds(1f);
         switch (way)
         {
-            case Way.Pay: Click(host, Button(scene, "ReviveStar")); break;
-            case Way.CloseButton: Click(host, Button(scene, "ReviveClose")); break;
+            case Way.Pay: Click(host, scene.Ui.Buttons.ReviveStar); break;
+            case Way.CloseButton: Click(host, scene.Ui.Buttons.ReviveClose); break;
             case Way.BackKey:
                 host.PressBack(); // the back key leaves the offer alone; its countdown still ends it
                 host.Tick();
@@ -174,7 +174,7 @@ public class ReviveOfferTests
         Assert.False(offer.starFillBar!.GameObject.ActiveSelf);
         Assert.Single(GameTestKit.Events(host), e => e.ToString().StartsWith("eventlogger LevelFailed", StringComparison.Ordinal));
         // The failure panel's own buttons lead on.
-        Click(host, Button(scene, "Retry"));
+        Click(host, scene.Ui.Buttons.Retry);
         Assert.Equal(State.Start, gm.gameState);
     }
 
@@ -256,7 +256,7 @@ public class ReviveOfferTests
     {
         var (host, scene, offer) = Strike(OfferPanelsBuilder.StarReviveCost);
         GameManager gm = scene.GameManager;
-        Click(host, Button(scene, "ReviveClose"));
+        Click(host, scene.Ui.Buttons.ReviveClose);
         host.Tick();
         Assert.Equal(State.LevelFail, gm.gameState);
 

@@ -30,8 +30,6 @@ internal static class ScreenKit
     /// <summary>Where an element is on the screen (pixels, y up).</summary>
     public static Rect RectOf(Component c) => c.GetComponent<UIRect>()!.ScreenRect;
 
-    public static Button Button(GameSceneRefs scene, string name) => scene.Ui.Buttons[name];
-
     /// <summary>A component that reports its object's enable and disable.</summary>
     public sealed class Probe : Behaviour
     {

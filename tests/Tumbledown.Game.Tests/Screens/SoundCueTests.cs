@@ -40,7 +40,7 @@ public class SoundCueTests
     public void Buttons_click_softly_and_a_missing_clip_plays_nothing()
     {
         var (host, scene) = MenuScene();
-        Click(host, Button(scene, "Settings"));
+        Click(host, scene.Ui.Buttons.Settings);
         Assert.Equal("buttonClick", host.Context.AudioSystem.RecordedPlays[^1].Clip.Name);
         int before = host.Context.AudioSystem.RecordedPlays.Count;
         scene.SoundManager.starAnimation = null;

@@ -103,11 +103,11 @@ public class SpinWheelTests
         Prefs.SetInt(Constant.TotalStar, 3);
         // The ticks play at the scene's main camera even when the game manager holds none.
         scene.GameManager.mainCamera = null;
-        Click(host, Button(scene, "Spin"));
+        Click(host, scene.Ui.Buttons.Spin);
         SpinWheelPanel panel = host.Context.FindObjectOfType<SpinWheelPanel>()!;
         Assert.True(panel.GameObject.ActiveSelf);
-        Click(host, Button(scene, "WheelSpin"));
-        Assert.False(Button(scene, "WheelSpin").Interactable);
+        Click(host, scene.Ui.Buttons.WheelSpin);
+        Assert.False(scene.Ui.Buttons.WheelSpin.Interactable);
         Assert.True(panel.wheel!.IsSpinning);
         host.RunSeconds(2f);
         panel.Spin(); // a second press during the spin does nothing
@@ -148,16 +148,16 @@ public class SpinWheelTests
         var calendar = new TestCalendar("2027-01-01 00:00");
         host.Context.Clock.Calendar = calendar;
         SpinWheelPanel panel = host.Context.Objects.Select(o => o.GetComponent<SpinWheelPanel>()).First(p => p is not null)!;
-        Text menuCaption = Button(scene, "Spin").Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
+        Text menuCaption = scene.Ui.Buttons.Spin.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
         int spins = 0;
         foreach ((string at, bool free, string label) in days)
         {
             calendar.Set(at);
             host.Tick();
             Assert.Equal(label.Replace("Next spin in ", "Next spin in\n", StringComparison.Ordinal), menuCaption.Value);
-            Click(host, Button(scene, "Spin"));
+            Click(host, scene.Ui.Buttons.Spin);
             Assert.Equal(label, panel.spinLabel!.Value);
-            Assert.Equal(free, Button(scene, "WheelSpin").Interactable);
+            Assert.Equal(free, scene.Ui.Buttons.WheelSpin.Interactable);
             int stars = Prefs.GetInt(Constant.TotalStar, 0);
             panel.Spin(); // the handler itself, so a button made live by mistake would not hide a spin given away
             if (free)
@@ -166,7 +166,7 @@ public class SpinWheelTests
                 Assert.True(host.RunUntil(() => !panel.wheel!.IsSpinning && panel.LastPrize > 0, 7f), at);
                 host.Tick();
                 Assert.Equal(stars + panel.LastPrize, Prefs.GetInt(Constant.TotalStar, 0));
-                Assert.False(Button(scene, "WheelSpin").Interactable);
+                Assert.False(scene.Ui.Buttons.WheelSpin.Interactable);
                 Assert.StartsWith("Next spin in ", panel.spinLabel.Value, StringComparison.Ordinal);
             }
             else
@@ -175,7 +175,7 @@ public class SpinWheelTests
                 Assert.False(panel.wheel!.IsSpinning, at);
                 Assert.Equal(stars, Prefs.GetInt(Constant.TotalStar, 0));
             }
-            Click(host, Button(scene, "WheelClose"));
+            Click(host, scene.Ui.Buttons.WheelClose);
         }
         Assert.Equal(3, spins);
         Assert.Equal(spins + 1, Prefs.GetInt(StoredKeys.DayNubmer, 1));
@@ -185,9 +185,9 @@ public class SpinWheelTests
     public void The_back_key_closes_the_wheel_without_leaving_the_game_and_a_spin_cut_short_still_pays()
     {
         var (host, scene) = MenuScene();
-        Click(host, Button(scene, "Spin"));
+        Click(host, scene.Ui.Buttons.Spin);
         SpinWheelPanel panel = host.Context.FindObjectOfType<SpinWheelPanel>()!;
-        Click(host, Button(scene, "WheelSpin"));
+        Click(host, scene.Ui.Buttons.WheelSpin);
         host.RunSeconds(1f);
         host.PressBack();
         host.Tick();
@@ -198,11 +198,11 @@ public class SpinWheelTests
         Assert.Equal(panel.LastPrize, Prefs.GetInt(Constant.TotalStar, -1));
 
         // The day's spin is taken: opened again, the wheel counts down to the next one.
-        Click(host, Button(scene, "Spin"));
-        Assert.False(Button(scene, "WheelSpin").Interactable);
+        Click(host, scene.Ui.Buttons.Spin);
+        Assert.False(scene.Ui.Buttons.WheelSpin.Interactable);
         Assert.Equal(panel.comeBack, panel.resultText!.Value);
         Assert.StartsWith("Next spin in ", panel.spinLabel!.Value, StringComparison.Ordinal);
-        Click(host, Button(scene, "WheelClose"));
+        Click(host, scene.Ui.Buttons.WheelClose);
         Assert.False(panel.GameObject.ActiveSelf);
     }
 }

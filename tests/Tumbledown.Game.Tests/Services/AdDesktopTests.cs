@@ -131,7 +131,7 @@ public class AdDesktopTests
         Assert.Equal(0f, touch.Y, 3);
         Assert.Equal(host.Context.ScreenHeight, touch.Height, 3);
         // Every button, shown or not, stands on the screen above the strip.
-        foreach ((string name, Button b) in scene.Ui.Buttons)
+        foreach ((string name, Button b) in scene.Ui.Buttons.All())
             Assert.True(ScreenKit.RectOf(b).Y >= -0.01f, $"{name} at {ScreenKit.RectOf(b)}");
         // A press on the strip reaches no game object.
         GameObject? hit = host.Context.UISystem.HandlerAt(new System.Numerics.Vector2(270f, -host.Context.ReservedBottom / 2f));

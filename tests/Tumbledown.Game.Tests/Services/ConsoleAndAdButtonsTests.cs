@@ -39,13 +39,13 @@ public class ConsoleAndAdButtonsTests
         Assert.False(console.debugs[0].ActiveSelf); // scrolled off the top
         Assert.Equal(40, host.Context.Log.Lines.Count(l => l.Text == "Log"));
         host.Tick();
-        Vector2Click(host, refs.ConsoleButtons["Clear"]);
+        Vector2Click(host, refs.ConsoleButtons.Clear);
         Assert.Empty(console.debugs);
         host.Tick();
         Assert.DoesNotContain(host.Context.Objects, o => o.Name == "Hider");
 
         GameManager before = GameManager.instance!;
-        Vector2Click(host, refs.ConsoleButtons["Reload"]);
+        Vector2Click(host, refs.ConsoleButtons.Reload);
         Assert.False(before.IsAlive);
         Assert.NotSame(before, GameManager.instance);
         Assert.Same(refs, ServicesBuilder.Build(host.Context));
@@ -53,7 +53,7 @@ public class ConsoleAndAdButtonsTests
         Assert.Single(host.Context.FindObjectsOfType<AdsManager>());
         Assert.True(console.IsAlive);
 
-        Vector2Click(host, refs.ConsoleButtons["Hide"]);
+        Vector2Click(host, refs.ConsoleButtons.Hide);
         Assert.False(console.console.ActiveSelf);
     }
 
@@ -65,7 +65,7 @@ public class ConsoleAndAdButtonsTests
         var (host, scene) = Screens.ScreenKit.MenuScene(width, height);
         ServiceRefs refs = ServicesBuilder.Build(host.Context);
         Dbug console = refs.Console;
-        scene.Ui.Buttons["Play"].Click();
+        scene.Ui.Buttons.Play.Click();
         Assert.True(host.RunUntil(() => scene.GameManager.gameState == GameManager.GameState.Start, 5f));
         Engine.Platform.Debug.Log("written before the console opened");
         host.KeyDown(Key.F12);

@@ -34,7 +34,7 @@ public class RewardedFlowTests
     {
         var (kit, scene, offer) = StrikeWithVideo();
         GameManager gm = scene.GameManager;
-        ScreenKit.Click(kit.Host, ScreenKit.Button(scene, "ReviveVideo"));
+        ScreenKit.Click(kit.Host, scene.Ui.Buttons.ReviveVideo);
         AdCard card = kit.Sdk.Card!;
         Assert.True(card.Ad.IsRewarded);
         // The offer's countdown stands still under the video, however long it plays.
@@ -59,7 +59,7 @@ public class RewardedFlowTests
     {
         var (kit, scene, offer) = StrikeWithVideo();
         GameManager gm = scene.GameManager;
-        ScreenKit.Click(kit.Host, ScreenKit.Button(scene, "ReviveVideo"));
+        ScreenKit.Click(kit.Host, scene.Ui.Buttons.ReviveVideo);
         kit.Host.RunSeconds(1f);
         kit.Click(kit.Sdk.Card!.SkipButton!);
         kit.Host.Tick();
@@ -83,12 +83,12 @@ public class RewardedFlowTests
         AdMediationSdk sdk = AdMediationSdk.For(host.Context);
         scene.MainMenu.SetStars(7);
         WatchVideoPopUp popup = scene.GameManager.watchVideoPopUp!;
-        ScreenKit.Click(host, ScreenKit.Button(scene, "FreeStars"));
-        Assert.False(ScreenKit.Button(scene, "FreeStarsWatch").Interactable);
-        Assert.True(host.RunUntil(() => ScreenKit.Button(scene, "FreeStarsWatch").Interactable, 15f));
+        ScreenKit.Click(host, scene.Ui.Buttons.FreeStars);
+        Assert.False(scene.Ui.Buttons.FreeStarsWatch.Interactable);
+        Assert.True(host.RunUntil(() => scene.Ui.Buttons.FreeStarsWatch.Interactable, 15f));
         Assert.Equal(WatchVideoPopUp.ReadyNote, popup.note!.Value);
 
-        ScreenKit.Click(host, ScreenKit.Button(scene, "FreeStarsWatch"));
+        ScreenKit.Click(host, scene.Ui.Buttons.FreeStarsWatch);
         Assert.False(popup.GameObject.ActiveSelf);
         AdCard card = sdk.Card!;
         if (watchToTheEnd)
