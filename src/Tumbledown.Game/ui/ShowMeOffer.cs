@@ -27,6 +27,9 @@ public sealed class ShowMeOffer : Behaviour
     private CancellationTokenSource? cancel;
     private string? level;
 
+    /// <summary>True while the winning run is being worked out.</summary>
+    public bool Solving => solving is { IsCompleted: false };
+
     /// <summary>The winning run once found, or null.</summary>
     public Replay? Found { get; private set; }
 

@@ -45,7 +45,9 @@ public class ShowMeTests
         Fail(host, scene);
         Assert.True(showMe.GameObject.ActiveInHierarchy);
         ShowMeOffer offer = scene.GameManager.levelFailPanel!.GetComponent<ShowMeOffer>()!;
-        Assert.True(host.RunUntil(() => offer.Found is not null || !showMe.Interactable && offer.label!.Value == "NO WAY FOUND", 120f));
+        // The bot works on its own thread, in wall-clock time however fast the game's frames run here.
+        Assert.True(SpinWait.SpinUntil(() => !offer.Solving, TimeSpan.FromSeconds(120)));
+        host.Tick();
         Assert.NotNull(offer.Found);
         Assert.True(offer.Found!.Outcome.Won);
         Assert.True(showMe.Interactable);
