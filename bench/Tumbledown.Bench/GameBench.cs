@@ -49,6 +49,14 @@ internal static class GameBench
         Print("tower toppling", last.Topple);
         Print("steady play", last.Steady);
         Console.WriteLine($"(tower broke up at frame {last.BrokeAt} of the toppling phase; {last.Lost} of {GameBenchScene.BoxCount} boxes pushed off by the end; level {(last.Won ? "won" : "still in play")})");
+        if (args.Contains("--alloc"))
+        {
+            // What steady play allocates, by type: a long stretch of it with the runtime's allocation samples on.
+            using var sampler = new AllocationSampler();
+            Measure(sampler);
+            Console.WriteLine("allocation samples in steady play (bytes they stand for):");
+            foreach ((string type, long b) in sampler.Top(10)) Console.WriteLine($"  {b / 1024,8} KB  {type}");
+        }
         Console.WriteLine(ok ? "targets met" : "TARGETS MISSED");
         return 0;
     }
@@ -63,7 +71,7 @@ internal static class GameBench
     private static void Print(string name, Phase p)
         => Console.WriteLine($"| {name} | {p.Frames} | {p.FrameMs:F4} | {p.RawMs:F4} | {p.StepMs:F4} | {p.Ratio:F3} | {p.Bytes:F1} | {p.StepBytes:F1} | {p.EngineAwake:F0} / {p.RawAwake:F0} |");
 
-    private static Result Measure()
+    private static Result Measure(AllocationSampler? steadySampler = null)
     {
         GameStatics.Reset();
         var host = new EngineHost(seed: 1);
@@ -82,13 +90,13 @@ internal static class GameBench
         // Toppling: from the bot's first push until the boxes have scattered.
         int brokeAt = -1;
         Phase topple = Run(host, bot, timer, ToppleFrames, f => { if (brokeAt < 0 && group.IsBroken) brokeAt = f; });
-        Phase steady = Run(host, bot, timer, SteadyFrames, null);
+        Phase steady = Run(host, bot, timer, steadySampler is null ? SteadyFrames : SteadyFrames * 20, null, steadySampler);
         int lost = GameBenchScene.BoxCount - scene.GameManager.levelData.desObjs;
         bool won = scene.GameManager.gameState is GameManager.GameState.LevelComplete or GameManager.GameState.CollectRedEnergy;
         return new Result(topple, steady, brokeAt, lost, won);
     }
 
-    private static Phase Run(EngineHost host, AutoplayBot bot, StepTimer timer, int frames, Action<int>? each)
+    private static Phase Run(EngineHost host, AutoplayBot bot, StepTimer timer, int frames, Action<int>? each, AllocationSampler? sampler = null)
     {
         long frameTicks = 0, rawTicks = 0, bytes = 0;
         double engineAwake = 0, rawAwake = 0;
@@ -103,9 +111,11 @@ internal static class GameBench
             {
                 bot.Step();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
+                if (sampler is not null) sampler.Listening = true;
                 long t0 = Stopwatch.GetTimestamp();
                 host.Tick();
                 frameTicks += Stopwatch.GetTimestamp() - t0;
+                if (sampler is not null) sampler.Listening = false;
                 bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                 each?.Invoke(f);
             }

@@ -33,25 +33,9 @@ internal static class PlayFpsBench
         context.Log.AddSink(l => { if (l.Level >= LogLevel.Warning) Console.Error.WriteLine($"[{l.Level}] {l.Text}"); });
         ContentLoader.EnsureLoaded(context);
         GameBenchScene.Register(context);
-        RaylibWindow window;
-        try
-        {
-            window = RaylibWindow.Open(new WindowOptions
-            {
-                Width = Width,
-                Height = Height,
-                VSync = false,
-                Audio = false,
-                Resizable = false,
-                PauseWhenUnfocused = false,
-                ScriptedInput = true,
-            }, m => Console.Error.WriteLine(m));
-        }
-        catch (WindowUnavailableException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
+        BenchWindow? opened = BenchWindow.Open(Width, Height);
+        if (opened is null) return 2;
+        BenchWindow window = opened;
         using (window)
         {
             window.Attach(context);

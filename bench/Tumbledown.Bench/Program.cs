@@ -13,7 +13,7 @@ public static class Program
             Console.WriteLine("  pool     pool spawn/despawn only");
             Console.WriteLine("  physics  200 toppling boxes: raw Jitter2 against our components and sync, with contact hooks, a trigger and the layer filter as the game has them");
             Console.WriteLine("  render   200 lit cubes through the engine against a bare raylib loop (needs a display: xvfb-run -a); --frames N, --rounds N");
-            Console.WriteLine("  game     the whole game on a 60-object level, toppling and steady: frame against a separate raw Jitter2 world of the same bodies, bytes per frame; --rounds N");
+            Console.WriteLine("  game     the whole game on a 60-object level, toppling and steady: frame against a separate raw Jitter2 world of the same bodies, bytes per frame; --rounds N, --alloc (what steady play allocates)");
             Console.WriteLine("  feel     scripted drags at 5 speeds and 3 directions into the towers of the first levels: tower moved, pieces off, ball kept; then firm presses into the largest towers and a block at the back edge; --levels N, --fps N, --stroke PIXELS, --castles N");
             Console.WriteLine("  bot      the autoplay bot on every shipped level: game time per wall time, bot against engine; --rounds N");
             Console.WriteLine("  verify   the editor's VERIFY on a 40-object level: 5 bot seeds side by side, wall time against 5 s; --rounds N");

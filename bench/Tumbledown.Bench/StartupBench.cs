@@ -89,10 +89,12 @@ internal static class StartupBench
     {
         long launched = Stopwatch.GetTimestamp();
         GameStatics.Reset();
-        using BreakWindow? window = BreakWindow.Open(Width, Height);
+        using BenchWindow? window = BenchWindow.Open(Width, Height);
         if (window is null) return 2;
         EngineHost host = window.Host();
         EngineContext ctx = host.Context;
+        var drawing = new DrawTimer(ctx.RenderWorld.Backend!);
+        ctx.RenderWorld.Backend = drawing;
         ctx.Prefs.SetInt(StoredKeys.ConsentPopUp, 1);
         // As the program starts its window game.
         GameWarmup.Start(Tumbledown.Game.level.ContentLoader.Root);
@@ -132,12 +134,12 @@ internal static class StartupBench
             }
             if (frames == 0) phase = "first frame";
             long t0 = Stopwatch.GetTimestamp();
-            window.Frame(dt, ctx);
+            window.Frame(dt);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             last = now;
             frames++;
             if (ms > BudgetMs) over++;
-            worst.Add((ms, phase, frames));
+            worst.Add((ms, $"{phase}, drawing {drawing.LastMs:F0} ms", frames));
             if (ms > slowest)
             {
                 slowest = ms;
@@ -149,6 +151,19 @@ internal static class StartupBench
         string top = string.Join(", ", worst.OrderByDescending(w => w.Ms).Take(4).Select(w => FormattableString.Invariant($"{w.Ms:F0} ms {w.Phase} (frame {w.Frame})")));
         Console.WriteLine(FormattableString.Invariant($"{ResultPrefix}{slowest:F1}\t{slowestIn}\t{frames}\t{total:F1}\t{over}\t{top}"));
         return 0;
+    }
+
+    /// <summary>Times the drawing of each frame.</summary>
+    private sealed class DrawTimer(Tumbledown.Engine.Rendering.IRenderBackend inner) : Tumbledown.Engine.Rendering.IRenderBackend
+    {
+        public double LastMs { get; private set; }
+
+        public void DrawFrame(EngineContext context)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            inner.DrawFrame(context);
+            LastMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
     }
 
     private static string Phase(EngineContext ctx)

@@ -38,10 +38,10 @@ internal static class TowerBreakBench
         double budget = windowed ? WindowBudgetMs : FrameBudgetMs;
         Console.WriteLine($"break: a tower group of {Side * Side * Layers} boxes hit by the ball, {Frames} frames from the hit, 60 frames/s, physics 50 steps/s, one thread, "
                           + $"{(windowed ? $"in a {WindowWidth}x{WindowHeight} window, drawing included" : "headless")}; {rounds} rounds after a warm-up");
-        BreakWindow? window = null;
+        BenchWindow? window = null;
         if (windowed)
         {
-            window = BreakWindow.Open(WindowWidth, WindowHeight);
+            window = BenchWindow.Open(WindowWidth, WindowHeight);
             if (window is null) return 2;
         }
         using var sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
@@ -88,7 +88,7 @@ internal static class TowerBreakBench
     private static AllocationSampler? sampling;
     private static int peakPairs, bodies;
 
-    private static Result Measure(BreakWindow? window)
+    private static Result Measure(BenchWindow? window)
     {
         GameStatics.Reset();
         EngineHost host = window?.Host() ?? new EngineHost(seed: 1);
@@ -137,7 +137,7 @@ internal static class TowerBreakBench
         return new Result(sorted[^1], slowestAt, breakFrames, later, brokeAt, times, sorted[Frames / 2], sorted[(int)(Frames * 0.95)], c0, c1, c2, stepTimes[slowestAt]);
     }
 
-    private static void Tick(EngineHost host, BreakWindow? window)
+    private static void Tick(EngineHost host, BenchWindow? window)
     {
         if (window is null) host.Tick();
         else window.Frame(host);

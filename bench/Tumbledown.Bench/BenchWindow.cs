@@ -3,17 +3,17 @@ using Tumbledown.Engine.Raylib;
 
 namespace Tumbledown.Bench;
 
-/// <summary>One game window, vsync off, kept open across the rounds of a benchmark; each round's engine is attached in turn.</summary>
-internal sealed class BreakWindow : IDisposable
+/// <summary>A game window for the benchmarks, vsync off, no sound, input scripted; kept open across rounds, each round's engine attached in turn.</summary>
+internal sealed class BenchWindow : IDisposable
 {
     private readonly RaylibWindow window;
     private readonly int width;
     private readonly int height;
 
-    private BreakWindow(RaylibWindow window, int width, int height) => (this.window, this.width, this.height) = (window, width, height);
+    private BenchWindow(RaylibWindow window, int width, int height) => (this.window, this.width, this.height) = (window, width, height);
 
     /// <summary>Opens the window, or says why it cannot and answers null.</summary>
-    public static BreakWindow? Open(int width, int height)
+    public static BenchWindow? Open(int width, int height)
     {
         try
         {
@@ -27,7 +27,7 @@ internal sealed class BreakWindow : IDisposable
                 PauseWhenUnfocused = false,
                 ScriptedInput = true,
             }, m => Console.Error.WriteLine(m));
-            return new BreakWindow(w, width, height);
+            return new BenchWindow(w, width, height);
         }
         catch (WindowUnavailableException e)
         {
@@ -47,8 +47,17 @@ internal sealed class BreakWindow : IDisposable
     /// <summary>One frame of <paramref name="host"/>'s engine at its fixed frame time, drawn.</summary>
     public void Frame(EngineHost host) => window.Frame(host.FrameTime);
 
-    /// <summary>One frame of <paramref name="ctx"/>'s engine (attached) at a frame time of <paramref name="dt"/>, drawn.</summary>
-    public void Frame(float dt, EngineContext ctx) => window.Frame(dt);
+    /// <summary>One frame of the attached engine at a frame time of <paramref name="dt"/>, drawn.</summary>
+    public void Frame(float dt) => window.Frame(dt);
+
+    /// <summary>Makes the window draw <paramref name="ctx"/>.</summary>
+    public void Attach(EngineContext ctx) => window.Attach(ctx);
+
+    public bool CloseRequested => window.CloseRequested;
+
+    public int Width => window.Width;
+
+    public int Height => window.Height;
 
     public void Detach(EngineHost host) => window.Detach();
 
