@@ -19,12 +19,13 @@ public class LevelListTests
     }
 
     // The game as the player has it on reaching the third level of the campaign, at the menu.
-    private static (EngineHost Host, GameSceneRefs Scene, LevelCatalogue Catalogue) AtThirdLevel()
+    private static (EngineHost Host, GameSceneRefs Scene, LevelCatalogue Catalogue) AtThirdLevel(Action<LevelCatalogue>? before = null)
     {
         EngineHost host = GameTestKit.NewHost();
         LevelCatalogue catalogue = GameSceneBuilder.Catalogue(ContentLoader.EnsureLoaded(host.Context));
         string third = catalogue.Play().First(s => s.CurrentLevel == 2).Path;
         LevelPlace.Find(third, catalogue)!.Store();
+        before?.Invoke(catalogue);
         GameScenes.Register(host.Context);
         GameSceneRefs scene = GameSceneBuilder.Build(host.Context);
         host.RunFrames(5);
@@ -34,9 +35,10 @@ public class LevelListTests
     [Fact]
     public void LEVELS_lists_the_levels_reached_in_order_with_their_medals_and_counts_them_on_the_menu()
     {
-        var (host, scene, catalogue) = AtThirdLevel();
+        var (host, scene, catalogue) = AtThirdLevel(c => LevelMedals.Award(c.Play().First().Path, Medal.Silver));
         string first = catalogue.Play().First().Path;
-        LevelMedals.Award(first, Medal.Silver);
+        LevelList list0 = host.Context.FindObjectOfType<LevelList>()!;
+        Assert.Equal("1 medal", list0.medalCount!.Value);
         Click(host, scene.Ui.Buttons.Levels);
         LevelList list = host.Context.FindObjectOfType<LevelList>()!;
         Assert.True(list.screen!.ActiveInHierarchy);
