@@ -41,9 +41,9 @@ public class WindowPlacementTests : IDisposable
     public void A_pipe_or_a_device_in_place_of_the_file_is_refused_by_name_at_once(string kind)
     {
         string path = Path.Combine(folder, WindowPlacement.FileName);
-        SpecialFiles.Make(kind, path);
+        NonRegularFiles.Make(kind, path);
         string? problem = null;
-        Assert.Null(SpecialFiles.Promptly(() => Assert.Null(WindowPlacement.Load(folder, out problem))));
+        Assert.Null(NonRegularFiles.Promptly(() => Assert.Null(WindowPlacement.Load(folder, out problem))));
         Assert.Contains(path + " is ", problem);
         Assert.Contains("not a regular file", problem);
     }

@@ -209,7 +209,7 @@ public sealed class EditorHud : Behaviour
     private void Inspector(EditorSession s)
     {
         List<EditorEntity> sel = s.Selected();
-        List<InspectorField> fields = sel is [EditorEntity one] ? EditorInspector.Fields(one, s.Palette.Materials) : new();
+        List<PropertyField> fields = sel is [EditorEntity one] ? EditorProperties.Fields(one, s.Palette.Materials) : new();
         if (selection is not null)
         {
             selection.Value = sel.Count switch

@@ -419,9 +419,9 @@ public sealed partial class EditorSession
     public bool StepField(int field, int direction)
     {
         if (Selection.Count != 1 || Selected() is not [EditorEntity e]) return false;
-        List<InspectorField> fields = EditorInspector.Fields(e, Palette.Materials);
+        List<PropertyField> fields = EditorProperties.Fields(e, Palette.Materials);
         if (field < 0 || field >= fields.Count) return false;
-        InspectorField f = fields[field];
+        PropertyField f = fields[field];
         return EditSelected(f.Label, x =>
         {
             f.Step(x, direction);

@@ -151,7 +151,7 @@ public class PreferenceStoreTests
                 Directory.CreateDirectory(path);
                 break;
             case "a named pipe in its place":
-                SpecialFiles.MakeFifo(path);
+                NonRegularFiles.MakeFifo(path);
                 break;
             case "a link to /dev/zero":
                 File.CreateSymbolicLink(path, "/dev/zero");
@@ -230,8 +230,8 @@ public class PreferenceStoreTests
     public void A_lock_file_that_is_not_a_file_is_refused_by_name_and_not_taken_for_another_copy(string kind, string message)
     {
         using var dir = new TempFolder();
-        SpecialFiles.Make(kind, dir.File(PreferenceStore.LockFileName));
-        IOException e = Assert.IsType<IOException>(SpecialFiles.Promptly(() => PreferenceStore.Open(dir.Path, new Log()).Dispose()));
+        NonRegularFiles.Make(kind, dir.File(PreferenceStore.LockFileName));
+        IOException e = Assert.IsType<IOException>(NonRegularFiles.Promptly(() => PreferenceStore.Open(dir.Path, new Log()).Dispose()));
         Assert.EndsWith(PreferenceStore.LockFileName + " " + message, e.Message);
     }
 

@@ -17,9 +17,9 @@ public class RegularFileTests
     {
         using var dir = new TempFolder();
         string path = dir.File("prefs.txt");
-        SpecialFiles.Make(kind, path);
+        NonRegularFiles.Make(kind, path);
         // A pipe with no writer would hold a plain open forever: the read must come back at once.
-        IOException e = Assert.IsAssignableFrom<IOException>(SpecialFiles.Promptly(() => RegularFile.ReadAllBytes(path, 1024)));
+        IOException e = Assert.IsAssignableFrom<IOException>(NonRegularFiles.Promptly(() => RegularFile.ReadAllBytes(path, 1024)));
         Assert.Equal($"{path} {message}", e.Message);
         Assert.Equal(kind == "folder" ? RegularFile.Kind.Folder : kind == "pipe" ? RegularFile.Kind.Pipe : RegularFile.Kind.CharacterDevice, RegularFile.KindAt(path));
         Assert.Throws<IOException>(() => RegularFile.RefuseIfNotRegular(path));

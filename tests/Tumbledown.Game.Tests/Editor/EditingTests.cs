@@ -102,7 +102,7 @@ public class EditingTests
         kit.Click($"Field {motion} Up");
         LevelFile.PlacedObject o = kit.Session.Selected()[0].placed!;
         Assert.Equal("LoopMovement", o.motion!.type);
-        Assert.Equal(EditorInspector.MovingHurdleMaterial, o.material);
+        Assert.Equal(EditorProperties.MovingHurdleMaterial, o.material);
         kit.Click("Field 4 Up"); // delta
         Assert.Equal(1.75f, kit.Session.Selected()[0].placed!.motion!.delta);
         for (int i = 0; i < 4; i++) kit.Click($"Field {motion} Up");

@@ -12,7 +12,7 @@ namespace Tumbledown.Game.editor;
 /// (the five motions with their fields) and a bomb's settings; a group's speed limit; a launcher's timing and row;
 /// an enemy ball's pull, mass and drag. Every step keeps the value inside what the content loader accepts.
 /// </summary>
-public static class EditorInspector
+public static class EditorProperties
 {
     /// <summary>The motion types in the order the motion field steps through them (null: no motion).</summary>
     public static readonly string?[] MotionTypes = { null, "LoopMovement", "loopMovement", "VibrationMotion", "Rotate", "VibratoryMotion" };
@@ -21,9 +21,9 @@ public static class EditorInspector
     public const string MovingHurdleMaterial = "Moving Hurdle";
 
     /// <summary>The fields of <paramref name="e"/>.</summary>
-    public static List<InspectorField> Fields(EditorEntity e, IReadOnlyList<string> materials)
+    public static List<PropertyField> Fields(EditorEntity e, IReadOnlyList<string> materials)
     {
-        var f = new List<InspectorField>();
+        var f = new List<PropertyField>();
         switch (e.kind)
         {
             case EditorEntity.Kind.Object:
@@ -36,7 +36,7 @@ public static class EditorInspector
                 f.Add(Float("firstDelay", x => x.launcher!.firstDelay, (x, v) => x.launcher!.firstDelay = v, 0.5f, 0f, 60f));
                 f.Add(Float("interval", x => x.launcher!.interval, (x, v) => x.launcher!.interval = v, 0.5f, 0.5f, 60f));
                 f.Add(Float("completeTime", x => x.launcher!.completeTime, (x, v) => x.launcher!.completeTime = v, 0.2f, 0f, 10f));
-                f.Add(new InspectorField("projectiles", x => Num(x.launcher!.projectiles?.Count ?? 0), (x, d) => SetShots(x.launcher!, (x.launcher!.projectiles?.Count ?? 0) + d)));
+                f.Add(new PropertyField("projectiles", x => Num(x.launcher!.projectiles?.Count ?? 0), (x, d) => SetShots(x.launcher!, (x.launcher!.projectiles?.Count ?? 0) + d)));
                 f.Add(Float("time_", x => x.launcher!.projectiles?.FirstOrDefault()?.time_ ?? 1.2f, (x, v) =>
                 {
                     foreach (LevelFile.Shot s in x.launcher!.projectiles ?? new()) s.time_ = v;
@@ -52,12 +52,12 @@ public static class EditorInspector
         return f;
     }
 
-    private static void ObjectFields(List<InspectorField> f, LevelFile.PlacedObject o, IReadOnlyList<string> materials)
+    private static void ObjectFields(List<PropertyField> f, LevelFile.PlacedObject o, IReadOnlyList<string> materials)
     {
-        f.Add(new InspectorField("material", x => x.placed!.material ?? "(kind's own)", (x, d) => x.placed!.material = Cycle(materials, x.placed.material, d)));
-        f.Add(new InspectorField("fixed", x => x.placed!.@fixed is { } b ? (b ? "held" : "free") : "(kind's own)",
+        f.Add(new PropertyField("material", x => x.placed!.material ?? "(kind's own)", (x, d) => x.placed!.material = Cycle(materials, x.placed.material, d)));
+        f.Add(new PropertyField("fixed", x => x.placed!.@fixed is { } b ? (b ? "held" : "free") : "(kind's own)",
             (x, d) => x.placed!.@fixed = Cycle(new bool?[] { null, true, false }, x.placed.@fixed, d)));
-        f.Add(new InspectorField("motion", x => x.placed!.motion?.type ?? "none", (x, d) => SetMotion(x.placed!, Cycle<string?>(MotionTypes, x.placed!.motion?.type, d))));
+        f.Add(new PropertyField("motion", x => x.placed!.motion?.type ?? "none", (x, d) => SetMotion(x.placed!, Cycle<string?>(MotionTypes, x.placed!.motion?.type, d))));
         switch (o.motion?.type)
         {
             case "LoopMovement":
@@ -98,7 +98,7 @@ public static class EditorInspector
         }
     }
 
-    private static void Sine(List<InspectorField> f)
+    private static void Sine(List<PropertyField> f)
     {
         f.Add(Float("delta", x => x.placed!.motion!.delta, (x, v) => x.placed!.motion!.delta = v, 0.25f, 0f, 8f));
         f.Add(Float("speed", x => x.placed!.motion!.speed, (x, v) => x.placed!.motion!.speed = v, 0.25f, 0.25f, 20f));
@@ -138,13 +138,13 @@ public static class EditorInspector
         if (l.interval <= need) l.interval = MathF.Ceiling(need);
     }
 
-    private static InspectorField Float(string label, Func<EditorEntity, float> get, Action<EditorEntity, float> set, float step, float min, float max)
+    private static PropertyField Float(string label, Func<EditorEntity, float> get, Action<EditorEntity, float> set, float step, float min, float max)
         => new(label, x => Num(get(x)), (x, d) => set(x, Math.Clamp(MathF.Round((get(x) + d * step) / step) * step, min, max)));
 
-    private static InspectorField Toggle(string label, Func<EditorEntity, bool> get, Action<EditorEntity, bool> set)
+    private static PropertyField Toggle(string label, Func<EditorEntity, bool> get, Action<EditorEntity, bool> set)
         => new(label, x => get(x) ? "yes" : "no", (x, _) => set(x, !get(x)));
 
-    private static InspectorField Enum<T>(string label, Func<LevelFile.MotionSettings, T> get, Action<LevelFile.MotionSettings, T> set) where T : struct, System.Enum
+    private static PropertyField Enum<T>(string label, Func<LevelFile.MotionSettings, T> get, Action<LevelFile.MotionSettings, T> set) where T : struct, System.Enum
     {
         // Only the named members: the values the loader accepts.
         T[] all = System.Enum.GetValues<T>().Where(v => !v.ToString().Equals("None", StringComparison.Ordinal)).ToArray();

@@ -4,4 +4,4 @@ namespace Tumbledown.Game.editor;
 /// <param name="Label">What it is ("speed", "motion").</param>
 /// <param name="Value">Its value as shown.</param>
 /// <param name="Step">Changes a copy of the entity by one step down (-1) or up (+1).</param>
-public sealed record InspectorField(string Label, Func<EditorEntity, string> Value, Action<EditorEntity, int> Step);
+public sealed record PropertyField(string Label, Func<EditorEntity, string> Value, Action<EditorEntity, int> Step);

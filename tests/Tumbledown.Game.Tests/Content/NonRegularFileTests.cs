@@ -8,7 +8,7 @@ using static Tumbledown.Game.Tests.GameTestKit;
 namespace Tumbledown.Game.Tests.Content;
 
 /// <summary>The game's own files at start (the tuning, the VEL settings) when something that is not a file stands in their place.</summary>
-public sealed class SpecialFileTests : IDisposable
+public sealed class NonRegularFileTests : IDisposable
 {
     private readonly EngineHost host = NewHost();
 
@@ -25,10 +25,10 @@ public sealed class SpecialFileTests : IDisposable
     {
         string folder = host.Context.App.PersistentDataPath;
         string path = file == "tuning" ? Path.Combine(folder, SceneTuning.FileName) : VEL_Ads.FilePath;
-        SpecialFiles.Make(kind, path);
+        NonRegularFiles.Make(kind, path);
         object? read = null;
         var log = new Log();
-        Assert.Null(SpecialFiles.Promptly(() =>
+        Assert.Null(NonRegularFiles.Promptly(() =>
         {
             host.Context.MakeCurrent();
             read = file == "tuning" ? SceneTuning.Load(folder, log) : VEL_Ads.GetData();

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Tumbledown.Testing;
 
 /// <summary>Things that stand at a path and are not regular files, for the tests of what the game refuses to read.</summary>
-public static class SpecialFiles
+public static class NonRegularFiles
 {
     /// <summary>Makes a named pipe (FIFO) at <paramref name="path"/>.</summary>
     public static void MakeFifo(string path)
