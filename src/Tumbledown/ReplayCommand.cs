@@ -19,8 +19,7 @@ public static class ReplayCommand
         Replay replay;
         try
         {
-            if (new FileInfo(file).Length > ReplayCodec.MaxFileBytes) throw new ReplayFormatException($"it is larger than {ReplayCodec.MaxFileBytes} bytes");
-            replay = ReplayCodec.Decode(File.ReadAllBytes(file));
+            replay = ReplayCodec.ReadFile(file);
         }
         catch (ReplayFormatException e)
         {

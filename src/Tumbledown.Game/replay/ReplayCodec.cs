@@ -115,6 +115,11 @@ public static class ReplayCodec
         return file;
     }
 
+    /// <summary>Reads and decodes the replay file at <paramref name="path"/> (a regular file of at most <see cref="MaxFileBytes"/>).</summary>
+    /// <exception cref="ReplayFormatException">Its bytes hold no replay.</exception>
+    /// <exception cref="IOException">It is not a regular file, is too large or cannot be read.</exception>
+    public static Replay ReadFile(string path) => Decode(Engine.Storage.RegularFile.ReadAllBytes(path, MaxFileBytes));
+
     /// <summary>Reads a file's bytes; throws <see cref="ReplayFormatException"/> saying why they hold no replay.</summary>
     public static Replay Decode(ReadOnlySpan<byte> file)
     {

@@ -78,8 +78,7 @@ public sealed class ReplayStore
     {
         try
         {
-            if (new FileInfo(path).Length > ReplayCodec.MaxFileBytes) throw new ReplayFormatException($"it is larger than {ReplayCodec.MaxFileBytes} bytes");
-            return ReplayCodec.Decode(File.ReadAllBytes(path));
+            return ReplayCodec.ReadFile(path);
         }
         catch (ReplayFormatException e)
         {

@@ -8,16 +8,12 @@ using Tumbledown.Game.scenes;
 using Tumbledown.Game.ui;
 using State = Tumbledown.Game.core.GameManager.GameState;
 
+using static Tumbledown.Game.Tests.Screens.ScreenKit;
+
 namespace Tumbledown.Game.Tests.Replays;
 
 public class LevelListTests
 {
-    private static void Click(EngineHost host, Button b)
-    {
-        var at = b.GetComponent<UIRect>()!.ScreenCenter;
-        host.Click(at.X, at.Y);
-    }
-
     // The game as the player has it on reaching the third level of the campaign, at the menu.
     private static (EngineHost Host, GameSceneRefs Scene, LevelCatalogue Catalogue) AtThirdLevel(Action<LevelCatalogue>? before = null)
     {

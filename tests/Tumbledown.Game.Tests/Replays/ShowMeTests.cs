@@ -7,17 +7,13 @@ using Tumbledown.Game.scenes;
 using Tumbledown.Game.ui;
 using State = Tumbledown.Game.core.GameManager.GameState;
 
+using static Tumbledown.Game.Tests.Screens.ScreenKit;
+
 namespace Tumbledown.Game.Tests.Replays;
 
 public class ShowMeTests
 {
     private const string Level = "Generic Level/Level 07";
-
-    private static void Click(EngineHost host, Button b)
-    {
-        var at = b.GetComponent<UIRect>()!.ScreenCenter;
-        host.Click(at.X, at.Y);
-    }
 
     private static void Fail(EngineHost host, GameSceneRefs scene)
     {
